@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Core;
+using Platform.Input;
+using Platform.Logging;
+
+namespace Platform.Hosting;
+
+/// <summary>A run of the headless host that did not go as the test expected.</summary>
+public sealed class HeadlessRunException(string message) : Exception(message);
+
+/// <summary>
+/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a temporary data folder and a
+/// scripted pointer that goes through the real input path. An error logged during a run fails it unless
+/// <see cref="AllowLoggedErrors"/> is set.
+/// </summary>
+public sealed class HeadlessHost : IHostBackend, IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    readonly List<string> loggedErrors = new();
+    readonly Queue<Action<Engine, InputState>> pendingEvents = new();
+    readonly bool ownsDataDirectory;
+    Vector2 pointerScreen;
+    Vector3? pointerWorld;
+    bool pointerHeld;
+
+    public HeadlessHost(int seed = 12345, string? dataDirectory = null)
+    {
+        ownsDataDirectory = dataDirectory == null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("petal-chain-test-").FullName;
+        Log.Logged += OnLogged;
+        Engine = new Engine(this, seed);
+    }
+
+    public Engine Engine { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>Errors logged so far (also when they are allowed).</summary>
+    public IReadOnlyList<string> LoggedErrors => loggedErrors;
+
+    /// <summary>Set when a test expects errors in the log; otherwise the first one fails the run.</summary>
+    public bool AllowLoggedErrors { get; set; }
+
+    /// <summary>Called at the draw step of every frame (tests that look at what would be drawn).</summary>
+    public Action<Engine>? OnDraw { get; set; }
+
+    // ---- scripted input ----
+
+    /// <summary>Presses the pointer at a screen point (reference pixels, y up) from the next frame on.</summary>
+    public void PressScreen(Vector2 screen) { MoveScreen(screen); pointerHeld = true; }
+    public void MoveScreen(Vector2 screen) { pointerScreen = screen; pointerWorld = null; }
+    /// <summary>Presses at a world point, seen through the main camera when the frame polls.</summary>
+    public void PressWorld(Vector3 world) { MoveWorld(world); pointerHeld = true; }
+    public void MoveWorld(Vector3 world) => pointerWorld = world;
+    public void Release() => pointerHeld = false;
+
+    /// <summary>Press, then release one frame later (frames run).</summary>
+    public void ClickScreen(Vector2 screen)
+    {
+        PressScreen(screen);
+        RunFrames(1);
+        Release();
+        RunFrames(1);
+    }
+
+    public void TapKey(KeyCode key) => pendingEvents.Enqueue((_, input) => input.TapKey(key));
+    public void SetKey(KeyCode key, bool held) => pendingEvents.Enqueue((_, input) => input.SetKey(key, held));
+    public void SetFocus(bool focused) => pendingEvents.Enqueue((e, _) => e.SetFocus(focused));
+    public void SetApplicationPaused(bool paused) => pendingEvents.Enqueue((e, _) => e.SetPaused(paused));
+
+    // ---- running ----
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.RunFrame(FrameTime);
+            ThrowOnErrors();
+        }
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; fails with the message after <paramref name="timeoutSeconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, float timeoutSeconds, string message = "condition not met",
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        int limit = (int)MathF.Ceiling(timeoutSeconds / FrameTime);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            RunFrames(1);
+        }
+        if (condition()) return;
+        throw new HeadlessRunException($"{message} (after {timeoutSeconds} s of frames, at {Path.GetFileName(file)}:{line})");
+    }
+
+    void ThrowOnErrors()
+    {
+        if (AllowLoggedErrors || loggedErrors.Count == 0) return;
+        var all = string.Join("\n", loggedErrors);
+        loggedErrors.Clear();
+        throw new HeadlessRunException("An error was logged during the run:\n" + all);
+    }
+
+    void OnLogged(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) lock (loggedErrors) loggedErrors.Add(message);
+    }
+
+    void IHostBackend.Poll(Engine engine, InputState input)
+    {
+        while (pendingEvents.Count > 0) pendingEvents.Dequeue()(engine, input);
+        if (pointerWorld is { } w && Camera.main is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(w);
+            pointerScreen = new Vector2(s.X, s.Y);
+        }
+        input.SetPointer(pointerScreen, pointerHeld);
+    }
+
+    void IHostBackend.Draw(Engine engine) => OnDraw?.Invoke(engine);
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        Log.Logged -= OnLogged;
+        if (ownsDataDirectory)
+        {
+            try { Directory.Delete(DataDirectory, true); }
+            catch (IOException) { /* a file still open on some systems; the temp folder is cleaned later */ }
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+using Platform.UI;
+
+namespace Platform.Input;
+
+/// <summary>
+/// Turns the primary pointer into enter, exit, press, release, click and drag events. UI elements are hit
+/// first (topmost wins), then world colliders. The object that took the press also gets the drag and the
+/// release, wherever the pointer is then.
+/// </summary>
+public sealed class EventSystem
+{
+    /// <summary>Distance in reference pixels the pointer must travel before a drag starts.</summary>
+    public float dragThreshold = 10f;
+
+    readonly PointerEventData data = new();
+    readonly List<Component> handlers = new();
+    SceneObject? hovered, pressed, clickTarget, dragTarget;
+    bool dragging;
+
+    /// <summary>The object under the pointer this frame (UI element or collider), or null.</summary>
+    public SceneObject? Hovered => hovered;
+
+    /// <summary>True when the pointer is over a UI element that catches pointer events.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    internal void Process(Engine engine)
+    {
+        var input = engine.InputState;
+        var pos = input.PointerPosition;
+        var hit = RaycastUI(pos);
+        IsPointerOverUI = hit != null;
+        if (hit == null) hit = RaycastWorld(pos, out data.worldPosition);
+        else data.worldPosition = Camera.main?.ScreenToWorldPoint(new Vector3(pos, 0)) ?? Vector3.Zero;
+        data.position = pos;
+        data.delta = input.PointerDelta;
+        data.pointerCurrentRaycast = hit;
+
+        UpdateHover(hit);
+
+        if (input.PointerPressed)
+        {
+            data.pressPosition = pos;
+            data.dragging = dragging = false;
+            pressed = Bubble<IPointerDownHandler>(hit);
+            clickTarget = Bubble<IPointerClickHandler>(hit);
+            dragTarget = Bubble<IDragHandler>(hit);
+            Send<IPointerDownHandler>(pressed, static (h, e) => h.OnPointerDown(e));
+        }
+
+        if ((input.PointerHeld || input.PointerReleased) && dragTarget != null && !IsGone(dragTarget))
+        {
+            if (!dragging && Vector2.Distance(pos, data.pressPosition) >= dragThreshold)
+            {
+                data.dragging = dragging = true;
+                if (clickTarget != dragTarget) clickTarget = null;
+                Send<IBeginDragHandler>(Bubble<IBeginDragHandler>(dragTarget), static (h, e) => h.OnBeginDrag(e));
+            }
+            if (dragging && input.PointerDelta != Vector2.Zero) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
+        }
+
+        if (input.PointerReleased)
+        {
+            Send<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e));
+            if (clickTarget != null && Bubble<IPointerClickHandler>(hit) == clickTarget) Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+            if (dragging) Send<IEndDragHandler>(Bubble<IEndDragHandler>(dragTarget), static (h, e) => h.OnEndDrag(e));
+            pressed = clickTarget = dragTarget = null;
+            data.dragging = dragging = false;
+        }
+    }
+
+    void UpdateHover(SceneObject? hit)
+    {
+        var enterTarget = Bubble<IPointerEnterHandler>(hit) ?? Bubble<IPointerExitHandler>(hit);
+        if (enterTarget == hovered) return;
+        if (hovered != null && !IsGone(hovered)) Send<IPointerExitHandler>(hovered, static (h, e) => h.OnPointerExit(e));
+        hovered = enterTarget;
+        if (hovered != null) Send<IPointerEnterHandler>(hovered, static (h, e) => h.OnPointerEnter(e));
+    }
+
+    static bool IsGone(SceneObject o) => o.IsDestroyed || !o.ActiveInHierarchy;
+
+    /// <summary>The first object from <paramref name="start"/> upward with an enabled handler of the kind.</summary>
+    static SceneObject? Bubble<T>(SceneObject? start) where T : class
+    {
+        for (var o = start; o != null; o = o.Parent)
+        {
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return o;
+        }
+        return null;
+    }
+
+    void Send<T>(SceneObject? target, Action<T, PointerEventData> call) where T : class
+    {
+        if (target == null || IsGone(target)) return;
+        handlers.Clear();
+        handlers.AddRange(target.ComponentList);
+        foreach (var c in handlers)
+        {
+            if (c is not T h || !c.IsActiveAndEnabled) continue;
+            try { call(h, data); }
+            catch (Exception e) { Platform.Logging.Log.Exception(e, $"{c.GetType().Name}.{typeof(T).Name} on '{target.Path}'"); }
+        }
+        handlers.Clear();
+    }
+
+    /// <summary>The topmost UI element at a screen point that catches pointer events.</summary>
+    public static SceneObject? RaycastUI(Vector2 screenPoint)
+    {
+        var canvases = Canvas.AllCanvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = TopmostIn(canvases[i].SceneObject, screenPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static SceneObject? TopmostIn(SceneObject obj, Vector2 p)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true, blocksRaycasts: false }) return null;
+        // later siblings draw on top, so they are asked first
+        for (int i = obj.ChildList.Count - 1; i >= 0; i--)
+        {
+            var hit = TopmostIn(obj.ChildList[i], p);
+            if (hit != null) return hit;
+        }
+        var g = obj.GetComponent<Graphic>();
+        return g is { raycastTarget: true } && g.IsActiveAndEnabled && g.rectTransform.ContainsScreenPoint(p) ? obj : null;
+    }
+
+    static SceneObject? RaycastWorld(Vector2 screenPoint, out Vector3 world)
+    {
+        var cam = Camera.main;
+        world = cam?.ScreenToWorldPoint(new Vector3(screenPoint, 0)) ?? Vector3.Zero;
+        if (cam == null) return null;
+        var c = Engine.Current.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~(1 << Layers.NameToLayer("Ignore Raycast")));
+        return c?.SceneObject;
+    }
+}

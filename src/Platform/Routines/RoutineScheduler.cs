@@ -1,0 +1,162 @@
+using System.Collections;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Timing;
+
+namespace Platform.Routines;
+
+/// <summary>The passes of a frame in which waiting routines resume.</summary>
+public enum WaitPass { Fixed, Frame, EndOfFrame }
+
+/// <summary>Runs routines at their waits, in the passes of the frame.</summary>
+public sealed class RoutineScheduler
+{
+    readonly List<Coroutine> running = new();
+    long seq;
+    int holes;
+
+    public int Count => running.Count - holes;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var r = new Coroutine(owner, routine);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine {r.Name} was not started because '{owner.SceneObject.Path}' is inactive.");
+            r.State = RoutineState.Stopped;
+            return r;
+        }
+        (owner.routines ??= new List<Coroutine>()).Add(r);
+        running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>Resumes every routine whose wait belongs to this pass and is over.</summary>
+    public void RunPass(WaitPass pass)
+    {
+        long passStart = seq;
+        int frame = Time.frameCount;
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (r != null && r.State == RoutineState.Running && r.yieldSeq < passStart && Ready(r, pass, frame)) Advance(r);
+        }
+        if (holes > 0) Compact();
+    }
+
+    bool Ready(Coroutine r, WaitPass pass, int frame)
+    {
+        switch (r.wait)
+        {
+            case WaitKind.Fixed: return pass == WaitPass.Fixed;
+            case WaitKind.EndOfFrame: return pass == WaitPass.EndOfFrame;
+        }
+        if (pass != WaitPass.Frame || frame <= r.yieldFrame) return false;
+        switch (r.wait)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.Seconds: return Time.TimePrecise >= r.resumeAt - 1e-9;
+            case WaitKind.RealSeconds: return Time.RealtimePrecise >= r.resumeAt - 1e-9;
+            case WaitKind.Routine: return !r.awaited!.IsRunning;
+            case WaitKind.Until:
+            case WaitKind.While:
+                bool value;
+                try { value = r.condition!(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"routine {r.Name} condition on '{r.Owner.SceneObject.Path}'");
+                    Finish(r, RoutineState.Stopped);
+                    return false;
+                }
+                return r.wait == WaitKind.Until ? value : !value;
+            default: return false;
+        }
+    }
+
+    void Advance(Coroutine r)
+    {
+        r.executing = true;
+        try
+        {
+            while (r.State == RoutineState.Running)
+            {
+                var top = r.stack[r.depth - 1];
+                bool moved;
+                try { moved = top.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"routine {r.Name} on '{r.Owner.SceneObject.Path}'");
+                    Finish(r, RoutineState.Stopped);
+                    return;
+                }
+                if (r.State != RoutineState.Running) return;
+                if (!moved)
+                {
+                    (top as IDisposable)?.Dispose();
+                    r.stack[--r.depth] = null!;
+                    if (r.depth == 0) { Finish(r, RoutineState.Done); return; }
+                    continue; // the parent goes on at once
+                }
+                if (top.Current is IEnumerator nested) { r.Push(nested); continue; }
+                SetWait(r, top.Current);
+                return;
+            }
+        }
+        finally
+        {
+            r.executing = false;
+            if (r.disposePending) DisposeStack(r);
+        }
+    }
+
+    void SetWait(Coroutine r, object? y)
+    {
+        r.yieldSeq = seq++;
+        r.yieldFrame = Time.frameCount;
+        r.condition = null;
+        r.awaited = null;
+        switch (y)
+        {
+            case WaitForSeconds w: r.wait = WaitKind.Seconds; r.resumeAt = Time.TimePrecise + w.Seconds; break;
+            case WaitForSecondsRealtime w: r.wait = WaitKind.RealSeconds; r.resumeAt = Time.RealtimePrecise + w.Seconds; break;
+            case WaitForFixedUpdate: r.wait = WaitKind.Fixed; break;
+            case WaitForEndOfFrame: r.wait = WaitKind.EndOfFrame; break;
+            case WaitUntil w: r.wait = WaitKind.Until; r.condition = w.Condition; break;
+            case WaitWhile w: r.wait = WaitKind.While; r.condition = w.Condition; break;
+            case Coroutine other: r.wait = other.IsRunning ? WaitKind.Routine : WaitKind.NextFrame; r.awaited = other; break;
+            default: r.wait = WaitKind.NextFrame; break;
+        }
+    }
+
+    internal void Finish(Coroutine r, RoutineState state)
+    {
+        if (r.State != RoutineState.Running) return;
+        r.State = state;
+        r.Owner.routines?.Remove(r);
+        int i = running.IndexOf(r);
+        if (i >= 0) { running[i] = null!; holes++; }
+        if (r.executing) r.disposePending = true;
+        else DisposeStack(r);
+    }
+
+    static void DisposeStack(Coroutine r)
+    {
+        r.disposePending = false;
+        for (int i = r.depth - 1; i >= 0; i--)
+        {
+            try { (r.stack[i] as IDisposable)?.Dispose(); }
+            catch (Exception e) { Log.Exception(e, $"routine {r.Name} cleanup"); }
+            r.stack[i] = null!;
+        }
+        r.depth = 0;
+    }
+
+    void Compact()
+    {
+        running.RemoveAll(static r => r == null);
+        holes = 0;
+    }
+}
