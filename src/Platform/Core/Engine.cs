@@ -57,6 +57,7 @@ public sealed class Engine
         Platform.Input.Input.Bind(InputState);
         Camera.ResetAll();
         Platform.UI.Canvas.ResetAll();
+        Platform.Rendering.Renderer.ResetAll();
         current = this;
     }
 

@@ -114,6 +114,8 @@ public sealed class EventSystem
         var canvases = Canvas.AllCanvases;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
+            var raycaster = canvases[i].SceneObject.GetComponent<GraphicRaycaster>();
+            if (raycaster != null && !raycaster.IsActiveAndEnabled) continue;
             var hit = TopmostIn(canvases[i].SceneObject, screenPoint);
             if (hit != null) return hit;
         }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+
+namespace Platform.Tests.Rendering;
+
+public class RenderingTests
+{
+    [Fact]
+    public void RenderersSortByLayerThenOrderThenDepth()
+    {
+        using var host = new HeadlessHost();
+        SpriteRenderer Make(string name, string layer, int order, float z)
+        {
+            var o = SceneObject.Create(name);
+            o.Transform.LocalPosition = new Vector3(0, 0, z);
+            var r = o.AddComponent<SpriteRenderer>();
+            r.sortingLayerName = layer;
+            r.sortingOrder = order;
+            return r;
+        }
+        var ui = Make("ui", "UI", -5, 0);
+        var near = Make("near", "Default", 1, -1);
+        var far = Make("far", "Default", 1, 2);
+        var low = Make("low", "Default", 0, -9);
+        var hidden = Make("hidden", "Default", 0, 0);
+        hidden.SceneObject.SetActive(false);
+        Assert.Equal(new[] { "low", "far", "near", "ui" }, Renderer.SortedForDrawing().Select(r => r.Name));
+    }
+
+    [Fact]
+    public void SpriteSizesComeFromTheSvgWithoutRasterising()
+    {
+        var dir = Directory.CreateTempSubdirectory("art-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "pieces"));
+            File.WriteAllText(Path.Combine(dir.FullName, "pieces", "a.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='120px' height='60'/>");
+            File.WriteAllText(Path.Combine(dir.FullName, "b.svg"), "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 30 40'/>");
+            SpriteLibrary.ArtRoot = dir.FullName;
+            using var host = new HeadlessHost { AllowLoggedErrors = true };
+            var a = SpriteLibrary.Get("pieces/a");
+            Assert.Equal((120f, 60f), (a.Width, a.Height));
+            Assert.Equal(new Vector2(1.2f, 0.6f), a.WorldSize);
+            Assert.Equal((30f, 40f), (SpriteLibrary.Get("b").Width, SpriteLibrary.Get("b").Height));
+            Assert.Null(SpriteLibrary.PathOf("../outside"));
+            Assert.Equal(100f, SpriteLibrary.Get("missing").Width); // placeholder, not a crash
+        }
+        finally
+        {
+            SpriteLibrary.ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art");
+            dir.Delete(true);
+        }
+    }
+}
