@@ -15,7 +15,11 @@ public static class CollectionExtensions
     }
 
     /// <summary>A new array in random order from a private generator with a fresh seed; the global source is untouched.</summary>
-    public static T[] Shuffle<T>(this IEnumerable<T> collection) => Shuffle(collection, new System.Random());
+    /// <remarks>
+    /// Takes a sized collection so that, for lists and arrays, it wins over the framework's lazy
+    /// <c>Enumerable.Shuffle</c>, which would otherwise make the call ambiguous.
+    /// </remarks>
+    public static T[] Shuffle<T>(this IReadOnlyCollection<T> collection) => Shuffle(collection, new System.Random());
 
     /// <summary>A new array in random order; the same seed gives the same order.</summary>
     public static T[] Shuffle<T>(this IEnumerable<T> collection, int seed) => Shuffle(collection, new System.Random(seed));
