@@ -42,7 +42,8 @@ public sealed class Timer
         get => duration;
         set
         {
-            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, DurationError);
+            // no parameter name or value in the text: callers see exactly the fixed message
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(paramName: null, message: DurationError);
             duration = value;
         }
     }

@@ -227,7 +227,7 @@ public class TimerTests
         float left = timer.TimeLeft;
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => act(timer));
-        Assert.StartsWith("Time duration must be above zero.", e.Message);
+        Assert.Equal("Time duration must be above zero.", e.Message);
         Assert.True(timer.IsPaused, form);
         Assert.Equal(left, timer.TimeLeft);
         Assert.Equal(1f, timer.Duration);
