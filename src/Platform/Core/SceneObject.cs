@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Platform.Core;
 
@@ -133,7 +135,21 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Construct<T>());
+
+    /// <summary>
+    /// <c>new T()</c> reports a constructor's exception wrapped in a reflection exception; the caller of
+    /// AddComponent sees the component's own error instead.
+    /// </summary>
+    static T Construct<T>() where T : new()
+    {
+        try { return new T(); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
 
     internal Component AddComponent(Component component)
     {
