@@ -1,7 +1,7 @@
 namespace QAV.Utilities;
 
 /// <summary>A list of callbacks wired by scene data; raised in the order they were added.</summary>
-public sealed class SceneEvent
+public sealed class SceneEvent : Platform.Core.ICopiedOnClone
 {
     readonly List<Action> listeners = new();
 
@@ -14,6 +14,14 @@ public sealed class SceneEvent
     {
         int i = listeners.LastIndexOf(listener);
         if (i >= 0) listeners.RemoveAt(i);
+    }
+
+    /// <summary>A copy with the same listeners, so a cloned object's list is its own.</summary>
+    public object CopyForClone()
+    {
+        var copy = new SceneEvent();
+        copy.listeners.AddRange(listeners);
+        return copy;
     }
 
     /// <summary>Calls the listeners present when the call began.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Rendering;
 
 namespace QAV.Utilities;
 
@@ -12,7 +13,7 @@ public sealed class SpreadEvenly : Component
         // taken once: this object's own sprite moves it too, and the rest must not drift with it
         var origin = Transform.Position;
         float offset = 0;
-        foreach (var sprite in SceneObject.GetComponentsInChildren<IHasWorldBounds>())
+        foreach (var sprite in SceneObject.GetComponentsInChildren<SpriteRenderer>())
         {
             offset += sprite.bounds.width;
             sprite.SceneObject.Transform.Position = origin + new Vector3(offset, 0, 0);

@@ -53,6 +53,7 @@ internal static class ObjectCloner
             // subscriptions belong to the original; the copy starts without listeners
             if (value is Delegate) { f.SetValue(c, null); continue; }
             if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+            else if (value is ICopiedOnClone copied) f.SetValue(c, copied.CopyForClone());
             else if (value is IList list && IsReferenceCollection(f.FieldType)) f.SetValue(c, CopyList(list, map));
         }
     }

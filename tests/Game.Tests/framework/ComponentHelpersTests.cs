@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;
+using Platform.Rendering;
 using Platform.Timing;
 using QAV.Extensions;
 using QAV.Utilities;
@@ -10,12 +11,8 @@ namespace Game.Tests.Framework;
 
 public class ComponentHelpersTests
 {
-    /// <summary>Stands in for a sprite renderer: a box of a given width centred on its object.</summary>
-    sealed class BoxSprite : Component, IHasWorldBounds
-    {
-        public float width = 1;
-        public Rect bounds => new(Transform.Position.X - width / 2, Transform.Position.Y - 0.5f, width, 1);
-    }
+    /// <summary>A sprite one unit tall and <paramref name="width"/> units wide (100 pixels a unit).</summary>
+    static void AddBox(SceneObject obj, float width) => obj.AddComponent<SpriteRenderer>().sprite = new Sprite("box", width * 100, 100);
 
     sealed class Owner : Component { }
 
@@ -70,12 +67,12 @@ public class ComponentHelpersTests
         using var host = new HeadlessHost();
         var row = SceneObject.Create("Row");
         row.Transform.LocalPosition = new Vector3(10, 5, 0);
-        row.AddComponent<BoxSprite>().width = 1;
+        AddBox(row, 1);
         var a = SceneObject.Create("A", row);
-        a.AddComponent<BoxSprite>().width = 2;
+        AddBox(a, 2);
         var b = SceneObject.Create("B", row);
         b.Transform.LocalPosition = new Vector3(0, 3, 0);
-        b.AddComponent<BoxSprite>().width = 3;
+        AddBox(b, 3);
         var lines = new List<string>();
         void Record(LogLevel level, string line) => lines.Add(line);
         Log.Logged += Record;
