@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Routines;
+using Platform.Timing;
 
 namespace Bench;
 
@@ -31,9 +32,9 @@ public class FrameBenchmarks
     /// <summary>Owns the waiting routines; it has no per-frame step of its own.</summary>
     sealed class RoutineOwner : Component
     {
-        static bool released;
         readonly WaitForSeconds longWait = new(1e9f);
-        readonly WaitUntil cheapCondition = new(static () => released);
+        // one static property read per check, never true
+        readonly WaitUntil cheapCondition = new(static () => Time.frameCount < 0);
 
         public void StartWaiting(int timed, int conditional)
         {
