@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     long seq;
     int holes;
 
+    /// <summary>Routines still running.</summary>
     public int Count => running.Count - holes;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
@@ -42,7 +43,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (r != null && r.State == RoutineState.Running && r.yieldSeq < passStart && Ready(r, pass, frame)) Advance(r);
+            if (r.State == RoutineState.Running && r.yieldSeq < passStart && Ready(r, pass, frame)) Advance(r);
         }
         if (holes > 0) Compact();
     }
@@ -136,8 +137,7 @@ public sealed class RoutineScheduler
         if (r.State != RoutineState.Running) return;
         r.State = state;
         r.Owner.routines?.Remove(r);
-        int i = running.IndexOf(r);
-        if (i >= 0) { running[i] = null!; holes++; }
+        holes++; // the next pass drops it from the list
         if (r.executing) r.disposePending = true;
         else DisposeStack(r);
     }
@@ -156,7 +156,7 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
-        running.RemoveAll(static r => r == null);
+        running.RemoveAll(static r => r.State != RoutineState.Running);
         holes = 0;
     }
 }
