@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Platform.Logging;
 
 /// <summary>Severity of a log line; the engine log knows only these three.</summary>
@@ -42,14 +44,36 @@ public static class Log
         lock (Gate) sinks = [];
     }
 
+    /// <summary>
+    /// Adds the file log <see cref="FileLogSink.DefaultFileName"/> in <paramref name="directory"/> (the data folder).
+    /// Returns null, with a warning, when the file cannot be opened: the console log goes on alone.
+    /// </summary>
+    public static FileLogSink? AddFileLog(string directory, string fileName = FileLogSink.DefaultFileName)
+    {
+        var path = System.IO.Path.Combine(directory, fileName);
+        try
+        {
+            var sink = new FileLogSink(path);
+            AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Warning($"Could not open the log file '{path}': {e.Message}");
+            return null;
+        }
+    }
+
     public static void Write(LogLevel level, string message)
     {
         ILogSink[] current;
         lock (Gate) current = sinks;
         foreach (var sink in current)
         {
+            // A failing sink (full disk, closed file) must not take the game down; the engine's own catch
+            // blocks log, so a throw here would escape them.
             try { sink.Write(level, message); }
-            catch (IOException) { /* a full disk must not take the game down */ }
+            catch (Exception) { }
         }
         Logged?.Invoke(level, message);
     }
@@ -65,15 +89,27 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends time-stamped lines to a log file, flushing each so a crash keeps them.</summary>
+/// <summary>
+/// Appends time-stamped lines to a log file, flushing each so a crash keeps them. A file grown past
+/// <see cref="MaxBytes"/> is moved to "<c>name</c>.1" when opened, so the log never fills the disk.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string DefaultFileName = "petal-chain.log";
+
+    /// <summary>Size at which the log is rolled over at the next start.</summary>
+    public const long MaxBytes = 1 << 20;
+
     readonly StreamWriter writer;
     readonly object gate = new();
+    bool disposed;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        RollOver(path);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         Path = path;
     }
@@ -82,11 +118,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        lock (gate) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {line}");
+        lock (gate)
+        {
+            // The app may close its file log while a late line still arrives (shutdown, another thread).
+            if (disposed) return;
+            writer.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+        }
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            writer.Dispose();
+        }
+        Log.RemoveSink(this);
+    }
+
+    static void RollOver(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
     }
 }

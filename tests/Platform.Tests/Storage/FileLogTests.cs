@@ -1,0 +1,53 @@
+using Platform.Logging;
+
+namespace Platform.Tests.Storage;
+
+public sealed class FileLogTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly LogRecorder log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void TheFileLogTakesEveryLevelUntilItIsClosed()
+    {
+        var sink = Log.AddFileLog(folder.Path);
+        Assert.NotNull(sink);
+        Log.Info("first line");
+        Log.Warning("a warning");
+        sink.Dispose();
+        Log.Info("after closing"); // must neither throw nor reach the file
+
+        var lines = File.ReadAllLines(folder.File(FileLogSink.DefaultFileName));
+        Assert.Collection(lines,
+            l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Message\] first line$", l),
+            l => Assert.EndsWith("[Warning] a warning", l));
+    }
+
+    [Fact]
+    public void AnUnusableFolderLeavesTheConsoleLogAloneWithAWarning()
+    {
+        var notAFolder = folder.File("data");
+        File.WriteAllText(notAFolder, "");
+
+        Assert.Null(Log.AddFileLog(notAFolder));
+        Assert.Contains(notAFolder, Assert.Single(log.Of(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void AnOversizedLogIsRolledOverWhenOpened()
+    {
+        var path = folder.File(FileLogSink.DefaultFileName);
+        File.WriteAllText(path, new string('x', (int)FileLogSink.MaxBytes + 1));
+
+        using (var sink = new FileLogSink(path)) sink.Write(LogLevel.Message, "fresh");
+
+        Assert.EndsWith("fresh", File.ReadAllText(path).TrimEnd());
+        Assert.Equal(FileLogSink.MaxBytes + 1, new FileInfo(path + ".1").Length);
+    }
+}
