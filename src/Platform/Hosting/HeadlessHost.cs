@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Platform.Hosting;
 
@@ -10,7 +11,7 @@ namespace Platform.Hosting;
 public sealed class HeadlessRunException(string message) : Exception(message);
 
 /// <summary>
-/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a temporary data folder and a
+/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a store in a temporary data folder and a
 /// scripted pointer that goes through the real input path. An error logged during a run fails it unless
 /// <see cref="AllowLoggedErrors"/> is set.
 /// </summary>
@@ -30,8 +31,13 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         ownsDataDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("petal-chain-test-").FullName;
         Log.Logged += OnLogged;
+        Store = KeyValueStore.Open(DataDirectory);
+        PlayerPrefs.Use(Store);
         Engine = new Engine(this, seed);
     }
+
+    /// <summary>The store in the data folder, bound to <see cref="PlayerPrefs"/> for this run.</summary>
+    public KeyValueStore Store { get; }
 
     public Engine Engine { get; }
     public string DataDirectory { get; }
@@ -125,6 +131,8 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
+        Store.Dispose();
+        PlayerPrefs.Use(null);
         Log.Logged -= OnLogged;
         if (ownsDataDirectory)
         {
