@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
 using Platform.Logging;
@@ -33,8 +34,12 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         Log.Logged += OnLogged;
         Store = KeyValueStore.Open(DataDirectory);
         PlayerPrefs.Use(Store);
+        Platform.Audio.Audio.Output = Sounds;
         Engine = new Engine(this, seed);
     }
+
+    /// <summary>Everything the game's audio sources were asked to play in this run.</summary>
+    public RecordingAudioOutput Sounds { get; } = new();
 
     /// <summary>The store in the data folder, bound to <see cref="PlayerPrefs"/> for this run.</summary>
     public KeyValueStore Store { get; }
