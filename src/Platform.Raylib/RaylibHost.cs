@@ -51,9 +51,6 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
 
-    /// <summary>Where the play column sits in the window this frame.</summary>
-    public Letterbox Letterbox => box;
-
     /// <summary>Runs frames with the real frame time until the engine is asked to quit, then shuts it down while the window is still open.</summary>
     public void Run(Engine engine, Action? afterFrame = null)
     {
