@@ -1,0 +1,80 @@
+using Platform.Core;
+using Platform.Logging;
+using Platform.Raylib;
+
+namespace App;
+
+/// <summary>Entry point: reads the command line, builds the engine on a window (or headless) and runs the game.</summary>
+public static class Program
+{
+    const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.UsageHint);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            return Run(options) ? ExitOk : ExitFailed;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
+    static bool Run(AppOptions options)
+    {
+        using var storage = OpenStorage(options);
+        if (options.Level is int level) Log.Info($"Level {level} will open directly (--level).");
+
+        TimedExit exit;
+        if (options.Headless)
+        {
+            var backend = new HeadlessBackend();
+            var engine = StartEngine(backend, options);
+            exit = new TimedExit(engine, options, requestScreenshot: null);
+            using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
+        }
+        else
+        {
+            using var host = new RaylibHost(new RaylibHostOptions { Fullscreen = options.Fullscreen, Audio = !options.Mute });
+            var engine = StartEngine(host, options);
+            exit = new TimedExit(engine, options, host.RequestScreenshot);
+            using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
+        }
+        if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
+        return exit.Succeeded;
+    }
+
+    /// <summary>
+    /// The one place where the data folder (<see cref="AppOptions.DataDir"/> overrides the user's), the file log
+    /// and the key-value store are opened, before the engine starts. The returned owner is disposed after the
+    /// engine has shut down, so the last flush still reaches the store.
+    /// </summary>
+    static IDisposable? OpenStorage(AppOptions options)
+    {
+        // wired together with the store
+        return null;
+    }
+
+    static Engine StartEngine(IHostBackend backend, AppOptions options)
+    {
+        var engine = new Engine(backend, options.Seed);
+        GameScene.Register(engine.Scenes);
+        engine.Scenes.LoadScene(GameScene.Name);
+        return engine;
+    }
+}

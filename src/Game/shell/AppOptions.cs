@@ -1,0 +1,20 @@
+/// <summary>What the app was asked to do on its command line.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Seconds before the screenshot when <c>--screenshot</c> comes without <c>--after</c>.</summary>
+    public const float DefaultScreenshotDelay = 3f;
+
+    /// <summary>A level to open directly (1 or more).</summary>
+    public int? Level { get; init; }
+    /// <summary>A PNG to save of the window before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Real seconds (frames' seconds when headless) after which the app quits.</summary>
+    public float? AfterSeconds { get; init; }
+    /// <summary>Replaces the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+}

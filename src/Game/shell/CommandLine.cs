@@ -1,0 +1,118 @@
+using System.Globalization;
+
+/// <summary>The outcome of reading the command line: options, or a one-line reason they were refused.</summary>
+public readonly record struct CommandLineResult(AppOptions? Options, string? Error)
+{
+    public static CommandLineResult Fail(string error) => new(null, error);
+}
+
+/// <summary>Reads the app's command line. Options may be written "--name value" or "--name=value".</summary>
+public static class CommandLine
+{
+    public const string ProgramName = "PetalChain";
+
+    public const string UsageHint = "Run '" + ProgramName + " --help' to see the options.";
+
+    public const string Usage =
+        "Usage: " + ProgramName + " [options]\n" +
+        "       (from the repository: dotnet run --project src/App -- [options])\n" +
+        "\n" +
+        "Options:\n" +
+        "  --level N          open level N directly (1 or more)\n" +
+        "  --screenshot PATH  save a PNG of the window, then quit (after 3 seconds unless --after says)\n" +
+        "  --after SECONDS    quit after this many seconds; with --screenshot, save it first\n" +
+        "  --data-dir DIR     keep progress and logs in DIR instead of the user's data folder\n" +
+        "  --seed N           seed the random numbers, for repeatable boards\n" +
+        "  --fullscreen       cover the whole screen\n" +
+        "  --mute             play no sound\n" +
+        "  --headless         run the same frame loop without a window, at fixed 1/60 s frames\n" +
+        "                     (needs --after: nothing else ends such a run)\n" +
+        "  -h, --help         show this help\n";
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] is "--help" or "-h") return new(new AppOptions { Help = true }, null);
+
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? value = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+
+            if (name is "--fullscreen" or "--mute" or "--headless")
+            {
+                if (value != null) return CommandLineResult.Fail($"{name} takes no value");
+                options = name switch
+                {
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--mute" => options with { Mute = true },
+                    _ => options with { Headless = true },
+                };
+                continue;
+            }
+
+            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed"))
+                return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+
+            if (value == null)
+            {
+                // an option name in a value's place means the value was left out
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return CommandLineResult.Fail($"{name} needs a value");
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--level":
+                    if (!TryParseInt(value, out int level) || level < 1)
+                        return CommandLineResult.Fail($"--level needs a level number of 1 or more, not '{value}'");
+                    options = options with { Level = level };
+                    break;
+                case "--seed":
+                    if (!TryParseInt(value, out int seed))
+                        return CommandLineResult.Fail($"--seed needs a whole number, not '{value}'");
+                    options = options with { Seed = seed };
+                    break;
+                case "--after":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float after) || !float.IsFinite(after) || after < 0f)
+                        return CommandLineResult.Fail($"--after needs a number of seconds (0 or more), not '{value}'");
+                    options = options with { AfterSeconds = after };
+                    break;
+                case "--screenshot":
+                    // the file is always written as PNG; another extension would only mislead
+                    if (value.Trim().Length == 0 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return CommandLineResult.Fail($"--screenshot needs a path ending in .png, not '{value}'");
+                    options = options with { ScreenshotPath = value };
+                    break;
+                default:
+                    if (value.Trim().Length == 0) return CommandLineResult.Fail("--data-dir needs a folder");
+                    options = options with { DataDir = value };
+                    break;
+            }
+        }
+        return Complete(options);
+    }
+
+    static CommandLineResult Complete(AppOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath != null)
+            return CommandLineResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        if (options.Headless && options.AfterSeconds == null)
+            return CommandLineResult.Fail("--headless needs --after SECONDS: nothing else ends a run without a window");
+        if (options.ScreenshotPath != null && options.AfterSeconds == null)
+            options = options with { AfterSeconds = AppOptions.DefaultScreenshotDelay };
+        return new(options, null);
+    }
+
+    static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}
