@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Logging;
 using Platform.Raylib;
+using Platform.Storage;
 
 namespace App;
 
@@ -38,7 +39,6 @@ public static class Program
     static bool Run(AppOptions options)
     {
         using var storage = OpenStorage(options);
-        if (options.Level is int level) Log.Info($"Level {level} will open directly (--level).");
 
         TimedExit exit;
         if (options.Headless)
@@ -64,10 +64,32 @@ public static class Program
     /// and the key-value store are opened, before the engine starts. The returned owner is disposed after the
     /// engine has shut down, so the last flush still reaches the store.
     /// </summary>
-    static IDisposable? OpenStorage(AppOptions options)
+    static IDisposable OpenStorage(AppOptions options)
     {
-        // wired together with the store
-        return null;
+        var dataDir = DataPaths.Resolve(options.DataDir);
+        var fileLog = Log.AddFileLog(dataDir);
+        var store = KeyValueStore.Open(dataDir);
+        PlayerPrefs.Use(store);
+        Log.Info($"Progress is kept in {dataDir}");
+        if (options.Level is int level)
+        {
+            // the same shortcut as the stored test key: the map opens this level at once
+            PlayerPrefs.SetInt("OpenLevel", level);
+            PlayerPrefs.SetInt("OpenLevelTest", 1);
+            PlayerPrefs.Save();
+        }
+        return new Storage(store, fileLog);
+    }
+
+    /// <summary>Flushes and closes the store, then the file log, once the engine has shut down.</summary>
+    sealed class Storage(KeyValueStore store, FileLogSink? fileLog) : IDisposable
+    {
+        public void Dispose()
+        {
+            store.Dispose();
+            PlayerPrefs.Use(null);
+            fileLog?.Dispose();
+        }
     }
 
     static Engine StartEngine(IHostBackend backend, AppOptions options)
