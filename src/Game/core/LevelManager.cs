@@ -1,0 +1,416 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+using QAV.Extensions;
+using QAV.UI;
+
+/// <summary>
+/// The play controller: publishes itself in <see cref="THIS"/>, runs the game-state machine and its entry
+/// actions, raises the play events, switches between the level map and the level screen and starts a level.
+/// The board, the chain, the turn and the outcome are its other concerns (the other LevelManager files).
+/// </summary>
+public partial class LevelManager : Component
+{
+    /// <summary>The signature of the play events: no arguments, no result.</summary>
+    public delegate void GameStateEvents();
+
+    /// <summary>The controller; set once, when it is created.</summary>
+    public static LevelManager THIS;
+
+    /// <summary>The map is shown (not raised when the open-level shortcut starts a level instead).</summary>
+    public static event GameStateEvents OnMapState;
+    /// <summary>A level is being prepared; the pre-play banner has just been shown.</summary>
+    public static event GameStateEvents OnEnterGame;
+    /// <summary>The board has been built (also after a regeneration).</summary>
+    public static event GameStateEvents OnLevelLoaded;
+    /// <summary>A level was chosen on the map; its play panel opens next.</summary>
+    public static event GameStateEvents OnMenuPlay;
+    /// <summary>The level is won; the completion panel opens next.</summary>
+    public static event GameStateEvents OnMenuComplete;
+    /// <summary>Every frame in which the pointer is held while playing.</summary>
+#pragma warning disable CS0067 // raised by the chain-input concern
+    public static event GameStateEvents OnStartPlay;
+#pragma warning restore CS0067
+    /// <summary>The level is won and the completion panel is shown.</summary>
+    public static event GameStateEvents OnWin;
+    /// <summary>The level is lost and the failure panel is shown.</summary>
+    public static event GameStateEvents OnLose;
+    /// <summary>The back key was released outside play; panels close themselves on it.</summary>
+    public static event GameStateEvents OnBackButton;
+
+    // Stored keys this controller reads and writes.
+    const string OpenLevelKey = "OpenLevel";
+    const string OpenLevelTestKey = "OpenLevelTest";
+    const string RatedKey = "Rated";
+
+    /// <summary>What the player sees when a level file cannot be read.</summary>
+    public const string LevelNotReadyText = "Oops! This level is not ready yet.";
+
+    /// <summary>Holder of the goal icons on the play panel.</summary>
+    public SceneObject menuPlayTargetObject;
+    /// <summary>In-level holder of the collect and colour goal icons.</summary>
+    public SceneObject ingrTargetObject;
+    /// <summary>In-level blocks goal display.</summary>
+    public SceneObject blocksTargetObject;
+    /// <summary>In-level score goal display.</summary>
+    public SceneObject scoreTargetObject;
+    /// <summary>In-level cages goal display.</summary>
+    public SceneObject cageTargetObject;
+    /// <summary>In-level bombs goal display.</summary>
+    public SceneObject bombTargetObject;
+    /// <summary>The three star indicators, shown as the score passes each threshold.</summary>
+    public SceneObject star1Anim, star2Anim, star3Anim;
+    /// <summary>Praise banners for long chains (three, from good to best).</summary>
+    public SceneObject[] gratzWords = new SceneObject[3];
+    /// <summary>Root of the level screen; holds "Canvas" and "Canvas/PrePlay".</summary>
+    public SceneObject level;
+    /// <summary>Root of the level map; carries the map component.</summary>
+    public SceneObject levelsMap;
+    /// <summary>The play, completion, failure, pause and lives panels.</summary>
+    public SceneObject menuPlay, menuComplete, menuFailed, menuPause, liveShop;
+    /// <summary>The friendly message shown instead of a level whose file cannot be read.</summary>
+    public SceneObject levelNotReadyMessage;
+    /// <summary>Real seconds the level-not-ready message stays up.</summary>
+    public float levelNotReadySeconds = 3f;
+    /// <summary>Blurred background behind the pre-play banner.</summary>
+    public BlurFader backgroundFader;
+    /// <summary>Whether score labels float up.</summary>
+    public bool showPopupScores;
+    /// <summary>Score label colour per piece colour.</summary>
+    public Color[] scoresColors = [];
+    /// <summary>Score label outline colour per piece colour.</summary>
+    public Color[] scoresColorsOutline = [];
+    /// <summary>Goal descriptions of the goal panel, indexed by goal (entry 0 unused).</summary>
+    public string[] targetDiscriptions = [];
+    /// <summary>Number of the level being played.</summary>
+    public int currentLevel = 1;
+    /// <summary>Points of this attempt.</summary>
+    public int Score;
+    /// <summary>Stars earned so far in this attempt (0..3).</summary>
+    public int stars;
+    /// <summary>Levels won since start-up (not stored).</summary>
+    public int passLevelCounter;
+    /// <summary>Bombs collected in this attempt.</summary>
+    public int bombsCollected;
+    /// <summary>Moves made in this attempt.</summary>
+    public int moveID;
+    /// <summary>Never set; always false.</summary>
+    public bool onlyFalling;
+    /// <summary>Number of goal slots (the size of <see cref="ingrTarget"/> after loading).</summary>
+    public int NumIngredients = 4;
+    /// <summary>The state; write it through <see cref="gameStatus"/> so its entry action runs.</summary>
+    public GameState GameStatus = GameState.Map;
+    /// <summary>Colour of the chain being drawn; −1 = none.</summary>
+    public int selectedColor;
+
+    Coroutine? messageRoutine;
+
+    /// <summary>The game state. Setting it stores the value and then runs that state's entry action, also when it is the current state.</summary>
+    public GameState gameStatus
+    {
+        get => GameStatus;
+        set
+        {
+            GameStatus = value;
+            RunEntryAction(value);
+        }
+    }
+
+    // ---- engine steps ----
+
+    protected override void Awake()
+    {
+        if (level != null && level.ActiveSelf) level.SetActive(false);
+        THIS = this;
+        gameStatus = GameState.Map;
+        FillPools();
+        passLevelCounter = 0;
+    }
+
+    protected override void OnEnable() => LevelsMap.LevelSelected += OnLevelClicked;
+
+    protected override void OnDisable() => LevelsMap.LevelSelected -= OnLevelClicked;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyUp(KeyCode.Escape)) BackKey();
+        HandlePointer();
+    }
+
+    /// <summary>The chain line and the pointer of the playing board; filled in by the chain-input concern.</summary>
+    partial void HandlePointer();
+
+    void BackKey()
+    {
+        if (GameStatus == GameState.Playing) menuPause.SetActive(true);
+        else if (OnBackButton != null) OnBackButton();
+        else if (GameStatus == GameState.Map)
+        {
+            Log.Info("QUIT");
+            Engine.Current.RequestQuit();
+        }
+    }
+
+    // ---- the state machine ----
+
+    void RunEntryAction(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Map:
+                EnterMap();
+                break;
+            case GameState.PrepareGame:
+                MusicBase.Instance?.PlayAGameTune();
+                PrepareGame();
+                break;
+            case GameState.WaitForPopup:
+                ClearBannerBlur();
+                InitLevel();
+                OnLevelLoaded?.Invoke();
+                break;
+            case GameState.Playing:
+                Time.timeScale = 1f;
+                TipsManager.THIS?.CheckPossibleCombines();
+                break;
+            case GameState.GameOver:
+                MusicBase.Instance?.Stop();
+                PlayFirst(SoundBase.Instance?.gameOver);
+                menuFailed.SetActive(true);
+                OnLose?.Invoke();
+                break;
+            case GameState.Pause:
+                Time.timeScale = 0f;
+                break;
+            case GameState.PreWinAnimations:
+                MusicBase.Instance?.Stop();
+                StartCoroutine(PreWinAnimationsCor());
+                break;
+            case GameState.Win:
+                passLevelCounter++;
+                OnMenuComplete?.Invoke();
+                menuComplete.SetActive(true);
+                OnWin?.Invoke();
+                break;
+        }
+    }
+
+    void EnterMap()
+    {
+        if (PlayerPrefs.GetInt(OpenLevelTestKey, 0) >= 1)
+        {
+            // cleared before the level starts, so a level that cannot load and sends us back here cannot loop
+            PlayerPrefs.SetInt(OpenLevelTestKey, 0);
+            PlayerPrefs.Save();
+            gameStatus = GameState.PrepareGame;
+        }
+        else
+        {
+            MusicBase.Instance?.PlayMenuMusic();
+            EnableMap(true);
+            OnMapState?.Invoke();
+        }
+        OfferRating();
+    }
+
+    void OfferRating()
+    {
+        var init = InitScript.Instance;
+        if (init == null) return;
+        int every = init.ShowRateEvery;
+        if (passLevelCounter > 0 && every > 0 && passLevelCounter % every == 0 && PlayerPrefs.GetInt(RatedKey, 0) == 0)
+            init.ShowRate();
+    }
+
+    // ---- choosing and preparing a level ----
+
+    /// <summary>Raises <see cref="OnMenuPlay"/>.</summary>
+    public static void MenuPlayEvent() => OnMenuPlay?.Invoke();
+
+    /// <summary>A level node was tapped on the map: remember it, read it and open its play panel.</summary>
+    public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
+    {
+        if (menuPlay.ActiveSelf || liveShop.ActiveSelf) return;
+        PlayerPrefs.SetInt(OpenLevelKey, args.Number);
+        PlayerPrefs.Save();
+        MenuPlayEvent();
+        if (!TryLoadLevel()) return;
+        CreateCollectableTarget(menuPlayTargetObject, true);
+        menuPlay.SetActive(true);
+    }
+
+    /// <summary>Reads the level stored under "OpenLevel" (0 or none means level 1) into the per-level fields.</summary>
+    public void LoadLevel()
+    {
+        currentLevel = PlayerPrefs.GetInt(OpenLevelKey, 0);
+        if (currentLevel == 0) currentLevel = 1;
+        LoadDataFromLocal(currentLevel);
+        NumIngredients = ingrTarget.Count;
+    }
+
+    /// <summary>Starts an attempt: resets it, swaps the map for the level screen, reads the level and opens the pre-play banner.</summary>
+    public void PrepareGame()
+    {
+        Score = 0;
+        stars = 0;
+        moveID = 0;
+        selectedColor = -1;
+        if (ProgressBarScript.Instance is { IsDestroyed: false } bar) bar.ResetBar();
+        foreach (var shown in new[] { blocksTargetObject, ingrTargetObject, scoreTargetObject, cageTargetObject, bombTargetObject, star1Anim, star2Anim, star3Anim })
+            shown.SetActive(false);
+        for (int i = 0; i < collectItems.Length; i++) collectItems[i] = CollectItems.None;
+        targetBlocks = 0;
+        TargetCages = 0;
+        bombsCollected = 0;
+        EnableMap(false);
+        gameField.Transform.Position = Vector3.Zero;
+        squaresArray = new Square[maxRows * maxCols];
+        if (!TryLoadLevel())
+        {
+            gameStatus = GameState.Map;
+            return;
+        }
+        level.FindChild("Canvas/PrePlay")!.SetActive(true);
+        OnEnterGame?.Invoke();
+        backgroundFader.blur.Enabled = false;
+        this.RunAfterTimeout(1f, BlurBehindBanner);
+    }
+
+    // The blur sits behind the pre-play banner only: nothing else ends it, and it would otherwise stay over the
+    // board for the whole level. It starts only while the banner is still up and fades out when the banner closes.
+    void BlurBehindBanner()
+    {
+        if (GameStatus == GameState.PrepareGame) backgroundFader.BlurEnter();
+    }
+
+    void ClearBannerBlur()
+    {
+        if (backgroundFader.blur.Enabled) backgroundFader.BlurExit();
+    }
+
+    /// <summary>Builds the board of the loaded level, starts its limit and goal displays and shows it.</summary>
+    public void InitLevel()
+    {
+        GenerateLevel();
+        GenerateOutlineNew();
+        GenerateNewItems(false);
+        RestartTimer();
+        InitTargets();
+        gameField.SetActive(true);
+    }
+
+    /// <summary>
+    /// <see cref="LoadLevel"/>, refusing a level file that cannot be read: the refusal is logged, the player sees
+    /// a friendly message, and false is returned so the caller stays on (or returns to) the map.
+    /// </summary>
+    bool TryLoadLevel()
+    {
+        try
+        {
+            LoadLevel();
+            return true;
+        }
+        catch (LevelFileException e)
+        {
+            Log.Error($"Level {currentLevel} cannot be played: {e.Message}");
+            ShowLevelNotReady();
+            return false;
+        }
+    }
+
+    void ShowLevelNotReady()
+    {
+        if (levelNotReadyMessage == null) return;
+        levelNotReadyMessage.SetActive(true);
+        StopCoroutine(messageRoutine);
+        messageRoutine = this.StartCoroutine(HideMessageLater());
+    }
+
+    System.Collections.IEnumerator HideMessageLater()
+    {
+        yield return new WaitForSecondsRealtime(levelNotReadySeconds);
+        levelNotReadyMessage.SetActive(false);
+    }
+
+    // ---- map and level screen ----
+
+    /// <summary>Shows the map (true) or the level screen (false); the previous board is destroyed either way.</summary>
+    public void EnableMap(bool enable)
+    {
+        var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
+        if (enable)
+        {
+            GetComponent<Camera>()!.orthographicSize = 2f * ((float)Screen.height / Screen.width - 1.3f) + 10f;
+            mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
+        }
+        else
+        {
+            InitScript.DateOfExit = InitScript.DateText(DateTime.Now);
+            SetupGameCamera();
+            RefreshPointerRays(SceneObject.Find("CanvasGlobal"));
+            RefreshPointerRays(level.FindChild("Canvas"));
+        }
+        mapCamera.Enabled = enable;
+        LevelsMap.Reset();
+        foreach (var child in levelsMap.Children)
+        {
+            if (child.Name == "Character")
+            {
+                child.GetComponent<SpriteRenderer>()!.Enabled = enable;
+                child.GetChild(0).SetActive(enable);
+            }
+            else if (child.Name != "AvatarManager") child.SetActive(enable);
+        }
+        level.SetActive(!enable);
+        if (enable) gameField.SetActive(false);
+        else MainCameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        foreach (var child in gameField.Children) Engine.Destroy(child);
+    }
+
+    /// <summary>Fits the camera to the board: half-height max(screen height ÷ width, 2) × 5, the map camera at (0, its y).</summary>
+    public void SetupGameCamera()
+    {
+        GetComponent<Camera>()!.orthographicSize = MathF.Max((float)Screen.height / Screen.width, 2f) * 5f;
+        var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
+        mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
+    }
+
+    SceneObject MainCameraObject => Camera.main?.SceneObject ?? SceneObject;
+
+    // Off and on again: the layer then picks up what it shows now.
+    static void RefreshPointerRays(SceneObject? layer)
+    {
+        var rays = layer?.GetComponent<GraphicRaycaster>();
+        if (rays == null) return;
+        rays.Enabled = false;
+        rays.Enabled = true;
+    }
+
+    // ---- buttons ----
+
+    /// <summary>The pause button: a click, and the pause panel while playing.</summary>
+    public void Pause()
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        if (GameStatus == GameState.Playing) menuPause.SetActive(true);
+    }
+
+    /// <summary>A click, then the lives panel.</summary>
+    public void OpenLivesShop()
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        liveShop.SetActive(true);
+    }
+
+    static void PlayFirst(List<AudioClip>? clips)
+    {
+        if (clips is { Count: > 0 }) SoundBase.Instance.PlaySound(clips[0]);
+    }
+}
