@@ -134,6 +134,7 @@ internal sealed class TweenSystem : IFrameSystem
         if (t.duration <= 0f) { Finish(t); return; }
 
         t.elapsed += dt;
+        if (t.elapsed >= 4.0 * t.duration) SkipPasses(t);
         while (t.elapsed >= t.duration)
         {
             if (t.passes > 0 && t.pass + 1 >= t.passes) { Finish(t); return; }
@@ -143,6 +144,17 @@ internal sealed class TweenSystem : IFrameSystem
         float p = (float)(t.elapsed / t.duration);
         bool backward = t.loop == TweenLoop.PingPong && (t.pass & 1) == 1;
         Write(t, Lerp(t.from, t.to, Easing.Evaluate(t.ease, backward ? 1f - p : p)));
+    }
+
+    /// <summary>Jumps over whole passes at once (a long frame over a very short loop), keeping the phase.</summary>
+    static void SkipPasses(TweenState t)
+    {
+        double whole = Math.Floor(t.elapsed / t.duration) - 1; // the loop below takes the last one
+        if (t.passes > 0) whole = Math.Min(whole, t.passes - 1 - t.pass);
+        if (whole <= 0) return;
+        t.elapsed -= whole * t.duration;
+        // an endless loop only needs to know which way a ping-pong pass runs
+        t.pass = t.passes > 0 ? t.pass + (int)whole : (int)((t.pass + (long)(whole % 2)) & 1);
     }
 
     void Begin(TweenState t)

@@ -163,6 +163,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void AVeryShortLoopKeepsItsPhaseAndCountThroughLongFrames()
+    {
+        using var host = new HeadlessHost();
+        var owner = SceneObject.Create("owner");
+        float endless = -1f, counted = -1f;
+        int done = 0;
+        const float duration = 1e-4f;
+        Tween.Value(owner, 0f, 1f, duration, v => endless = v).SetLoopPingPong();
+        Tween.Value(owner, 0f, 1f, duration, v => counted = v).SetLoopRestart(100).OnComplete(() => done++);
+        host.RunFrames(1);
+        double phase = Dt / (double)duration % 2.0;
+        Near((float)(phase < 1 ? phase : 2 - phase), endless, 1e-2f);
+        Assert.Equal(1f, counted); // 100 passes of 0.1 ms end within the first frame
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void CancellingByIdStopsOnlyThatTweenWithoutItsCallback()
     {
         using var host = new HeadlessHost();
