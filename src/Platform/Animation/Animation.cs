@@ -150,7 +150,7 @@ public sealed class Animation : Component, IAnimated, IPlaybackOwner
             var c = new Runtime(copy);
             foreach (var s in states)
             {
-                var cs = s.CopyTo();
+                var cs = s.Copy();
                 c.states.Add(cs);
                 c.byName.Add(cs.name, cs);
             }

@@ -41,7 +41,7 @@ public sealed class AnimationState
 
     public float length => clip.Length;
 
-    internal AnimationState CopyTo() => new(name, clip) { playSpeed = playSpeed };
+    internal AnimationState Copy() => new(name, clip) { playSpeed = playSpeed };
 
     public override string ToString() => $"animation state \"{name}\"";
 }

@@ -28,6 +28,9 @@ public readonly struct TweenDescriptor
         return this;
     }
 
+    /// <summary>Sets the curve by its name ("OutCubic", "easeInOutQuint"); an unknown name is an error.</summary>
+    public TweenDescriptor SetEase(string name) => SetEase(Easing.Parse(name));
+
     /// <summary>Waits this many seconds (of the tween's own clock) before it begins; the start value is read then.</summary>
     public TweenDescriptor SetDelay(float seconds)
     {

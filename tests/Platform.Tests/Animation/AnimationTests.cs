@@ -124,4 +124,24 @@ public class AnimationTests
         Assert.Equal(1, anim.GetClipCount());
         Assert.False(anim.Play("missing"));
     }
+
+    [Fact]
+    public void ACloneHasItsOwnClipTableAndPlaysOnItsOwnObject()
+    {
+        using var host = new HeadlessHost();
+        var anim = PlayAppear(KeyInterpolation.Linear);
+        host.RunFrames(10);
+        var copy = Engine.Instantiate(anim.SceneObject).GetComponent<ClipPlayer>()!;
+        copy.AddClip(new AnimationClip("extra"), "extra");
+        Assert.Equal(1, anim.GetClipCount());
+        Assert.Equal(2, copy.GetClipCount());
+        Assert.False(copy.isPlaying);
+
+        copy.Play("appear");
+        host.RunFrames(50);
+        Assert.Equal(X, copy.Transform.LocalPosition.X);
+        Assert.Equal(X, anim.Transform.LocalPosition.X);
+        Assert.False(anim.isPlaying); // the original ran its own course: 60 frames, stopped at 1.0 s
+        Assert.True(copy.isPlaying);
+    }
 }

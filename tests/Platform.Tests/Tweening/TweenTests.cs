@@ -348,7 +348,7 @@ public class TweenTests
         var plain = SceneObject.Create("plain");
         Assert.Throws<InvalidOperationException>(() => Tween.Alpha(plain, 0f, 1f));
         var group = plain.AddComponent<Fade>();
-        Tween.Alpha(plain, 0f, 0.5f).SetEase(Ease.InQuad);
+        Tween.Alpha(plain, 0f, 0.5f).SetEase("easeInQuad");
         host.RunFrames(15);
         Near(1f - 0.25f, group.Alpha);
     }
