@@ -1,25 +1,20 @@
-using System.Collections;
 using Platform.Core;
 
-// Stand-ins for members that the board, turn and outcome concerns of the controller provide. The state machine
-// calls them; each one goes away when the file that really defines it arrives.
+// TEMPORARY stand-ins for the board concern of the controller, so the states compile and run on their own.
+// Every member here is defined by the board files (LevelManager.Fields.cs, LevelManager.Board.cs,
+// LevelManager.Outcome.cs); delete this file when they are merged.
 public partial class LevelManager
 {
-    // ---- board concern (fields, pools, building) ----
-
-    /// <summary>Board holder; parent of every cell.</summary>
     public SceneObject gameField;
-    /// <summary>Parent of the pooled effects.</summary>
     public SceneObject poolParent;
-    /// <summary>Clone sources of the pooled effects.</summary>
     public Template itemExplPrefab, flowerPrefab;
-    /// <summary>Pooled item explosions and flowers.</summary>
-    public SceneObject[] itemExplPool = new SceneObject[20], flowersPool = new SceneObject[20];
-
-    /// <summary>True while a turn resolves; chain input is refused.</summary>
+    public List<SceneObject> itemExplPool = new(), flowersPool = new();
     public bool DragBlocked { get; set; }
+    public int Score;
+    public int bombsCollected;
+    public int NumIngredients = 4;
 
-    void FillPools() { }
+    public void FillEffectPools() { }
 
     public void GenerateLevel() { }
 
@@ -27,16 +22,7 @@ public partial class LevelManager
 
     public void GenerateNewItems(bool falling) { }
 
-    // ---- outcome concern (targets, limit, win) ----
-
     public void InitTargets() { }
 
     public void RestartTimer() { }
-
-    public void CreateCollectableTarget(SceneObject parentObject, bool forDialog) { }
-
-    IEnumerator PreWinAnimationsCor()
-    {
-        yield break;
-    }
 }

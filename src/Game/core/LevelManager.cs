@@ -91,20 +91,14 @@ public partial class LevelManager : Component
     public string[] targetDiscriptions = [];
     /// <summary>Number of the level being played.</summary>
     public int currentLevel = 1;
-    /// <summary>Points of this attempt.</summary>
-    public int Score;
     /// <summary>Stars earned so far in this attempt (0..3).</summary>
     public int stars;
     /// <summary>Levels won since start-up (not stored).</summary>
     public int passLevelCounter;
-    /// <summary>Bombs collected in this attempt.</summary>
-    public int bombsCollected;
     /// <summary>Moves made in this attempt.</summary>
     public int moveID;
     /// <summary>Never set; always false.</summary>
     public bool onlyFalling;
-    /// <summary>Number of goal slots (the size of <see cref="ingrTarget"/> after loading).</summary>
-    public int NumIngredients = 4;
     /// <summary>The state; write it through <see cref="gameStatus"/> so its entry action runs.</summary>
     public GameState GameStatus = GameState.Map;
     /// <summary>Colour of the chain being drawn; −1 = none.</summary>
@@ -130,7 +124,7 @@ public partial class LevelManager : Component
         if (level != null && level.ActiveSelf) level.SetActive(false);
         THIS = this;
         gameStatus = GameState.Map;
-        FillPools();
+        FillEffectPools();
         passLevelCounter = 0;
     }
 
@@ -174,7 +168,7 @@ public partial class LevelManager : Component
             case GameState.WaitForPopup:
                 ClearBannerBlur();
                 InitLevel();
-                OnLevelLoaded?.Invoke();
+                LevelLoadedEvent();
                 break;
             case GameState.Playing:
                 Time.timeScale = 1f;
@@ -233,6 +227,9 @@ public partial class LevelManager : Component
 
     /// <summary>Raises <see cref="OnMenuPlay"/>.</summary>
     public static void MenuPlayEvent() => OnMenuPlay?.Invoke();
+
+    /// <summary>Raises <see cref="OnLevelLoaded"/> (the board raises it again after a regeneration).</summary>
+    public static void LevelLoadedEvent() => OnLevelLoaded?.Invoke();
 
     /// <summary>A level node was tapped on the map: remember it, read it and open its play panel.</summary>
     public void OnLevelClicked(object? sender, LevelReachedEventArgs args)

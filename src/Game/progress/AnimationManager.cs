@@ -1,13 +1,17 @@
+using Platform.Animation;
 using Platform.Audio;
 using Platform.Core;
 
 /// <summary>
 /// The one component on every animated panel. What it does is decided by the name of the panel object it sits
 /// on; its public operations are the handlers of the panels' buttons. The panel's show animation calls
-/// <see cref="OnFinished"/> at its end.
+/// <see cref="OnFinished"/> at its end through an animation event of that name.
 /// </summary>
-public class AnimationManager : Component
+public class AnimationManager : Component, IAnimationEventReceiver
 {
+    /// <summary>The name of the animation event at the end of a panel's show animation.</summary>
+    public const string FinishedEvent = "OnFinished";
+
     /// <summary>Play the first swish sound when the panel is shown.</summary>
     public bool PlayOnEnable = true;
     /// <summary>The firework used after the stars are counted.</summary>
@@ -18,6 +22,11 @@ public class AnimationManager : Component
         if (PlayOnEnable && SoundBase.Instance is { } sounds && Entry(sounds.swish, 0) is { } swish)
             sounds.PlaySoundDelayed(swish, 0.25f);
         // Panel-specific set-up on showing (completion stars, closing by the back key) joins here.
+    }
+
+    public void OnAnimationEvent(string name)
+    {
+        if (name == FinishedEvent) OnFinished();
     }
 
     /// <summary>Called once by the event at the end of the panel's show animation.</summary>

@@ -1,0 +1,263 @@
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+using QAV.UI;
+using ContentFolder = Platform.Resources.Resources;
+
+namespace Game.Tests.Scenes;
+
+public class GameSceneTests
+{
+    const string PrePlayPath = "Level/Canvas/PrePlay";
+    static readonly string[] TargetPictures = ["IngrTarget", "BlocksTarget", "ScoreTarget", "CagesTarget", "BombsTarget", "ItemsTarget"];
+
+    public static TheoryData<string, Type[]> SceneContract => new()
+    {
+        { "Main Camera", [typeof(Camera), typeof(MapCamera), typeof(BlurEffect), typeof(BlurFader), typeof(LevelManager)] },
+        { "CanvasGlobal", [typeof(Canvas), typeof(GraphicRaycaster)] },
+        { "CanvasGlobal/MenuPlay/Image/Target", [] },
+        { "CanvasGlobal/Rate", [] },
+        { "CanvasGlobal/LevelNotReady", [typeof(Button)] },
+        { "InitScript", [typeof(InitScript)] },
+        { "TipsManager", [typeof(TipsManager)] },
+        { "LevelsMap", [typeof(LevelsMap)] },
+        { "LevelsMap/AvatarManager", [] },
+        { "LevelsMap/Character", [typeof(SpriteRenderer)] },
+        { "Level/Canvas", [typeof(Canvas), typeof(GraphicRaycaster)] },
+        { "Level/Canvas/ProgressBar", [typeof(ProgressBarScript)] },
+        { "Level/Canvas/MenuPause", [typeof(AnimationManager), typeof(Platform.Animation.Animation)] },
+        { PrePlayPath, [typeof(AnimationManager), typeof(PrePlay), typeof(Platform.Animation.Animation)] },
+        { PrePlayPath + "/Banner/IngrTarget/Ingr1", [typeof(Image)] },
+        { PrePlayPath + "/Banner/IngrTarget/Ingr2", [typeof(Image)] },
+        { "GameField", [] },
+        { "Pool", [] },
+        { "SoundBase", [typeof(SoundBase)] },
+        { "MusicBase", [typeof(MusicBase)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneContract))]
+    public void The_scene_has_the_objects_the_play_code_finds_by_name(string path, Type[] components)
+    {
+        using var g = new GameSceneHost();
+        var obj = g.Obj(path);
+        foreach (var type in components)
+            Assert.True(obj.Components.Any(type.IsInstanceOfType), $"'{path}' has no {type.Name}");
+    }
+
+    [Fact]
+    public void The_controller_gets_its_panels_and_designer_values()
+    {
+        using var g = new GameSceneHost();
+        var lm = g.LM;
+
+        Assert.Equal("MainCamera", lm.SceneObject.Tag);
+        Assert.Same(g.Obj("Level/Canvas/MenuPause"), lm.menuPause);
+        Assert.Same(g.Obj("CanvasGlobal/MenuPlay"), lm.menuPlay);
+        Assert.Same(g.Obj("Main Camera").GetComponent<BlurFader>(), lm.backgroundFader);
+        Assert.Equal(3, lm.starScores.Length);
+        Assert.Equal(3, lm.gratzWords.Length);
+        Assert.All(lm.gratzWords, w => Assert.Contains("gratzWord", w.Name));
+        Assert.Equal(6, lm.scoresColors.Length);
+        Assert.Equal(6, lm.scoresColorsOutline.Length);
+        Assert.Equal(6, lm.targetDiscriptions.Length);
+        Assert.Equal(["pieces/ingredient_0", "pieces/ingredient_1"], InitScript.Instance.collectedIngredients.Select(k => k.sprite!.Key));
+        // the level screen starts hidden and the persistent players outlive the scene
+        Assert.False(g.Shown("Level"));
+        Assert.Contains(g.Obj("SoundBase"), g.Host.Engine.Scenes.PersistentScene.Roots);
+    }
+
+    [Theory]
+    [InlineData(1, "ScoreTarget")]
+    [InlineData(4, "BlocksTarget")]
+    [InlineData(5, "ItemsTarget")]
+    [InlineData(7, "CagesTarget")]
+    [InlineData(8, "IngrTarget")]
+    [InlineData(12, "BombsTarget")]
+    public void The_banner_shows_the_one_picture_of_the_level_target(int level, string picture)
+    {
+        using var g = new GameSceneHost(("OpenLevel", level));
+
+        g.LM.gameStatus = GameState.PrepareGame;
+
+        Assert.Equal([picture], TargetPictures.Where(p => g.Shown($"{PrePlayPath}/Banner/{p}")));
+        var ingr = g.Obj($"{PrePlayPath}/Banner/IngrTarget");
+        Assert.Equal(-74.37f, ingr.FindChild("Ingr1")!.Transform.LocalPosition.X, 3);
+        Assert.Equal(50.1f, ingr.FindChild("Ingr2")!.Transform.LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "ScoreTarget")]
+    [InlineData(3, 0, "")]
+    [InlineData(0, 2, "")]
+    public void A_blocks_level_without_blocks_shows_the_score_picture_only_when_its_slots_ask_for_nothing(int first, int second, string picture)
+    {
+        using var g = new GameSceneHost();
+        g.LM.gameStatus = GameState.PrepareGame;
+        var lm = g.LM;
+        lm.target = Target.BLOCKS;
+        lm.targetBlocks = 0;
+        lm.ingrTarget = [new CollectedIngredients { count = first }, new CollectedIngredients { count = second }];
+
+        g.Obj(PrePlayPath).GetComponent<PrePlay>()!.InitTargets();
+
+        Assert.Equal(picture, string.Join(",", TargetPictures.Where(p => g.Shown($"{PrePlayPath}/Banner/{p}"))));
+    }
+
+    [Fact]
+    public void The_banner_blurs_the_background_only_while_it_is_up()
+    {
+        using var g = new GameSceneHost();
+        var fader = g.LM.backgroundFader;
+
+        g.LM.gameStatus = GameState.PrepareGame;
+        Assert.False(fader.blur.Enabled);
+        g.Host.RunSeconds(0.9f);
+        Assert.False(fader.blur.Enabled, "the blur waits 1 s");
+        g.Host.RunSeconds(0.7f);
+        Assert.True(fader.blur.Enabled);
+        Assert.Equal(fader.blurSize, fader.blur.strength);
+
+        g.Host.RunUntil(() => g.LM.gameStatus == GameState.WaitForPopup, 1f, "the banner did not close");
+        g.Host.RunSeconds(fader.fadeTime + 0.05f);
+        Assert.False(fader.blur.Enabled, "the board is not blurred");
+    }
+
+    [Fact]
+    public void A_banner_closing_before_the_blur_starts_leaves_no_blur()
+    {
+        using var g = new GameSceneHost();
+        var fader = g.LM.backgroundFader;
+
+        g.LM.gameStatus = GameState.PrepareGame;
+        g.Host.RunFrames(1);
+        g.LM.gameStatus = GameState.WaitForPopup;
+        g.Host.RunSeconds(1.5f);
+
+        Assert.False(fader.blur.Enabled);
+    }
+
+    [Fact]
+    public void The_blur_reaches_full_strength_after_half_a_second_of_real_time_while_game_time_is_held()
+    {
+        using var g = new GameSceneHost();
+        var fader = g.LM.backgroundFader;
+        fader.blurSize = 2f;
+        fader.fadeTime = 0.5f;
+        Time.timeScale = 0f;
+
+        fader.BlurEnter();
+        Assert.True(fader.blur.Enabled);
+        g.Host.RunSeconds(0.4f);
+        Assert.InRange(fader.blur.strength, 1.4f, 1.9f);
+        g.Host.RunSeconds(0.12f);
+        Assert.Equal(2f, fader.blur.strength);
+
+        fader.BlurExit();
+        g.Host.RunSeconds(0.4f);
+        Assert.True(fader.blur.Enabled);
+        g.Host.RunSeconds(0.12f);
+        Assert.False(fader.blur.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void Opposite_fades_and_odd_fade_times_still_end(float fadeTime)
+    {
+        using var g = new GameSceneHost();
+        var fader = g.LM.backgroundFader;
+        fader.blurSize = 2f;
+        fader.fadeTime = fadeTime;
+
+        fader.BlurEnter();
+        g.Host.RunFrames(3);
+        fader.BlurExit();
+        g.Host.RunSeconds(0.6f);
+
+        Assert.False(fader.blur.Enabled);
+        fader.BlurEnter();
+        g.Host.RunSeconds(0.6f);
+        Assert.Equal(2f, fader.blur.strength);
+    }
+
+    public static TheoryData<string> BrokenLevels => new() { "missing", "malformed" };
+
+    /// <summary>Level 1 is broken: a content folder whose level file is malformed, or no file at all (level 999 is asked for).</summary>
+    static int BreakLevel(string kind, string folder)
+    {
+        if (kind == "missing") return 999;
+        Directory.CreateDirectory(Path.Combine(folder, "Levels"));
+        File.WriteAllText(Path.Combine(folder, "Levels", "1.txt"), "MODE 0\nSIZE 5/five\nLIMIT 0/15\n");
+        ContentFolder.ContentRoot = folder;
+        return 1;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void Tapping_a_broken_level_stays_on_the_map_with_a_friendly_message(string kind)
+    {
+        var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
+        try
+        {
+            using var g = new GameSceneHost(allowLoggedErrors: true);
+            int level = BreakLevel(kind, folder);
+            g.Raised.Clear();
+
+            g.TapLevel(level);
+            g.Host.RunFrames(1);
+
+            Assert.Equal(GameState.Map, g.LM.gameStatus);
+            Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
+            Assert.True(g.Shown("CanvasGlobal/LevelNotReady"));
+            Assert.Equal(LevelManager.LevelNotReadyText, g.Obj("CanvasGlobal/LevelNotReady/Text").GetComponent<Text>()!.text);
+            Assert.Contains(g.Host.LoggedErrors, e => e.Contains($"Levels/{level}"));
+
+            // the map stays usable: the message goes by itself and a good level opens
+            g.Host.RunSeconds(g.LM.levelNotReadySeconds + 0.1f);
+            Assert.False(g.Shown("CanvasGlobal/LevelNotReady"));
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            g.TapLevel(2);
+            Assert.True(g.Shown("CanvasGlobal/MenuPlay"));
+        }
+        finally
+        {
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void Preparing_a_broken_level_returns_to_the_map_with_a_friendly_message(string kind)
+    {
+        var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
+        try
+        {
+            int level = BreakLevel(kind, folder);
+            // the open-level shortcut at start-up must not loop back into the broken level
+            using var g = new GameSceneHost(true, ("OpenLevel", level), ("OpenLevelTest", 1));
+
+            Assert.Equal(GameState.Map, g.LM.gameStatus);
+            Assert.True(g.Shown("LevelsMap/Levels"));
+            Assert.False(g.Shown("Level"));
+            Assert.True(g.Shown("CanvasGlobal/LevelNotReady"));
+            Assert.Equal(0, PlayerPrefs.GetInt("OpenLevelTest"));
+            Assert.Equal(["OnMapState"], g.Raised);
+
+            g.Raised.Clear();
+            g.LM.gameStatus = GameState.PrepareGame;
+            Assert.Equal(GameState.Map, g.LM.gameStatus);
+            Assert.False(g.Shown(PrePlayPath));
+            Assert.Equal(["OnMapState"], g.Raised);
+        }
+        finally
+        {
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            Directory.Delete(folder, true);
+        }
+    }
+}
