@@ -2,7 +2,7 @@ using Platform.Core;
 
 // TEMPORARY stand-ins for the board concern of the controller, so the states compile and run on their own.
 // Every member here is defined by the board files (LevelManager.Fields.cs, LevelManager.Board.cs,
-// LevelManager.Outcome.cs); delete this file when they are merged.
+// LevelManager.Outcome.cs, scenes/BoardTemplates.cs); delete this file when they are merged.
 public partial class LevelManager
 {
     public SceneObject gameField;
@@ -25,4 +25,14 @@ public partial class LevelManager
     public void InitTargets() { }
 
     public void RestartTimer() { }
+}
+
+public static class BoardTemplates
+{
+    public static BoardTemplateSet Create() => new();
+}
+
+public sealed class BoardTemplateSet
+{
+    public void ApplyTo(LevelManager levelManager) { }
 }

@@ -53,6 +53,12 @@ public partial class LevelManager : Component
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
+    /// <summary>Clone source of one goal icon with its counters.</summary>
+    public Template ingrPrefab;
+    /// <summary>Floating score label.</summary>
+    public Template popupScorePrefab;
+    /// <summary>Line-clear flash.</summary>
+    public Template stripesEffectPrefab;
     /// <summary>Holder of the goal icons on the play panel.</summary>
     public SceneObject menuPlayTargetObject;
     /// <summary>In-level holder of the collect and colour goal icons.</summary>
@@ -81,6 +87,10 @@ public partial class LevelManager : Component
     public float levelNotReadySeconds = 3f;
     /// <summary>Blurred background behind the pre-play banner.</summary>
     public BlurFader backgroundFader;
+    /// <summary>Outline art; not read (outline pieces show the sprite of their template).</summary>
+    public Sprite outline1, outline2, outline3;
+    /// <summary>Ingredient art; not shown (ingredient icons take their sprites from the goal slots).</summary>
+    public Sprite[] ingrediendSprites = [];
     /// <summary>Whether score labels float up.</summary>
     public bool showPopupScores;
     /// <summary>Score label colour per piece colour.</summary>
@@ -99,10 +109,26 @@ public partial class LevelManager : Component
     public int moveID;
     /// <summary>Never set; always false.</summary>
     public bool onlyFalling;
+    /// <summary>Shift of the flower marker caused by caged pieces.</summary>
+    public int extraCageAddItem;
+    /// <summary>True while a collected piece flies to its goal icon.</summary>
+    public bool ingredientFly;
+    /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
+    public List<Vector3> startPosFlowers = new();
+    /// <summary>Every this-many chained pieces, one flower.</summary>
+    public int extraItemEvery = 6;
     /// <summary>The state; write it through <see cref="gameStatus"/> so its entry action runs.</summary>
     public GameState GameStatus = GameState.Map;
     /// <summary>Colour of the chain being drawn; −1 = none.</summary>
     public int selectedColor;
+    /// <summary>Refuses new chain pieces while true; nothing sets it.</summary>
+    public bool stopSliding;
+    /// <summary>Last measured grid distance between the chain's end and the piece under the pointer.</summary>
+    public float offset;
+    /// <summary>The running time-limit routine.</summary>
+    public Coroutine? timerCoroutine;
+    /// <summary>Every goal icon made for the play panel and the level.</summary>
+    public List<SceneObject> listIngredientsGUIObjects = new();
 
     Coroutine? messageRoutine;
 

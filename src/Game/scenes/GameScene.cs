@@ -284,15 +284,9 @@ public static class GameScene
         lm.scoresColors = (Color[])ScoreColors.Clone();
         lm.scoresColorsOutline = (Color[])ScoreOutlineColors.Clone();
         lm.targetDiscriptions = (string[])TargetDescriptions.Clone();
-        WireBoardTemplates(lm);
+        BoardTemplates.Create().ApplyTo(lm);
         return cameraObject;
     }
-
-    /// <summary>
-    /// PENDING: the board's templates (cells, pieces, obstacles, outline, effects) come from the board's
-    /// <c>BoardTemplates.Create()</c>; wire them onto the controller here once it exists.
-    /// </summary>
-    static void WireBoardTemplates(LevelManager lm) { }
 
     // ---- small builders ----
 
