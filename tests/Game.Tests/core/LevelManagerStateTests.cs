@@ -79,25 +79,26 @@ public class LevelManagerStateTests
         Assert.Equal(before, Snapshot(g));
     }
 
-    public static TheoryData<GameState, string> EntryActions => new()
+    public static TheoryData<GameState, GameState, string> EntryActions => new()
     {
-        // state set twice from the map: every entry action runs both times
-        { GameState.Map, "map=True level=False field=False panels=[] scale=0.5 wins=0 music=menu events=[OnMapState,OnMapState]" },
-        { GameState.PrepareGame, "map=False level=True field=False panels=[PrePlay] scale=0.5 wins=0 music=game events=[OnEnterGame,OnEnterGame]" },
-        { GameState.WaitForPopup, "map=True level=False field=True panels=[] scale=0.5 wins=0 music=menu events=[OnLevelLoaded,OnLevelLoaded]" },
-        { GameState.Playing, "map=True level=False field=False panels=[] scale=1 wins=0 music=menu events=[]" },
-        { GameState.GameOver, "map=True level=False field=False panels=[MenuFailed] scale=0.5 wins=0 music=stopped events=[OnLose,OnLose]" },
-        { GameState.Pause, "map=True level=False field=False panels=[] scale=0 wins=0 music=menu events=[]" },
-        { GameState.PreWinAnimations, "map=True level=False field=False panels=[] scale=0.5 wins=0 music=stopped events=[]" },
-        { GameState.Win, "map=True level=False field=False panels=[MenuComplete] scale=0.5 wins=2 music=menu events=[OnMenuComplete,OnWin,OnMenuComplete,OnWin]" },
+        // from, state set twice → the scene afterwards: every entry action runs both times
+        { GameState.Map, GameState.Map, "map=True level=False field=False panels=[] scale=0.5 wins=0 music=menu events=[OnMapState,OnMapState]" },
+        { GameState.Map, GameState.PrepareGame, "map=False level=True field=False panels=[PrePlay] scale=0.5 wins=0 music=game events=[OnEnterGame,OnEnterGame]" },
+        { GameState.PrepareGame, GameState.WaitForPopup, "map=False level=True field=True panels=[PrePlay] scale=0.5 wins=0 music=game events=[OnLevelLoaded,OnLevelLoaded]" },
+        { GameState.Map, GameState.Playing, "map=True level=False field=False panels=[] scale=1 wins=0 music=menu events=[]" },
+        { GameState.Map, GameState.GameOver, "map=True level=False field=False panels=[MenuFailed] scale=0.5 wins=0 music=stopped events=[OnLose,OnLose]" },
+        { GameState.Map, GameState.Pause, "map=True level=False field=False panels=[] scale=0 wins=0 music=menu events=[]" },
+        { GameState.Map, GameState.PreWinAnimations, "map=True level=False field=False panels=[] scale=0.5 wins=0 music=stopped events=[]" },
+        { GameState.Map, GameState.Win, "map=True level=False field=False panels=[MenuComplete] scale=0.5 wins=2 music=menu events=[OnMenuComplete,OnWin,OnMenuComplete,OnWin]" },
     };
 
     [Theory]
     [MemberData(nameof(EntryActions))]
-    public void Each_entry_runs_its_action_again_when_the_same_state_is_set(GameState state, string expected)
+    public void Each_entry_runs_its_action_again_when_the_same_state_is_set(GameState from, GameState state, string expected)
     {
         using var g = new GameSceneHost();
         StartMusic();
+        if (from != GameState.Map) g.LM.gameStatus = from;
         Time.timeScale = 0.5f;
         g.Raised.Clear();
 
