@@ -338,6 +338,7 @@ public partial class LevelManager : Component
         try
         {
             LoadLevel();
+            levelNotReadyMessage?.SetActive(false);
             return true;
         }
         catch (LevelFileException e)

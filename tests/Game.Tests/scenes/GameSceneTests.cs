@@ -216,12 +216,15 @@ public class GameSceneTests
             Assert.Equal(LevelManager.LevelNotReadyText, g.Obj("CanvasGlobal/LevelNotReady/Text").GetComponent<Text>()!.text);
             Assert.Contains(g.Host.LoggedErrors, e => e.Contains($"Levels/{level}"));
 
-            // the map stays usable: the message goes by itself and a good level opens
+            // the map stays usable: the message goes by itself, or as soon as a good level opens
             g.Host.RunSeconds(g.LM.levelNotReadySeconds + 0.1f);
             Assert.False(g.Shown("CanvasGlobal/LevelNotReady"));
+            g.TapLevel(level);
+            Assert.True(g.Shown("CanvasGlobal/LevelNotReady"));
             ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
             g.TapLevel(2);
             Assert.True(g.Shown("CanvasGlobal/MenuPlay"));
+            Assert.False(g.Shown("CanvasGlobal/LevelNotReady"));
         }
         finally
         {
