@@ -1,0 +1,13 @@
+using Platform.Core;
+
+/// <summary>Sits on a piece's animated child and forwards its animation events to the piece.</summary>
+public class ItemAnimEvents : Component
+{
+    /// <summary>The owning piece.</summary>
+    public Item item;
+    /// <summary>An effect object of the art; no behaviour uses it.</summary>
+    public SceneObject? particals;
+
+    /// <summary>The destroy animation has reached its end.</summary>
+    public void SetAnimationDestroyingFinished() => item.animationFinished = true;
+}
