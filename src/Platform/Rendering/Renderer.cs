@@ -4,7 +4,7 @@ using Platform.Core;
 namespace Platform.Rendering;
 
 /// <summary>Something drawn by a world camera, in sorting-layer, order and then depth order.</summary>
-public abstract class Renderer : Component, IEngineRegistered
+public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening.IHasAlpha
 {
     public string sortingLayerName = "Default";
     public int sortingOrder;
@@ -74,10 +74,13 @@ public abstract class Renderer : Component, IEngineRegistered
 }
 
 /// <summary>Draws a sprite at its object's transform.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, Platform.Animation.ISpriteKeyTarget
 {
     public Sprite? sprite;
     public bool flipX, flipY;
+
+    /// <summary>Shows another sprite of our art, keeping this one's pixels-per-unit (animation clips call it).</summary>
+    public void SetSpriteKey(string key) => sprite = SpriteLibrary.Get(key, sprite?.PixelsPerUnit ?? 100f);
 
     /// <summary>World-space bounds of the drawn sprite (axis aligned), or an empty rect at the position without a sprite.</summary>
     public Rect bounds

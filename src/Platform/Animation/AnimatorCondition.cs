@@ -1,0 +1,36 @@
+namespace Platform.Animation;
+
+/// <summary>How a condition compares its parameter.</summary>
+public enum ConditionMode
+{
+    /// <summary>A trigger is set, or a bool is true.</summary>
+    If,
+    /// <summary>A bool is false.</summary>
+    IfNot,
+    Equals,
+    NotEqual,
+    Greater,
+    Less,
+}
+
+/// <summary>One test a transition makes on a parameter.</summary>
+public readonly record struct AnimatorCondition(AnimatorParameter Parameter, ConditionMode Mode, float Threshold)
+{
+    internal bool Holds(int[] ints, float[] floats)
+    {
+        int i = Parameter.Index;
+        if (Parameter.Type == AnimatorParameterType.Float)
+            return Mode == ConditionMode.Greater ? floats[i] > Threshold : floats[i] < Threshold;
+        int v = ints[i];
+        return Mode switch
+        {
+            ConditionMode.If => v != 0,
+            ConditionMode.IfNot => v == 0,
+            ConditionMode.Equals => v == (int)Threshold,
+            ConditionMode.NotEqual => v != (int)Threshold,
+            ConditionMode.Greater => v > Threshold,
+            ConditionMode.Less => v < Threshold,
+            _ => false,
+        };
+    }
+}
