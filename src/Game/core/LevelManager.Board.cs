@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Randomness;
 using Platform.Rendering;
@@ -198,11 +199,21 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>Slides the board in from 15 units to the right, then starts play 1 s later.</summary>
+    /// <summary>
+    /// Slides the board in from 15 units to the right, overshooting by 0.2 and settling after 0.8 s, then starts
+    /// play 1 s later.
+    /// </summary>
     public IEnumerator AnimateField(Vector3 position)
     {
-        float offset = target == Target.COLLECT ? 0.3f : 0f;
-        gameField.Transform.Position = new Vector3(position.X + 15f, position.Y + offset, 0);
+        float x = position.X, y = position.Y + (target == Target.COLLECT ? 0.3f : 0f);
+        var clip = new AnimationClip("appear")
+            .AddCurve("", AnimatedProperty.LocalPositionX, new Keyframe(0, x + 15f), new Keyframe(0.7f, x - 0.2f), new Keyframe(0.8f, x))
+            .AddCurve("", AnimatedProperty.LocalPositionY, new Keyframe(0, y), new Keyframe(1f, y));
+        var animation = gameField.GetComponent<Animation>() ?? gameField.AddComponent<Animation>();
+        animation.playAutomatically = false;
+        animation.AddClip(clip, clip.Name);
+        animation.Play(clip.Name);
+        gameField.Transform.Position = new Vector3(x + 15f, y, 0);
         yield return OneSecond;
         gameStatus = GameState.Playing;
     }
@@ -396,6 +407,11 @@ public partial class LevelManager
     public IEnumerator HideDelayed(SceneObject entry)
     {
         yield return OneSecond;
+        if (entry.GetComponent<Animator>() is { } animator)
+        {
+            animator.SetTrigger("stop");
+            animator.SetInteger("color", ExplosionColor.Resting);
+        }
         PoolRenderer(entry).Enabled = false;
     }
 

@@ -205,6 +205,7 @@ public class Square : Component
     /// <summary>Sends a removed layer spinning off the board with a random push.</summary>
     static void Tumble(SceneObject layer)
     {
+        layer.GetComponent<Platform.Animation.Animation>()?.Play("BrickRotate");
         if (layer.GetComponent<SpriteRenderer>() is { } r) r.sortingOrder = 4;
         var body = layer.AddComponent<Rigidbody2D>();
         var push = new Vector2(GameRandom.insideUnitCircle.X * GameRandom.Range(30, 200), GameRandom.Range(100, 150));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Randomness;
 using Platform.Rendering;
@@ -9,7 +10,7 @@ using Platform.Routines;
 /// rules compare (0 .. colorLimit − 1, or 1000 + k for an ingredient of kind k) and the type that decides what
 /// its destruction does. A new piece picks its colour on its first frame.
 /// </summary>
-public partial class Item : Component
+public partial class Item : Component, IAnimationEventReceiver
 {
     /// <summary>The first colour value of ingredients: kind k is 1000 + k, never equal to an ordinary colour.</summary>
     public const int IngredientColorBase = 1000;
@@ -31,6 +32,9 @@ public partial class Item : Component
     public ItemsTypes currentType;
     /// <summary>The colour index (see the class summary).</summary>
     public int color { get; set; }
+    /// <summary>The piece's animation state machine (triggers "Idle", "IdleStop", "destroy", "appear", "stop",
+    /// "disAppear", "tip"; bool "package_idle").</summary>
+    public Animator anim;
     /// <summary>Destruction has started; further destroy requests are ignored.</summary>
     public bool destroying;
     /// <summary>The appear animation has finished.</summary>
@@ -152,4 +156,11 @@ public partial class Item : Component
 
     /// <summary>The destroy animation has reached its end.</summary>
     public void SetAnimationDestroyingFinished() => animationFinished = true;
+
+    /// <summary>The piece's animations call back by the names of the two operations above.</summary>
+    public void OnAnimationEvent(string name)
+    {
+        if (name == nameof(SetAppeared)) SetAppeared();
+        else if (name == nameof(SetAnimationDestroyingFinished)) SetAnimationDestroyingFinished();
+    }
 }

@@ -1,7 +1,8 @@
+using Platform.Animation;
 using Platform.Core;
 
 /// <summary>Sits on a piece's animated child and forwards its animation events to the piece.</summary>
-public class ItemAnimEvents : Component
+public class ItemAnimEvents : Component, IAnimationEventReceiver
 {
     /// <summary>The owning piece.</summary>
     public Item item;
@@ -10,4 +11,9 @@ public class ItemAnimEvents : Component
 
     /// <summary>The destroy animation has reached its end.</summary>
     public void SetAnimationDestroyingFinished() => item.animationFinished = true;
+
+    public void OnAnimationEvent(string name)
+    {
+        if (name == nameof(SetAnimationDestroyingFinished)) SetAnimationDestroyingFinished();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
@@ -66,6 +67,13 @@ public static class BoardTemplates
     /// <summary>The marker that tells an ingredient must be brought down.</summary>
     public const string ArrowIngredientsPath = "Prefabs/arrow_ingredients";
 
+    /// <summary>The piece colours (Okabe–Ito hues, as in the art), for effects tinted by a piece's colour.</summary>
+    public static readonly Color[] PieceTints =
+    [
+        new(0.902f, 0.624f, 0f), new(0.337f, 0.706f, 0.914f), new(0f, 0.62f, 0.451f),
+        new(0.941f, 0.894f, 0.259f), new(0f, 0.447f, 0.698f), new(0.8f, 0.475f, 0.655f),
+    ];
+
     static readonly Color BoomTint = new(0.55f, 0.8f, 0.4f);
     static readonly Color IceTint = new(0.8f, 0.93f, 1f);
     static readonly Color AppearTint = new(1f, 0.85f, 0.35f);
@@ -75,10 +83,10 @@ public static class BoardTemplates
     public static BoardTemplateSet Create()
     {
         var spriteData = PieceSprites();
-        var boom = Templates.Register(BoomPath, () => Effect("Boom", BoomTint, 1.3f));
-        var ice = Templates.Register(IcePath, () => Effect("Ice", IceTint, 1.1f));
+        var boom = Templates.Register(BoomPath, Effect("Boom", BoomTint, 1.3f));
+        var ice = Templates.Register(IcePath, Effect("Ice", IceTint, 1.1f));
         var halo = Templates.Register(HaloPath, () => Sprited("BombSelection", Piece("effects/halo"), 1));
-        var appearBurst = Templates.Register(AppearBurstPath, () => Effect("Appear", AppearTint, 1.4f));
+        var appearBurst = Templates.Register(AppearBurstPath, Effect("Appear", AppearTint, 1.4f));
         return new BoardTemplateSet
         {
             spriteData = spriteData,
@@ -87,9 +95,9 @@ public static class BoardTemplates
             outline = Templates.Register(OutlinePath, () => Sprited("Outline", Cell("board/outline"), 1)),
             block = Templates.Register(BlockPath, Block),
             wireBlock = Templates.Register(WireBlockPath, WireBlock),
-            solidBlock = Templates.Register(SolidBlockPath, () => Sprited("Solid", Cell("obstacles/solid_1"), 3)),
+            solidBlock = Templates.Register(SolidBlockPath, () => Tumbling(Sprited("Solid", Cell("obstacles/solid_1"), 3))),
             thrivingBlock = Templates.Register(ThrivingBlockPath, () => Sprited("Spread", Cell("obstacles/spread"), 3)),
-            itemExpl = Templates.Register(ItemExplPath, () => Effect("ItemExplosion", Color.white, 1f)),
+            itemExpl = Templates.Register(ItemExplPath, ItemExplosion),
             flower = Templates.Register(FlowerPath, () => Sprited("Flower", Piece("effects/flower"), 8)),
             boom = boom,
             ice = ice,
@@ -140,6 +148,8 @@ public static class BoardTemplates
         item.sprRenderer = renderer;
         item.bombSelection = halo;
         item.appearingEffect = appearBurst;
+        item.anim = root.AddComponent<Animator>();
+        item.anim.Controller = ItemAnimations.Controller;
         visual.AddComponent<ItemAnimEvents>().item = item;
         root.AddComponent<CircleCollider2D>().radius = 0.45f;
         return root;
@@ -176,16 +186,43 @@ public static class BoardTemplates
         text.size = 0.4f;
         text.color = BadgeTextColor;
         root.AddComponent<Cage>().HPText = text;
+        return Tumbling(root);
+    }
+
+    // A short-lived burst: the white pop, tinted, growing and fading once.
+    static Func<SceneObject> Effect(string name, Color tint, float scale)
+    {
+        var burst = ItemAnimations.Burst(scale);
+        return () =>
+        {
+            var root = Sprited(name, Piece("effects/pop"), 6);
+            root.GetComponent<SpriteRenderer>()!.color = tint;
+            root.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            root.AddComponent<Animation>().clip = burst;
+            return root;
+        };
+    }
+
+    // The pooled explosion: at rest until its "color" names a piece colour, then a tinted burst until "stop".
+    static SceneObject ItemExplosion()
+    {
+        var root = Sprited("ItemExplosion", Piece("effects/pop"), 6);
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = ItemAnimations.ExplosionController;
+        var tint = root.AddComponent<ExplosionColor>();
+        tint.anim = anim;
+        tint.sprite = root.GetComponent<SpriteRenderer>()!;
+        tint.colors = PieceTints;
         return root;
     }
 
-    // A pooled or short-lived burst: the white pop, tinted.
-    static SceneObject Effect(string name, Color tint, float scale)
+    // A layer that can spin off the board when it is destroyed.
+    static SceneObject Tumbling(SceneObject layer)
     {
-        var root = Sprited(name, Piece("effects/pop"), 6);
-        root.GetComponent<SpriteRenderer>()!.color = tint;
-        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        return root;
+        var animation = layer.AddComponent<Animation>();
+        animation.playAutomatically = false;
+        animation.AddClip(ItemAnimations.BrickRotate, ItemAnimations.BrickRotate.Name);
+        return layer;
     }
 
     static SceneObject Sprited(string name, Sprite sprite, int sortingOrder)

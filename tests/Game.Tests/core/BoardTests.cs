@@ -147,17 +147,31 @@ public class BoardTests
         Assert.True(scene.Lm.levelHasInkDrops);
     }
 
-    [Fact]
-    public void TheBoardSlidesInAndPlayStartsOneSecondLater()
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0.3f)]
+    public void TheBoardSlidesInFromTheRightAndPlayStartsOneSecondLater(int mode, float yOffset)
     {
-        using var scene = new BoardScene(BoardScene.Plain(7, 8));
-        var field = scene.Lm.gameField.Transform;
-        Assert.Equal(GameState.Map, scene.Lm.gameStatus);
-        scene.Host.RunSeconds(0.9f);
-        Assert.NotEqual(GameState.Playing, scene.Lm.gameStatus);
-        scene.Host.RunSeconds(0.15f);
-        Assert.Equal(GameState.Playing, scene.Lm.gameStatus);
-        Assert.Equal(new Vector3(-3.6f, 8 / 1.4f, 0), field.Position);
+        using var scene = new BoardScene(BoardScene.Level("11 11 11 11 11 11 11|11 11 11 11 11 11 11", mode: mode), build: false);
+        var lm = scene.Lm;
+        var field = lm.gameField.Transform;
+        lm.GenerateLevel();
+        float x = -3.6f, y = 2 / 1.4f + yOffset;
+        Assert.Equal(new Vector3(x + 15, y, 0), field.Position);
+
+        // sampled every frame: in from the right, past the resting place by 0.2 at 0.7 s, settled at 0.8 s
+        var xs = new List<(float t, float x)>();
+        for (int frame = 1; frame <= 66; frame++)
+        {
+            scene.Host.RunFrames(1);
+            xs.Add((frame / 60f, field.Position.X));
+            Assert.Equal(y, field.Position.Y, 4);
+            Assert.Equal(frame < 60 ? GameState.Map : GameState.Playing, lm.gameStatus);
+        }
+        Assert.All(xs.Where(p => p.t <= 0.7f).Zip(xs.Skip(1).Where(p => p.t <= 0.7f)), p => Assert.True(p.Second.x <= p.First.x));
+        Assert.Equal(x - 0.2f, xs.First(p => MathF.Abs(p.t - 0.7f) < 0.001f).x, 3);
+        Assert.Equal(x, xs.First(p => MathF.Abs(p.t - 0.8f) < 0.001f).x, 3);
+        Assert.All(xs.Where(p => p.t >= 0.8f), p => Assert.Equal(x, p.x, 3));
     }
 
     [Fact]
@@ -268,10 +282,10 @@ public class BoardTests
         bool Drawn(SceneObject e) => e.GetComponent<SpriteRenderer>()!.Enabled;
         Assert.DoesNotContain(lm.itemExplPool, Drawn);
 
-        var taken = new List<SceneObject?>();
-        for (int i = 0; i < 10; i++) taken.Add(lm.GetExplFromPool());
+        var taken = new List<SceneObject>();
+        for (int i = 0; i < 10; i++) taken.Add(lm.GetExplFromPool()!);
         scene.Host.RunSeconds(0.5f);
-        for (int i = 0; i < 10; i++) taken.Add(lm.GetExplFromPool());
+        for (int i = 0; i < 10; i++) taken.Add(lm.GetExplFromPool()!);
         Assert.Equal(lm.itemExplPool, taken);
         Assert.All(lm.itemExplPool, e => Assert.True(Drawn(e)));
         Assert.Null(lm.GetExplFromPool());

@@ -175,15 +175,15 @@ public class SquareTests
         using var scene = new BoardScene(BoardScene.Level("11 18|11 11"));
         var spread = scene.Cell(1, 0);
         var layer = spread.block[0];
+        var at = spread.Transform.Position;
         scene.Cell(0, 0).DestroyBlock();
-        scene.Host.RunFrames(1);
 
         Assert.Equal(SquareTypes.EMPTY, spread.type);
         Assert.False(layer.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Null(layer.GetComponent<Rigidbody2D>());
         var boom = SceneObject.Find("Boom");
         Assert.NotNull(boom);
-        Assert.Equal(spread.Transform.Position, boom!.Transform.Position);
+        Assert.Equal(at, boom!.Transform.Position);
         scene.Host.RunSeconds(1.05f);
         Assert.Null(SceneObject.Find("Boom"));
     }
