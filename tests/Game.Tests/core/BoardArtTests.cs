@@ -79,3 +79,20 @@ public class BoardArtTests
         Assert.True(layer.IsDestroyed);
     }
 }
+
+public class BoardSteadyFrameTests
+{
+    [Fact]
+    public void AStillBoardAllocatesNothingPerFrame()
+    {
+        // obstacles, cages, a blinking cell and the effect pools: everything a resting level runs each frame
+        using var scene = new BoardScene(BoardScene.Level("11 13 21 14|11 11 61 15|18 11 11 11", extra: "CAGE 3"));
+        scene.Lm.FillEffectPools();
+        scene.Cell(0, 1).HighLight(true, 0.5f);
+        scene.Host.RunSeconds(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -20,11 +20,15 @@ sealed class BoardScene : IDisposable
     {
         Host = new HeadlessHost(seed);
         Set = BoardTemplates.Create();
-        Lm = SceneObject.Create("Main Camera").AddComponent<LevelManager>();
-        LevelManager.THIS = Lm;
+        // the controller wakes with its scene values already set, as a scene would give them
+        var controller = new SceneObject("Main Camera");
+        Lm = controller.AddComponent<LevelManager>();
         Set.ApplyTo(Lm);
         Lm.gameField = SceneObject.Create("GameField");
         Lm.poolParent = SceneObject.Create("Pool");
+        SceneObject.Create("TipsManager").AddComponent<TipsManager>();
+        Host.Engine.Scenes.ActiveScene.AddRoot(controller);
+        LevelManager.THIS = Lm;
         Lm.ProcessGameDataFromString(level);
         Lm.NumIngredients = Lm.ingrTarget.Count;
         if (build) Build();

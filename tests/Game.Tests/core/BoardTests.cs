@@ -363,14 +363,14 @@ public class BoardTests
         ingredient.SetIngr(0);
         var before = lm.GetItems();
         int loaded = 0;
-        Action onLoaded = () => loaded++;
-        LevelManager.OnLevelLoaded += onLoaded;
+        void OnLoaded() => loaded++;
+        LevelManager.OnLevelLoaded += OnLoaded;
         try
         {
             lm.GameStatus = GameState.RegenLevel;
             lm.ReGenLevel();
         }
-        finally { LevelManager.OnLevelLoaded -= onLoaded; }
+        finally { LevelManager.OnLevelLoaded -= OnLoaded; }
 
         Assert.Equal(1, loaded);
         Assert.Equal(GameState.Playing, lm.gameStatus);
@@ -403,7 +403,7 @@ public class BoardTests
     {
         using var scene = new BoardScene(BoardScene.Level("11 11 11|11 11 11|11 11 11", mode: 5, extra: "BOMBS 4"));
         var lm = scene.Lm;
-        var tips = SceneObject.Create("Tips").AddComponent<TipsManager>();
+        var tips = TipsManager.THIS;
         tips.gotTip = true;
         lm.bombsCollected = 1;
         scene.Piece(0, 0).currentType = ItemsTypes.BOMB;
