@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Game.Tests.Core;
@@ -172,6 +173,22 @@ public class BoardTests
         Assert.Equal(x - 0.2f, xs.First(p => MathF.Abs(p.t - 0.7f) < 0.001f).x, 3);
         Assert.Equal(x, xs.First(p => MathF.Abs(p.t - 0.8f) < 0.001f).x, 3);
         Assert.All(xs.Where(p => p.t >= 0.8f), p => Assert.Equal(x, p.x, 3));
+    }
+
+    [Fact]
+    public void ThePointerQueryOnTheItemLayerFindsThePieceUnderIt()
+    {
+        using var scene = new BoardScene(BoardScene.Plain(4, 3));
+        scene.Host.RunSeconds(1.1f);
+        int mask = Layers.GetMask("Item");
+        foreach (var item in scene.Lm.GetItems())
+        {
+            var p = item.Transform.Position;
+            Assert.Same(item, Physics2D.OverlapPoint(new Vector2(p.X + 0.3f, p.Y - 0.2f), mask)?.GetComponent<Item>());
+        }
+        // between two pieces' circles, at a cell corner, there is none
+        var corner = scene.Piece(1, 1).Transform.Position + new Vector3(0.6f, 0.6f, 0);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(corner.X, corner.Y), mask));
     }
 
     [Fact]
