@@ -1,0 +1,480 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Routines;
+
+/// <summary>
+/// The play controller: building the board from the parsed level, the board queries, the effect pools, the
+/// regeneration of a board without moves and the placing of bombs.
+/// </summary>
+public partial class LevelManager
+{
+    /// <summary>Entries of each effect pool.</summary>
+    public const int PoolSize = 20;
+    /// <summary>Outline pieces sit this far from their cell's centre, in the cell's local units (on its border).</summary>
+    public const float OutlineOffset = 0.802f;
+
+    static readonly WaitForSeconds OneSecond = new(1f);
+
+    // ---- building ----
+
+    /// <summary>Builds the cells with their overlays in chess colours and slides the board in.</summary>
+    public void GenerateLevel()
+    {
+        levelHasInkDrops = false;
+        var position = new Vector3(squareWidth * 0.5f + squareWidth * -maxCols * 0.5f, maxRows / 1.4f, -10f);
+        // inverting once more per row on even widths makes neighbours alternate in both directions
+        bool chessColor = false;
+        for (int row = 0; row < maxRows; row++)
+        {
+            if (maxCols % 2 == 0) chessColor = !chessColor;
+            for (int col = 0; col < maxCols; col++)
+            {
+                CreateSquare(col, row, chessColor);
+                chessColor = !chessColor;
+            }
+        }
+        StartCoroutine(AnimateField(position));
+    }
+
+    /// <summary>Builds one cell with its block layers and obstacle; a hole is a cell that is not drawn.</summary>
+    public void CreateSquare(int col, int row, bool chessColor)
+    {
+        var position = new Vector3(firstSquarePosition.X + squareWidth * col, firstSquarePosition.Y - squareHeight * row, 0);
+        var obj = Engine.Instantiate(squarePrefab, gameField);
+        obj.Transform.LocalPosition = position;
+        var square = obj.GetComponent<Square>()!;
+        if (chessColor) square.CellRenderer.sprite = squareSprite1;
+
+        squaresArray[col + maxCols * row] = square;
+        square.row = row;
+        square.col = col;
+        square.type = SquareTypes.EMPTY;
+
+        switch (levelSquaresFile[col + maxCols * row].block)
+        {
+            case SquareTypes.NONE:
+                square.CellRenderer.Enabled = false;
+                square.type = SquareTypes.NONE;
+                return;
+            case SquareTypes.EMPTY:
+                break;
+            case SquareTypes.BLOCK:
+                square.block.Add(BlockLayer(obj));
+                square.type = SquareTypes.BLOCK;
+                break;
+            case SquareTypes.DOUBLEBLOCK:
+                square.block.Add(BlockLayer(obj));
+                var upper = BlockLayer(obj);
+                SetLook(upper, doubleBlock, 2);
+                square.block.Add(upper);
+                square.type = SquareTypes.BLOCK;
+                break;
+            default:
+                return;
+        }
+        CreateObstacles(col, row, obj, SquareTypes.NONE);
+    }
+
+    SceneObject BlockLayer(SceneObject cell)
+    {
+        var layer = Engine.Instantiate(blockPrefab, cell);
+        layer.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        return layer;
+    }
+
+    /// <summary>
+    /// Lays the obstacle of a cell: <paramref name="type"/>, or the level file's obstacle when that is NONE.
+    /// Also grows a spreading obstacle into a plain cell during play (its piece is removed).
+    /// </summary>
+    public void CreateObstacles(int col, int row, SceneObject square, SquareTypes type)
+    {
+        var cell = square.GetComponent<Square>()!;
+        var obstacle = type != SquareTypes.NONE ? type : levelSquaresFile[col + maxCols * row].obstacle;
+        switch (obstacle)
+        {
+            case SquareTypes.WIREBLOCK:
+                cell.block.Add(Overlay(wireBlockPrefab, square, 5));
+                cell.type = SquareTypes.WIREBLOCK;
+                cell.cageHP = cageHP;
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                cell.block.Add(Overlay(solidBlockPrefab, square, 3));
+                cell.type = SquareTypes.SOLIDBLOCK;
+                break;
+            case SquareTypes.DOUBLESOLIDBLOCK:
+                cell.block.Add(Overlay(solidBlockPrefab, square, 3));
+                var upper = Overlay(solidBlockPrefab, square, 4);
+                SetLook(upper, doubleSolidBlock, 4);
+                cell.block.Add(upper);
+                cell.type = SquareTypes.SOLIDBLOCK;
+                break;
+            case SquareTypes.THRIVING:
+                var bush = Overlay(thrivingBlockPrefab, square, 3);
+                if (cell.item != null)
+                {
+                    Engine.Destroy(cell.item.SceneObject);
+                    cell.item = null;
+                }
+                cell.block.Add(bush);
+                cell.type = SquareTypes.THRIVING;
+                levelHasInkDrops = true;
+                break;
+        }
+    }
+
+    static SceneObject Overlay(Template template, SceneObject cell, int sortingOrder)
+    {
+        var layer = Engine.Instantiate(template, cell, cell.Transform.Position);
+        layer.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
+        if (layer.GetComponent<SpriteRenderer>() is { } r) r.sortingOrder = sortingOrder;
+        return layer;
+    }
+
+    static void SetLook(SceneObject layer, Sprite sprite, int sortingOrder)
+    {
+        var r = layer.GetComponent<SpriteRenderer>()!;
+        r.sprite = sprite;
+        r.sortingOrder = sortingOrder;
+    }
+
+    /// <summary>
+    /// Draws one outline piece on every border between a playable cell and a hole or the outside. Pieces are
+    /// children of a cell: on its left, top, right or bottom border, turned 90° for the horizontal ones.
+    /// </summary>
+    public void GenerateOutlineNew()
+    {
+        for (int row = 0; row < maxRows; row++)
+            if (GetSquare(0, row, false) is { } cell && !cell.IsNone()) OutlinePiece(cell, -OutlineOffset, 0, false);
+        for (int col = 0; col < maxCols; col++)
+            if (GetSquare(col, 0, false) is { } cell && !cell.IsNone()) OutlinePiece(cell, 0, OutlineOffset, true);
+
+        for (int row = 0; row < maxRows; row++)
+        {
+            for (int col = 0; col < maxCols; col++)
+            {
+                var cell = GetSquare(col, row, false)!;
+                var right = GetSquare(col + 1, row, false);
+                var down = GetSquare(col, row + 1, false);
+                if (!cell.IsNone())
+                {
+                    if (right == null || right.IsNone()) OutlinePiece(cell, OutlineOffset, 0, false);
+                    if (down == null || down.IsNone()) OutlinePiece(cell, 0, -OutlineOffset, true);
+                }
+                else
+                {
+                    if (right != null && !right.IsNone()) OutlinePiece(cell, OutlineOffset, 0, false);
+                    if (down != null && !down.IsNone()) OutlinePiece(cell, 0, -OutlineOffset, true);
+                }
+            }
+        }
+    }
+
+    void OutlinePiece(Square cell, float x, float y, bool rotated)
+    {
+        var piece = Engine.Instantiate(outlinePrefab, cell.SceneObject);
+        piece.Transform.LocalPosition = new Vector3(x, y, 0);
+        if (rotated) piece.Transform.LocalEulerZ = 90f;
+    }
+
+    /// <summary>
+    /// Gives every empty cell that can hold a piece a new one, column by column from the bottom up: in place at
+    /// level start, or (<paramref name="falling"/>) dropping in from above, but then only where nothing in the
+    /// column above blocks the way.
+    /// </summary>
+    public void GenerateNewItems(bool falling)
+    {
+        for (int col = 0; col < maxCols; col++)
+        {
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var square = GetSquare(col, row, false);
+                if (square == null || square.IsNone() || !square.CanGoInto() || square.item != null) continue;
+                if (falling && square.IsHaveSolidAbove()) continue;
+                square.GenItem(falling);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Slides the board in from 15 units to the right, overshooting by 0.2 and settling after 0.8 s, then starts
+    /// play 1 s later.
+    /// </summary>
+    public IEnumerator AnimateField(Vector3 position)
+    {
+        float x = position.X, y = position.Y + (target == Target.COLLECT ? 0.3f : 0f);
+        var clip = new AnimationClip("appear")
+            .AddCurve("", AnimatedProperty.LocalPositionX, new Keyframe(0, x + 15f), new Keyframe(0.7f, x - 0.2f), new Keyframe(0.8f, x))
+            .AddCurve("", AnimatedProperty.LocalPositionY, new Keyframe(0, y), new Keyframe(1f, y));
+        var animation = gameField.GetComponent<Animation>() ?? gameField.AddComponent<Animation>();
+        animation.playAutomatically = false;
+        animation.AddClip(clip, clip.Name);
+        animation.Play(clip.Name);
+        gameField.Transform.Position = new Vector3(x + 15f, y, 0);
+        yield return OneSecond;
+        gameStatus = GameState.Playing;
+    }
+
+    // ---- queries ----
+
+    /// <summary>
+    /// The cell at (col, row); outside the board none, unless <paramref name="safe"/> clamps the position into
+    /// the board first.
+    /// </summary>
+    public Square? GetSquare(int col, int row, bool safe = false)
+    {
+        if (safe)
+        {
+            col = Math.Clamp(col, 0, maxCols - 1);
+            row = Math.Clamp(row, 0, maxRows - 1);
+        }
+        else if (col < 0 || row < 0 || col >= maxCols || row >= maxRows) return null;
+        return squaresArray[col + maxCols * row];
+    }
+
+    /// <summary>The pieces of a row, left to right; an entry is none where a cell has no piece.</summary>
+    public List<Item?> GetRow(int row)
+    {
+        var list = new List<Item?>(maxCols);
+        for (int col = 0; col < maxCols; col++) list.Add(GetSquare(col, row, true)?.item);
+        return list;
+    }
+
+    /// <summary>The cells of a row, left to right.</summary>
+    public List<Square> GetRowSquare(int row)
+    {
+        var list = new List<Square>(maxCols);
+        for (int col = 0; col < maxCols; col++) list.Add(GetSquare(col, row, true)!);
+        return list;
+    }
+
+    /// <summary>The pieces of a column, top to bottom; an entry is none where a cell has no piece.</summary>
+    public List<Item?> GetColumn(int col)
+    {
+        var list = new List<Item?>(maxRows);
+        for (int row = 0; row < maxRows; row++) list.Add(GetSquare(col, row, true)?.item);
+        return list;
+    }
+
+    /// <summary>The cells of a column, top to bottom.</summary>
+    public List<Square> GetColumnSquare(int col)
+    {
+        var list = new List<Square>(maxRows);
+        for (int row = 0; row < maxRows; row++) list.Add(GetSquare(col, row, true)!);
+        return list;
+    }
+
+    /// <summary>Every piece that belongs to a cell, rows top to bottom, each row left to right.</summary>
+    public List<Item> GetItems()
+    {
+        var list = new List<Item>();
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                if (GetSquare(col, row, false)?.item is { } item) list.Add(item);
+        return list;
+    }
+
+    /// <summary>Every cell, rows top to bottom, each row left to right.</summary>
+    public List<Square> GetSquares()
+    {
+        var list = new List<Square>(maxRows * maxCols);
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                list.Add(GetSquare(col, row, false)!);
+        return list;
+    }
+
+    /// <summary>The pieces of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
+    public List<Item?> GetItemsAround(Square square)
+    {
+        var list = new List<Item?>(9);
+        for (int row = square.row - 1; row <= square.row + 1; row++)
+            for (int col = square.col - 1; col <= square.col + 1; col++)
+                list.Add(GetSquare(col, row, true)?.item);
+        return list;
+    }
+
+    /// <summary>The cells of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
+    public List<Square> GetSquaresAround(Square square)
+    {
+        var list = new List<Square>(9);
+        for (int row = square.row - 1; row <= square.row + 1; row++)
+            for (int col = square.col - 1; col <= square.col + 1; col++)
+                list.Add(GetSquare(col, row, true)!);
+        return list;
+    }
+
+    /// <summary>For each column, its lowest cell that is not a hole (columns of holes give nothing).</summary>
+    public List<Square> GetBottomRow()
+    {
+        var list = new List<Square>(maxCols);
+        for (int col = 0; col < maxCols; col++)
+        {
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var square = GetSquare(col, row, false);
+                if (square == null || square.IsNone()) continue;
+                list.Add(square);
+                break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="count"/> distinct pieces drawn at random among the ordinary ones that are not being
+    /// destroyed, have no pending type and are not caged.
+    /// </summary>
+    public List<Item> GetRandomItems(int count)
+    {
+        var result = new List<Item>();
+        if (count < 1) return result;
+        var eligible = PiecesOnField();
+        eligible.RemoveAll(i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
+                                || i.square.type == SquareTypes.WIREBLOCK);
+        int n = Math.Min(count, eligible.Count);
+        while (result.Count < n)
+        {
+            var pick = eligible[GameRandom.Range(0, eligible.Count)];
+            if (!result.Contains(pick)) result.Add(pick);
+        }
+        return result;
+    }
+
+    /// <summary>Every piece under the board holder whose type is not NONE.</summary>
+    public List<Item> GetAllExtraItems()
+    {
+        var list = PiecesOnField();
+        list.RemoveAll(i => i.currentType == ItemsTypes.NONE);
+        return list;
+    }
+
+    /// <summary>Every ingredient under the board holder; for <paramref name="i"/> ≥ 0 only those of kind i.</summary>
+    public List<Item> GetIngredients(int i)
+    {
+        var list = PiecesOnField();
+        list.RemoveAll(item => item.currentType != ItemsTypes.INGREDIENT || (i >= 0 && item.color != Item.IngredientColorBase + i));
+        return list;
+    }
+
+    /// <summary>The piece's cell as (col, row).</summary>
+    public Vector2 GetPosition(Item item) => new(item.square.col, item.square.row);
+
+    /// <summary>Every piece anywhere below the board holder: in a cell, falling, being destroyed or flying.</summary>
+    List<Item> PiecesOnField() => gameField.GetComponentsInChildren<Item>(true);
+
+    // ---- effect pools ----
+
+    /// <summary>Fills both effect pools under <see cref="poolParent"/>, every entry free (not drawn).</summary>
+    public void FillEffectPools()
+    {
+        Fill(itemExplPool, itemExplPrefab);
+        Fill(flowersPool, flowerPrefab);
+    }
+
+    void Fill(List<SceneObject> pool, Template template)
+    {
+        pool.Clear();
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var entry = Engine.Instantiate(template, poolParent);
+            PoolRenderer(entry).Enabled = false;
+            pool.Add(entry);
+        }
+    }
+
+    static SpriteRenderer PoolRenderer(SceneObject entry) => entry.GetComponent<SpriteRenderer>()!;
+
+    /// <summary>A free item explosion, now drawn and freed again 1 s later; none when all are in use.</summary>
+    public SceneObject? GetExplFromPool()
+    {
+        for (int i = 0; i < itemExplPool.Count; i++)
+        {
+            var entry = itemExplPool[i];
+            var r = PoolRenderer(entry);
+            if (r.Enabled) continue;
+            r.Enabled = true;
+            StartCoroutine(HideDelayed(entry));
+            return entry;
+        }
+        return null;
+    }
+
+    /// <summary>Frees an explosion 1 s after it was taken.</summary>
+    public IEnumerator HideDelayed(SceneObject entry)
+    {
+        yield return OneSecond;
+        if (entry.GetComponent<Animator>() is { } animator)
+        {
+            animator.SetTrigger("stop");
+            animator.SetInteger("color", ExplosionColor.Resting);
+        }
+        PoolRenderer(entry).Enabled = false;
+    }
+
+    /// <summary>A free flower, still not drawn (it shows itself when it flies); none when all are in use.</summary>
+    public SceneObject? GetFlowerFromPool()
+    {
+        for (int i = 0; i < flowersPool.Count; i++)
+            if (!PoolRenderer(flowersPool[i]).Enabled) return flowersPool[i];
+        return null;
+    }
+
+    /// <summary>True while any flower is in use.</summary>
+    public bool CheckFlowerStillFly()
+    {
+        for (int i = 0; i < flowersPool.Count; i++)
+            if (PoolRenderer(flowersPool[i]).Enabled) return true;
+        return false;
+    }
+
+    // ---- regeneration and bombs ----
+
+    /// <summary>Refills a board that has no move left, tops up its bombs and returns to play.</summary>
+    public void ReGenLevel()
+    {
+        DragBlocked = true;
+        if (gameStatus != GameState.Playing) DestroyItemsForRegen(gameStatus == GameState.RegenLevel);
+        GenerateNewItems(false);
+        StartCoroutine(InitBombs());
+        DragBlocked = false;
+        gameStatus = GameState.Playing;
+        LevelLoadedEvent();
+    }
+
+    /// <summary>
+    /// Removes every piece under the board holder except ingredients: quietly (<paramref name="withoutEffects"/>)
+    /// or by a destruction without score.
+    /// </summary>
+    public void DestroyItemsForRegen(bool withoutEffects)
+    {
+        foreach (var item in PiecesOnField())
+        {
+            if (item.currentType == ItemsTypes.INGREDIENT) continue;
+            if (withoutEffects) item.SmoothDestroy();
+            else item.DestroyItem(false, "", false, false);
+        }
+    }
+
+    /// <summary>
+    /// Turns random ordinary pieces into bombs until the board and the collected ones make the bombs goal's
+    /// count, once no hint is shown and 1 s has passed. Only a bombs level places bombs.
+    /// </summary>
+    public IEnumerator InitBombs()
+    {
+        while (TipsManager.THIS != null && TipsManager.THIS.gotTip) yield return null;
+        yield return OneSecond;
+        if (target != Target.BOMBS) yield break;
+        int onBoard = 0;
+        foreach (var item in GetItems())
+            if (item.currentType == ItemsTypes.BOMB) onBoard++;
+        foreach (var item in GetRandomItems(TargetBombs - onBoard - bombsCollected))
+        {
+            item.nextType = ItemsTypes.BOMB;
+            item.ChangeType();
+        }
+    }
+}

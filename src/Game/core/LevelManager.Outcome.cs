@@ -1,0 +1,14 @@
+using Platform.Core;
+
+/// <summary>The play controller: targets, limits, win and failure (only what the board and the states call so far).</summary>
+public partial class LevelManager
+{
+    /// <summary>Counts a destroyed piece or removed block layer for the goals. Empty until the goals land.</summary>
+    public void CheckCollectedTarget(SceneObject obj) { }
+
+    /// <summary>Sets up the in-level goal display. Empty until the goals land.</summary>
+    public void InitTargets() { }
+
+    /// <summary>Starts the time limit of a time level. Empty until the limits land.</summary>
+    public void RestartTimer() { }
+}

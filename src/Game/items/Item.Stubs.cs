@@ -1,0 +1,58 @@
+using System.Collections;
+using Platform.Core;
+
+// Stand-ins for the special-piece and motion behaviour of pieces, which are still to come. Each keeps the
+// real name and signature and does the least the board needs; replace them with the real ones.
+public partial class Item
+{
+    /// <summary>Hands the piece over to <paramref name="_square"/> (which differs from its cell).</summary>
+    public void PrepareToFall(Square _square)
+    {
+        _square.item = this;
+        square.item = null;
+        square = _square;
+    }
+
+    /// <summary>
+    /// STAND-IN for the fall routine until motion lands: puts the piece on its cell at once, with no landing
+    /// effects, and ends the fall.
+    /// </summary>
+    IEnumerator FallingCor(Square _square, bool animate)
+    {
+        falling = true;
+        Transform.Position = RestPosition(_square);
+        falling = false;
+        justCreatedItem = false;
+        yield break;
+    }
+
+    /// <summary>STAND-IN: no idle breathing yet.</summary>
+    public void StartIdleAnim() { }
+
+    /// <summary>
+    /// STAND-IN for destruction until special pieces land: marks the piece, frees its cell and removes it at the
+    /// end of the frame; no score, goals, cage check, obstacle damage or effects.
+    /// </summary>
+    public void DestroyItem(bool showScore, string anim_name, bool explEffect, bool directly)
+    {
+        if (destroying) return;
+        destroying = true;
+        if (square.item == this) square.item = null;
+        Engine.Destroy(SceneObject);
+    }
+
+    /// <summary>STAND-IN for the quiet removal: frees the cell now and removes the piece 1 s later, without its animation.</summary>
+    public void SmoothDestroy()
+    {
+        if (square.item == this) square.item = null;
+        Engine.Destroy(SceneObject, 1f);
+    }
+
+    /// <summary>STAND-IN for the type change: applies <see cref="nextType"/> at once (a bomb shows its bomb sprite).</summary>
+    public void ChangeType()
+    {
+        if (nextType == ItemsTypes.BOMB) sprRenderer.sprite = spriteData.bombItems[color];
+        currentType = nextType;
+        nextType = ItemsTypes.NONE;
+    }
+}
