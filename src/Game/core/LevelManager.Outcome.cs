@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Core;
 
 /// <summary>The play controller: targets, limits, win and failure (only what the board and the states call so far).</summary>
@@ -11,4 +12,13 @@ public partial class LevelManager
 
     /// <summary>Starts the time limit of a time level. Empty until the limits land.</summary>
     public void RestartTimer() { }
+
+    /// <summary>Builds the goal icons under a holder. Empty until the goals land.</summary>
+    public void CreateCollectableTarget(SceneObject parentObject, bool forDialog) { }
+
+    /// <summary>The end-of-level bonus before the completion panel. Empty until the win sequence lands.</summary>
+    IEnumerator PreWinAnimationsCor()
+    {
+        yield break;
+    }
 }

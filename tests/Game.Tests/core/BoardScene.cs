@@ -6,7 +6,7 @@ using Platform.Hosting;
 namespace Game.Tests.Core;
 
 /// <summary>
-/// A headless scene with a play controller wired to the board templates, a board holder and a pool parent.
+/// The game scene on its level screen, with the play controller wired to the board templates.
 /// It reads a level text and builds the board as a level start does; the pieces have picked their colours
 /// once one frame has run.
 /// </summary>
@@ -19,16 +19,15 @@ sealed class BoardScene : IDisposable
     public BoardScene(string level, int seed = 7, bool build = true)
     {
         Host = new HeadlessHost(seed);
+        // the real game scene, switched to the level screen as a level start does
+        GameScene.Register(Host.Engine.Scenes);
+        Host.Engine.Scenes.LoadScene(GameScene.Name);
+        Host.RunFrames(1);
+        Lm = LevelManager.THIS;
         Set = BoardTemplates.Create();
-        // the controller wakes with its scene values already set, as a scene would give them
-        var controller = new SceneObject("Main Camera");
-        Lm = controller.AddComponent<LevelManager>();
         Set.ApplyTo(Lm);
-        Lm.gameField = SceneObject.Create("GameField");
-        Lm.poolParent = SceneObject.Create("Pool");
-        SceneObject.Create("TipsManager").AddComponent<TipsManager>();
-        Host.Engine.Scenes.ActiveScene.AddRoot(controller);
-        LevelManager.THIS = Lm;
+        Lm.EnableMap(false);
+        Lm.gameField.SetActive(true);
         Lm.ProcessGameDataFromString(level);
         Lm.NumIngredients = Lm.ingrTarget.Count;
         if (build) Build();
