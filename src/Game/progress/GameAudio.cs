@@ -19,7 +19,7 @@ public static class GameAudio
 
         var soundObject = new SceneObject(SoundObjectName);
         soundObject.AddComponent<AudioSource>().mixerGroup = AudioMixer.EffectsGroup;
-        SoundBank.Fill(soundObject.AddComponent<SoundBase>());
+        var sound = soundObject.AddComponent<SoundBase>();
 
         var musicObject = new SceneObject(MusicObjectName);
         var musicSource = musicObject.AddComponent<AudioSource>();
@@ -27,7 +27,9 @@ public static class GameAudio
         musicSource.loop = true;
         var music = musicObject.AddComponent<MusicBase>();
         music.playMenuOnStart = playMenuOnStart;
-        MusicBank.Fill(music);
+
+        // the detached players only take clip fields here, so both banks can be synthesised at once
+        Parallel.Invoke(() => SoundBank.Fill(sound), () => MusicBank.Fill(music));
 
         scene.AddRoot(soundObject);
         scene.AddRoot(musicObject);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Platform.Audio.Synthesis;
 
 /// <summary>
@@ -34,28 +36,37 @@ public static class Synthesizer
     /// </summary>
     public static AudioClip RenderTune(Tune tune, RecipeBook instruments)
     {
-        int total = (int)Math.Round(tune.LengthSeconds * SampleRate);
-        var mix = new float[total];
-        var notes = new Dictionary<(string, double, int), float[]>();
         foreach (var track in tune.Tracks)
-        {
             if (!instruments.Contains(track.Instrument))
                 throw new AudioContentException(tune.Source, track.Line, $"no instrument named '{track.Instrument}' in {instruments.Source}");
-            foreach (var note in track.Notes)
-            {
-                double hold = note.Beats * tune.SecondsPerBeat * track.Legato;
-                int start = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * SampleRate);
-                foreach (var hz in note.Pitches)
-                {
-                    var key = (track.Instrument, hz, (int)Math.Round(hold * SampleRate));
-                    if (!notes.TryGetValue(key, out var sound))
-                        notes[key] = sound = RenderNote(instruments, track.Instrument, hz, hold);
-                    MixWrapped(mix, sound, start, (float)track.Gain);
-                }
-            }
-        }
+        int total = (int)Math.Round(tune.LengthSeconds * SampleRate);
+        // tracks render side by side and are summed in their written order, so the result never depends on timing
+        var tracks = new float[tune.Tracks.Count][];
+        Parallel.For(0, tracks.Length, i => tracks[i] = RenderTrack(tune, tune.Tracks[i], instruments, total));
+        var mix = new float[total];
+        foreach (var track in tracks)
+            for (int i = 0; i < total; i++) mix[i] += track[i];
         Normalise(mix, tune.Level);
         return new AudioClip(tune.Name, mix, SampleRate);
+    }
+
+    static float[] RenderTrack(Tune tune, Track track, RecipeBook instruments, int total)
+    {
+        var mix = new float[total];
+        var notes = new Dictionary<(double, int), float[]>();
+        foreach (var note in track.Notes)
+        {
+            double hold = note.Beats * tune.SecondsPerBeat * track.Legato;
+            int start = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * SampleRate);
+            foreach (var hz in note.Pitches)
+            {
+                var key = (hz, (int)Math.Round(hold * SampleRate));
+                if (!notes.TryGetValue(key, out var sound))
+                    notes[key] = sound = RenderNote(instruments, track.Instrument, hz, hold);
+                MixWrapped(mix, sound, start, (float)track.Gain);
+            }
+        }
+        return mix;
     }
 
     static void MixWrapped(float[] mix, float[] sound, int start, float gain)
@@ -82,41 +93,59 @@ public static class Synthesizer
 
     static float[] RenderRecipe(RecipeBook book, SoundRecipe recipe, double baseHz, double transpose, double hold)
     {
-        var parts = new (float[] samples, int start)[recipe.Layers.Count];
+        var mix = new float[LengthOf(book, recipe, hold)];
+        MixRecipe(mix, 0, 1f, book, recipe, baseHz, transpose, hold);
+        return mix;
+    }
+
+    static int LengthOf(RecipeBook book, SoundRecipe recipe, double hold)
+    {
         int length = 0;
-        for (int i = 0; i < parts.Length; i++)
+        foreach (var layer in recipe.Layers)
+        {
+            double held = layer.Length ?? hold;
+            int own = layer.Kind == LayerKind.Use ? LengthOf(book, book[layer.Uses!], held) : LayerSamples(layer, held);
+            length = Math.Max(length, StartOf(layer) + own);
+        }
+        return length;
+    }
+
+    static int StartOf(Layer layer) => (int)Math.Round(layer.At * SampleRate);
+
+    static int LayerSamples(Layer layer, double hold) => (int)Math.Ceiling((hold + Shape(layer.Envelope).Release) * SampleRate);
+
+    /// <summary>Adds a recipe into <paramref name="target"/> from <paramref name="offset"/> on; each layer is drawn on a pooled scratch buffer.</summary>
+    static void MixRecipe(float[] target, int offset, float gain, RecipeBook book, SoundRecipe recipe, double baseHz, double transpose, double hold)
+    {
+        for (int i = 0; i < recipe.Layers.Count; i++)
         {
             var layer = recipe.Layers[i];
-            var samples = layer.Kind switch
+            int start = offset + StartOf(layer);
+            double held = layer.Length ?? hold;
+            if (layer.Kind == LayerKind.Use)
             {
-                LayerKind.Use => RenderRecipe(book, book[layer.Uses!], baseHz * layer.Ratio,
-                    transpose * Semitones(layer.Shift), layer.Length ?? hold),
-                LayerKind.Noise => RenderNoise(layer, layer.Length ?? hold, Seed(recipe.Name, i)),
-                _ => RenderTone(layer, baseHz, transpose, layer.Length ?? hold),
-            };
-            if (layer.Kind == LayerKind.Use && layer.Gain != 1) Scale(samples, (float)layer.Gain);
-            int start = (int)Math.Round(layer.At * SampleRate);
-            parts[i] = (samples, start);
-            length = Math.Max(length, start + samples.Length);
+                MixRecipe(target, start, gain * (float)layer.Gain, book, book[layer.Uses!], baseHz * layer.Ratio,
+                    transpose * Semitones(layer.Shift), held);
+                continue;
+            }
+            int count = LayerSamples(layer, held);
+            var scratch = ArrayPool<float>.Shared.Rent(count);
+            var samples = scratch.AsSpan(0, count);
+            samples.Clear();
+            if (layer.Kind == LayerKind.Noise) Noise(samples, layer, held, Seed(recipe.Name, i));
+            else Tone(samples, layer, baseHz, transpose, held);
+            ApplyFilters(samples, layer, held);
+            var into = target.AsSpan(start, count);
+            for (int j = 0; j < count; j++) into[j] += samples[j] * gain;
+            ArrayPool<float>.Shared.Return(scratch);
         }
-        var mix = new float[length];
-        foreach (var (samples, start) in parts)
-            for (int j = 0; j < samples.Length; j++) mix[start + j] += samples[j];
-        return mix;
     }
 
     static double Semitones(double semitones) => Math.Pow(2, semitones / 12);
 
-    static void Scale(float[] samples, float gain)
-    {
-        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
-    }
-
-    static float[] RenderTone(Layer layer, double baseHz, double transpose, double hold)
+    static void Tone(Span<float> output, Layer layer, double baseHz, double transpose, double hold)
     {
         var env = Shape(layer.Envelope);
-        int count = (int)Math.Ceiling((hold + env.Release) * SampleRate);
-        var output = new float[count];
         double factor = layer.Ratio * transpose * Semitones(layer.Shift);
         var pitches = layer.Pitches.Length > 0 ? layer.Pitches : [baseHz];
         foreach (var pitch in pitches)
@@ -125,11 +154,9 @@ public static class Synthesizer
             double to = layer.SlideTo is double end ? end * factor : from * layer.Slide;
             AddOscillator(output, layer, env, hold, from, to);
         }
-        ApplyFilters(output, layer, hold);
-        return output;
     }
 
-    static void AddOscillator(float[] output, Layer layer, Envelope env, double hold, double from, double to)
+    static void AddOscillator(Span<float> output, Layer layer, Envelope env, double hold, double from, double to)
     {
         const double Nyquist = SampleRate / 2.0;
         double phase = 0, softState = 0, softCoefficient = 0;
@@ -167,10 +194,9 @@ public static class Synthesizer
         }
     }
 
-    static float[] RenderNoise(Layer layer, double hold, uint seed)
+    static void Noise(Span<float> output, Layer layer, double hold, uint seed)
     {
         var env = Shape(layer.Envelope);
-        var output = new float[(int)Math.Ceiling((hold + env.Release) * SampleRate)];
         uint state = seed == 0 ? 1u : seed;
         for (int i = 0; i < output.Length; i++)
         {
@@ -181,18 +207,16 @@ public static class Synthesizer
             double white = state / (double)uint.MaxValue * 2 - 1;
             output[i] = (float)(white * EnvelopeAt(env, hold, i / (double)SampleRate) * layer.Gain);
         }
-        ApplyFilters(output, layer, hold);
-        return output;
     }
 
-    static void ApplyFilters(float[] samples, Layer layer, double hold)
+    static void ApplyFilters(Span<float> samples, Layer layer, double hold)
     {
         if (layer.HighPass is double hp) Filter(samples, hp, hp, hold, highPass: true);
         if (layer.LowPass is double lp) Filter(samples, lp, layer.LowPassTo ?? lp, hold, highPass: false);
     }
 
     /// <summary>A two-pole state-variable filter (stable at any cutoff) whose cutoff glides from one value to another over the held part.</summary>
-    static void Filter(float[] samples, double fromHz, double toHz, double hold, bool highPass)
+    static void Filter(Span<float> samples, double fromHz, double toHz, double hold, bool highPass)
     {
         const double Damping = 1.4142135623730951; // Butterworth, no resonant peak
         double ic1 = 0, ic2 = 0, a1 = 0, a2 = 0, a3 = 0;
