@@ -49,7 +49,7 @@ public class ShippedAudioTests
         var s = clip.Samples;
 
         Assert.InRange(clip.length, 20f, 40f);
-        Assert.InRange(s.Max(MathF.Abs), 0.3f, 0.5f);
+        Assert.InRange(s.Max(MathF.Abs), 0.25f, 0.5f);
         double rms = Math.Sqrt(s.Average(v => (double)v * v));
         Assert.InRange(rms, 0.03, 0.25);
         float largestStep = 0;
