@@ -82,7 +82,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!sources.TryGetValue(source, out var state)) return false;
         if (state.Loop != null) return true;
         if (state.Main is { } main && main.Owner == source && IsSoundPlaying(main.Sound)) return true;
-        state.Shots.RemoveAll(s => s.Owner != source || !IsSoundPlaying(s.Sound));
+        ForgetFinishedShots(state);
         return state.Shots.Count > 0;
     }
 
@@ -259,8 +259,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!sources.TryGetValue(source, out var state)) sources[source] = state = new SourceVoices(source);
         // finished one-shots are forgotten as new ones start, so the list stays as short as what is heard
-        if (state.Shots.Count > VoicesPerClip * 4) state.Shots.RemoveAll(s => s.Owner != source || !IsSoundPlaying(s.Sound));
+        if (state.Shots.Count > VoicesPerClip * 4) ForgetFinishedShots(state);
         return state;
+    }
+
+    /// <summary>Drops the one-shots that have ended or whose voice another source has taken since (no allocation: this may run every frame).</summary>
+    static void ForgetFinishedShots(SourceVoices state)
+    {
+        var shots = state.Shots;
+        for (int i = shots.Count - 1; i >= 0; i--)
+            if (shots[i].Owner != state.Source || !IsSoundPlaying(shots[i].Sound)) shots.RemoveAt(i);
     }
 
     public void Dispose()
