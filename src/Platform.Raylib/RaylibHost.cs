@@ -46,6 +46,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (options.Fullscreen) ToggleBorderlessWindowed();
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         audioOpen = options.Audio && AudioDevice.TryOpen(RaylibLogLevel);
+        if (audioOpen) RaylibAudioOutput.Install();
     }
 
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
@@ -178,6 +179,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     {
         if (closed) return;
         closed = true;
+        RaylibAudioOutput.Uninstall();
         if (audioOpen) AudioDevice.Close();
         CloseWindow();
     }

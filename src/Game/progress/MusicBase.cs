@@ -1,11 +1,14 @@
 using Platform.Audio;
 using Platform.Core;
-using Platform.Randomness;
+using QAV.Extensions;
 
-/// <summary>The music player: loops the menu tune or a game tune chosen at random.</summary>
+/// <summary>
+/// The music player: loops the menu tune or a game tune chosen at random. The first one created survives scene
+/// loads; later copies destroy themselves.
+/// </summary>
 public class MusicBase : Component
 {
-    public static MusicBase Instance;
+    public static MusicBase? Instance;
 
     public List<AudioClip> music = new();
     public AudioClip menuMusic;
@@ -14,29 +17,58 @@ public class MusicBase : Component
 
     protected override void Awake()
     {
+        if (Instance is { IsDestroyed: false } && Instance != this)
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        Engine.DontDestroyOnLoad(SceneObject);
+        audioSource = GetComponent<AudioSource>() ?? AddMusicSource();
         Instance = this;
-        audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
-        audioSource.loop = true;
-        audioSource.mixerGroup = "Music";
+        if (playMenuOnStart) PlayMenuMusic();
     }
 
-    public void PlayMenuMusic() => PlayLooping(menuMusic);
+    AudioSource AddMusicSource()
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.mixerGroup = AudioMixer.MusicGroup;
+        return source;
+    }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Loops the menu tune, unless it is the current clip already (then it plays on undisturbed).</summary>
+    public void PlayMenuMusic()
+    {
+        if (audioSource.clip == menuMusic) return;
+        PlayLooping(menuMusic);
+    }
+
+    /// <summary>Loops a game tune drawn at random, every time, even over one that is playing.</summary>
     public void PlayAGameTune()
     {
-        if (music.Count > 0) PlayLooping(music[GameRandom.Range(0, music.Count)]);
+        if (music.Count == 0)
+        {
+            audioSource.Stop();
+            return;
+        }
+        PlayLooping(music.Random());
     }
 
-    /// <summary>Stops the music player (game over, the win sequence).</summary>
+    /// <summary>Stops the music (a level lost, the win sequence).</summary>
     public void Stop() => audioSource.Stop();
 
+    /// <summary>The music source's volume: 1 when on, 0 when off.</summary>
     public void SetMusicOn(bool on) => audioSource.volume = on ? 1 : 0;
 
     void PlayLooping(AudioClip clip)
     {
-        if (clip == null) return;
-        audioSource.clip = clip;
+        audioSource.Stop();
         audioSource.loop = true;
+        audioSource.clip = clip;
         audioSource.Play();
     }
 }

@@ -5,13 +5,19 @@ using Platform.Randomness;
 using Platform.Routines;
 
 /// <summary>
-/// The sound-effects player: a fixed bank of named clips played as overlapping one-shots on one source.
-/// The bank is filled by the scene; the synthesised clips and the limit rule come with the sound work.
+/// The sound-effects player: a fixed bank of named clips played as overlapping one-shots on one source. It
+/// survives scene loads; the last one created is <see cref="Instance"/>.
 /// </summary>
 public class SoundBase : Component
 {
-    public static SoundBase Instance;
+    /// <summary>How long a clip started through <see cref="PlayLimitSound"/> blocks the same clip.</summary>
+    public const float LimitSeconds = 0.2f;
 
+    static readonly WaitForSeconds LimitWait = new(LimitSeconds);
+
+    public static SoundBase? Instance;
+
+    // the clip bank, in its declared order; lists are indexed from 0
     public AudioClip click;
     public List<AudioClip> selecting = new();
     public List<AudioClip> pops = new();
@@ -41,18 +47,38 @@ public class SoundBase : Component
     public AudioClip iceCrack;
 
     public AudioSource audioSource;
+    /// <summary>Clips started through <see cref="PlayLimitSound"/> in the last 0.2 s, oldest first.</summary>
     public List<AudioClip> clipsPlaying = new();
 
     protected override void Awake()
     {
+        audioSource = GetComponent<AudioSource>() ?? AddEffectsSource();
+        Engine.DontDestroyOnLoad(SceneObject);
         Instance = this;
-        audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+    }
+
+    AudioSource AddEffectsSource()
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.mixerGroup = AudioMixer.EffectsGroup;
+        return source;
+    }
+
+    protected override void OnDisable()
+    {
+        // deactivation stops the routines that would clear these entries; left behind, they would block their clips for good
+        if (!SceneObject.ActiveInHierarchy) clipsPlaying.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 
     /// <summary>Plays a clip once, over anything already playing.</summary>
     public void PlaySound(AudioClip clip) => audioSource.PlayOneShot(clip);
 
-    /// <summary>Plays a clip once after a delay of scaled time.</summary>
+    /// <summary>Plays a clip once after <paramref name="delaySeconds"/> of scaled time.</summary>
     public void PlaySoundDelayed(AudioClip clip, float delaySeconds) => StartCoroutine(PlayDelayed(clip, delaySeconds));
 
     IEnumerator PlayDelayed(AudioClip clip, float delaySeconds)
@@ -61,11 +87,30 @@ public class SoundBase : Component
         PlaySound(clip);
     }
 
-    /// <summary>Plays one clip of the list, chosen at random.</summary>
+    /// <summary>Plays one clip of the list, chosen uniformly at random, on the source of <see cref="Instance"/>.</summary>
     public void PlaySoundsRandom(List<AudioClip> clip)
     {
-        if (clip.Count > 0) Instance.audioSource.PlayOneShot(clip[GameRandom.Range(0, clip.Count)]);
+        // an empty list draws nothing (and leaves the random sequence alone)
+        if (clip == null || clip.Count == 0) return;
+        Instance!.audioSource.PlayOneShot(clip[GameRandom.Range(0, clip.Count)]);
     }
 
+    /// <summary>Plays a clip unless this operation started the same clip less than 0.2 s ago.</summary>
+    public void PlayLimitSound(AudioClip clip)
+    {
+        if (clip == null || clipsPlaying.Contains(clip)) return;
+        clipsPlaying.Add(clip);
+        PlaySound(clip);
+        StartCoroutine(ForgetOldestLimitSound());
+    }
+
+    // every entry waits the same time, so the oldest one is always the one whose time is up
+    IEnumerator ForgetOldestLimitSound()
+    {
+        yield return LimitWait;
+        if (clipsPlaying.Count > 0) clipsPlaying.RemoveAt(0);
+    }
+
+    /// <summary>The effects source's volume: 1 when on, 0 when off.</summary>
     public void SetSoundOn(bool on) => audioSource.volume = on ? 1 : 0;
 }

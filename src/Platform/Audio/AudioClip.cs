@@ -11,12 +11,11 @@ public sealed class AudioClip
     }
 
     public string name { get; }
+    /// <summary>Mono samples in −1..1; outputs read them and never change them.</summary>
     public float[] Samples { get; }
     public int SampleRate { get; }
+    /// <summary>Seconds.</summary>
     public float length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0;
-
-    /// <summary>Set by the backend: its own handle for the uploaded sound.</summary>
-    public object? BackendHandle { get; set; }
 
     public override string ToString() => name;
 }

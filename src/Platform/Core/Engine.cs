@@ -58,6 +58,7 @@ public sealed class Engine
         Camera.ResetAll();
         Platform.UI.Canvas.ResetAll();
         Platform.Rendering.Renderer.ResetAll();
+        Platform.Audio.Audio.Mixer.Reset();
         current = this;
     }
 
