@@ -45,7 +45,7 @@ public static class GameScene
     // play components, and the main camera with the controller comes last, when everything it touches exists.
     static void Build(Scene scene)
     {
-        BuildAudio();
+        BuildAudio(scene);
         var canvasGlobal = BuildCanvasGlobal();
         scene.AddRoot(canvasGlobal);
         scene.AddRoot(BuildInitScript(canvasGlobal));
@@ -65,21 +65,11 @@ public static class GameScene
 
     // ---- process-wide players ----
 
-    static void BuildAudio()
+    static void BuildAudio(Scene scene)
     {
         // they live across scene loads; a reload keeps the players it already has
-        if (SoundBase.Instance is not { IsDestroyed: false })
-        {
-            var sound = new SceneObject("SoundBase");
-            sound.AddComponent<SoundBase>();
-            Engine.DontDestroyOnLoad(sound);
-        }
-        if (MusicBase.Instance is not { IsDestroyed: false })
-        {
-            var music = new SceneObject("MusicBase");
-            music.AddComponent<MusicBase>();
-            Engine.DontDestroyOnLoad(music);
-        }
+        if (SoundBase.Instance is { IsDestroyed: false } && MusicBase.Instance is { IsDestroyed: false }) return;
+        GameAudio.AddTo(scene);
     }
 
     static SceneObject BuildInitScript(SceneObject canvasGlobal)

@@ -74,8 +74,8 @@ sealed class BoardScene : IDisposable
         return sounds;
     }
 
-    /// <summary>The clips played so far, by name.</summary>
-    public List<string> Played => Host.Sounds.Played.Select(p => p.clip).ToList();
+    /// <summary>The effects played so far (one-shots, not the music), by name.</summary>
+    public List<string> Played => Host.Sounds.Played.Where(p => p.oneShot).Select(p => p.clip).ToList();
 
     /// <summary>Empties cells given as "col,row;col,row" (their pieces are removed).</summary>
     public void Empty(string cells)

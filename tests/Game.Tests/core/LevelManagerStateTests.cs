@@ -20,7 +20,7 @@ public class LevelManagerStateTests
         var music = MusicBase.Instance.audioSource;
         return $"map={g.Shown("LevelsMap/Levels")} level={g.Shown("Level")} field={g.Shown("GameField")} " +
                $"panels=[{string.Join(",", shown)}] scale={Time.timeScale} wins={g.LM.passLevelCounter} " +
-               $"music={(Audio.Output.IsPlaying(music) ? music.clip!.name : "stopped")} events=[{string.Join(",", g.Raised)}]";
+               $"music={(Platform.Audio.Audio.Output.IsPlaying(music) ? music.clip!.name : "stopped")} events=[{string.Join(",", g.Raised)}]";
     }
 
     /// <summary>Gives the music player its tunes and starts the menu tune, so that changing or stopping it shows.</summary>
