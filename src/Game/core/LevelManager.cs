@@ -435,6 +435,6 @@ public partial class LevelManager : Component
 
     static void PlayFirst(List<AudioClip>? clips)
     {
-        if (clips is { Count: > 0 }) SoundBase.Instance.PlaySound(clips[0]);
+        if (clips is { Count: > 0 }) SoundBase.Instance?.PlaySound(clips[0]);
     }
 }

@@ -14,7 +14,6 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
     static long nextRegistration;
     static readonly List<Renderer> Live = new();
     static readonly List<Renderer> Sorted = new();
-    static bool dirty = true;
 
     /// <summary>Every enabled renderer on an active object, sorted back to front (reused list; do not keep it).</summary>
     public static IReadOnlyList<Renderer> SortedForDrawing()
@@ -33,7 +32,6 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
             }
             Sorted[j + 1] = r;
         }
-        dirty = false;
         return Sorted;
     }
 
@@ -56,7 +54,6 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
             Live.Add(this);
         }
         else Live.Remove(this);
-        dirty = true;
     }
 
     internal static void ResetAll()
