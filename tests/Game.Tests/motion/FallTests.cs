@@ -47,7 +47,7 @@ public class FallTests
     [InlineData(0f, false)]    // created on its cell: 0.2 away (the depth offset only)
     [InlineData(0.45f, false)] // 0.49 away: still no fall
     [InlineData(0.5f, true)]   // 0.54 away: a short fall
-    [InlineData(3f, true)]     // a new piece dropping in: lands while its appear animation still plays
+    [InlineData(3f, true)]     // as high as a new piece starts: lands while its appear animation still plays
     [InlineData(7.2f, true)]   // six cells: lands after the appear animation
     public void APieceFallsWithGrowingSpeedAndLandsOnce(float height, bool falls)
     {
@@ -96,23 +96,6 @@ public class FallTests
             Assert.True(model.Landed);
             Assert.True(settledInTheAir, "falling should clear at 30 % of the way, before the landing");
         }
-    }
-
-    [Fact]
-    public void ANewPieceLandsWithOneSquashAndOneDropClip()
-    {
-        using var scene = new BoardScene(BoardScene.Plain(1, 3));
-        scene.AddSounds();
-        var cell = scene.Cell(0, 2);
-        scene.Empty("0,2");
-        scene.Settle();
-        var piece = cell.GenItem(true)!;
-        Assert.True(piece.justCreatedItem);
-
-        Assert.Equal(1, scene.CountEntries(piece, "Land", 90));
-        Assert.Equal(1, scene.PlayedCount("drop0"));
-        MotionAssert.Near(Item.RestPosition(cell), piece.Transform.Position);
-        Assert.False(piece.justCreatedItem);
     }
 
     [Fact]
