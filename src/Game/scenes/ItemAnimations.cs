@@ -74,6 +74,8 @@ public static class ItemAnimations
             c.AddTransition(brief, "Selected").When("Idle");
             c.AddExitTimeTransition(brief, "Normal");
         }
+        // a second landing (a piece handed lower while it settles) squashes it again
+        c.AddTransition("Land", "Land").When("stop");
         c.AddTransition("Bomb", "Selected").When("Idle");
         c.AddTransition("Bomb", "Land").When("stop");
         return c;

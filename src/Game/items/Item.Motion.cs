@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Core;
+using Platform.Randomness;
+using Platform.Routines;
+using Platform.Timing;
+
+/// <summary>
+/// How a piece moves: handed to a cell, falling to it with growing speed, sliding diagonally round obstacles,
+/// breathing while idle and leaving quietly.
+/// </summary>
+public partial class Item
+{
+    /// <summary>A fall shorter than this is no fall: the piece stays put, without landing effects.</summary>
+    public const float MinFallDistance = 0.5f;
+    /// <summary>Speed a fall starts from, in units per second.</summary>
+    public const float FallStartSpeed = 10f;
+    /// <summary>Speed a fall gains at every physics step.</summary>
+    public const float FallAcceleration = 0.2f;
+    /// <summary>Share of the way after which a falling piece counts as settled.</summary>
+    public const float SettledFraction = 0.3f;
+    /// <summary>How far the idle breathing squashes the base x scale.</summary>
+    public const float IdleSquash = 0.05f;
+    /// <summary>Range of the idle breathing speed, in scale units per second.</summary>
+    public const float IdleSpeedMin = 0.02f, IdleSpeedMax = 0.07f;
+    /// <summary>Seconds a quietly removed piece stays for its disappear animation.</summary>
+    public const float SmoothDestroyDelay = 1f;
+
+    static readonly WaitForSeconds SmoothDestroyWait = new(SmoothDestroyDelay);
+
+    /// <summary>Hands the piece over to <paramref name="_square"/> (which differs from its cell).</summary>
+    public void PrepareToFall(Square _square)
+    {
+        _square.item = this;
+        square.item = null;
+        square = _square;
+    }
+
+    /// <summary>Starts the piece moving to its cell with the landing effects, unless it is already falling.</summary>
+    public void StartFalling()
+    {
+        if (!falling) StartCoroutine(FallingCor(square, true));
+    }
+
+    /// <summary>
+    /// The fall to <paramref name="_square"/>: a straight line whose travelled share is the elapsed time times a
+    /// speed that grows at every physics step, over the distance, so the piece accelerates. It counts as settled
+    /// (<see cref="falling"/> clear) after 30 % of the way; <paramref name="animate"/> plays the landing.
+    /// </summary>
+    IEnumerator FallingCor(Square _square, bool animate)
+    {
+        falling = true;
+        float startTime = Time.time;
+        Vector3 startPos = Transform.Position;
+        float speed = FallStartSpeed;
+        float distance = Vector3.Distance(startPos, _square.Transform.Position);
+        float fracJourney = 0;
+        if (distance <= MinFallDistance)
+        {
+            falling = false;
+            justCreatedItem = false;
+            yield break;
+        }
+
+        do
+        {
+            speed += FallAcceleration;
+            fracJourney = (Time.time - startTime) * speed / distance;
+            Transform.Position = Vector3.Lerp(startPos, RestPosition(_square), Math.Clamp(fracJourney, 0f, 1f));
+            yield return WaitForFixedUpdate.Instance;
+            if (fracJourney > SettledFraction) falling = false;
+        }
+        while (fracJourney < 1);
+
+        if (animate)
+        {
+            anim?.SetTrigger("stop");
+            var sound = SoundBase.Instance;
+            sound?.PlaySoundsRandom(sound.drop);
+        }
+        falling = false;
+        justCreatedItem = false;
+    }
+
+    /// <summary>
+    /// Tries one diagonal slide into a free cell below, down-right first, then down-left; true when the piece
+    /// started to slide. A caged piece and a piece still falling never slide.
+    /// </summary>
+    public bool GetNearEmptySquares()
+    {
+        if (!square.CanGoOut()) return false;
+        var lm = LevelManager.THIS;
+        bool moved = false;
+
+        int r = square.row, c = square.col;
+        if (r < lm.maxRows - 1 && c + 1 < lm.maxCols && TrySlide(lm.GetSquare(c + 1, r + 1, true)!)) moved = true;
+
+        // taken again: after a slide the piece is falling and the second try refuses
+        r = square.row;
+        c = square.col;
+        if (r < lm.maxRows - 1 && c >= 1 && TrySlide(lm.GetSquare(c - 1, r + 1, true)!)) moved = true;
+
+        return moved;
+    }
+
+    bool TrySlide(Square target)
+    {
+        if (!target.CanFallInto() || target.item != null || falling) return false;
+        PrepareToFall(target);
+        StartFalling();
+        return true;
+    }
+
+    /// <summary>Starts the idle breathing unless it already runs.</summary>
+    public void StartIdleAnim()
+    {
+        if (idleRoutine is { IsRunning: true }) return;
+        idleRoutine = StartCoroutine(AnimIdleStart());
+    }
+
+    /// <summary>
+    /// The idle breathing: at every physics step the x scale shrinks toward its base − 0.05 and grows back to
+    /// its base while the y scale does the opposite, at a speed drawn once per piece. Runs until the piece is
+    /// destroyed; only a piece that is or becomes a bomb stops breathing.
+    /// </summary>
+    IEnumerator AnimIdleStart()
+    {
+        float xScaleDest1 = xScale - IdleSquash;
+        float xScaleDest2 = xScale;
+        float speed = GameRandom.Range(IdleSpeedMin, IdleSpeedMax);
+        bool trigger = false;
+        while (true)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            // a bomb does not breathe, and its halved base scale would squash it flat
+            if (nextType == ItemsTypes.BOMB || currentType == ItemsTypes.BOMB) yield break;
+            float d = Time.deltaTime * speed;
+            if (!trigger)
+            {
+                if (xScale > xScaleDest1)
+                {
+                    xScale -= d;
+                    yScale += d;
+                }
+                else trigger = true;
+            }
+            else
+            {
+                if (xScale < xScaleDest2)
+                {
+                    xScale += d;
+                    yScale -= d;
+                }
+                else trigger = false;
+            }
+            Transform.LocalScale = new Vector3(xScale, yScale, 1f);
+        }
+    }
+
+    /// <summary>Removes the piece quietly: its cell is free at once, the piece goes after its disappear animation.
+    /// No score, no goals.</summary>
+    public void SmoothDestroy() => StartCoroutine(SmoothDestroyCor());
+
+    IEnumerator SmoothDestroyCor()
+    {
+        // never clear a cell that already holds another piece
+        if (square.item == this) square.item = null;
+        anim?.SetTrigger("disAppear");
+        yield return SmoothDestroyWait;
+        Engine.Destroy(SceneObject);
+    }
+}
