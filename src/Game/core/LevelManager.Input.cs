@@ -157,6 +157,6 @@ public partial class LevelManager
         sound.PlaySound(sound.selecting[Math.Min(step, sound.selecting.Count - 1)]);
     }
 
-    /// <summary>The distance between two pieces' cells as points (col, row): 1 beside, about 1.414 diagonally.</summary>
-    public float GridDistance(Item a, Item b) => Vector2.Distance(GetPosition(a), GetPosition(b));
+    // between the cells as points (col, row): 1 beside, about 1.414 diagonally
+    float GridDistance(Item a, Item b) => Vector2.Distance(GetPosition(a), GetPosition(b));
 }
