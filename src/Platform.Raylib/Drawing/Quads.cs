@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>
+/// Textured quads and triangles straight into raylib's vertex batch: consecutive shapes on one texture go
+/// out as one draw call. Local coordinates are y up; <c>m</c> maps them to target pixels (y down).
+/// Colours are premultiplied, like the textures.
+/// </summary>
+internal static class Quads
+{
+    /// <summary>Raylib's 1×1 white texture, for flat colour.</summary>
+    public static uint White => Rlgl.GetTextureIdDefault();
+
+    /// <summary>
+    /// The local rectangle (x0, y0) … (x1, y1) with texture coordinates (u0, v0) at its top left and (u1, v1)
+    /// at its bottom right.
+    /// </summary>
+    public static void Rect(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlColor color)
+    {
+        var tl = Vector2.Transform(new Vector2(x0, y1), m);
+        var bl = Vector2.Transform(new Vector2(x0, y0), m);
+        var br = Vector2.Transform(new Vector2(x1, y0), m);
+        var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>A quad given by its four corners in target pixels, each with its own colour (gradients along lines).</summary>
+    public static void Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
+    {
+        Rlgl.SetTexture(White);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(a, ca);
+        Vertex(b, cb);
+        Vertex(c, cc);
+        Vertex(d, cd);
+        Rlgl.End();
+    }
+
+    /// <summary>A triangle fan in local coordinates; texture coordinates come from each point through <paramref name="uv"/>.</summary>
+    public static void Fan(uint texture, in Matrix3x2 m, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, RlColor color)
+    {
+        if (local.Length < 3) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var centre = Vector2.Transform(local[0], m);
+        for (int i = 1; i + 1 < local.Length; i++)
+        {
+            var p = Vector2.Transform(local[i], m);
+            var q = Vector2.Transform(local[i + 1], m);
+            Rlgl.TexCoord2f(uv[0].X, uv[0].Y); Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.TexCoord2f(uv[i].X, uv[i].Y); Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(uv[i + 1].X, uv[i + 1].Y); Rlgl.Vertex2f(q.X, q.Y);
+        }
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>An engine colour with an extra opacity, premultiplied into bytes.</summary>
+    public static RlColor Premultiplied(Platform.Core.Color c, float alpha = 1f)
+    {
+        float a = Math.Clamp(c.a * alpha, 0f, 1f);
+        return new RlColor(Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), Byte(a));
+    }
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>The 2-D part of a transform's local-to-world matrix (rotation about z, scale, translation).</summary>
+    public static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+}
