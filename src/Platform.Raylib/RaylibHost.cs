@@ -188,21 +188,19 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     {
         if (!art.Atlas.TryFind(SideFillerKey, out var filler)) return;
         float w = GetScreenWidth(), h = GetScreenHeight();
-        var identity = System.Numerics.Matrix3x2.Identity;
-        var white = RlColor.White;
+        // whole pixels, overlapping the column: it covers them, and no row or column is left bare at a fractional edge
+        float left = MathF.Ceiling(box.X), right = MathF.Floor(box.X + box.Width);
+        float top = MathF.Ceiling(box.Y), bottom = MathF.Floor(box.Y + box.Height);
         if (box.X >= 0.5f)
         {
             // the filler's bands line up with the column's landscape
-            float y0 = box.Y, y1 = box.Y + box.Height;
-            Quads.Rect(filler.Texture, identity, 0, y0, box.X, y1, filler.U0, filler.V0, filler.U1, filler.V1, white);
-            Quads.Rect(filler.Texture, identity, box.X + box.Width, y0, w, y1, filler.U0, filler.V0, filler.U1, filler.V1, white);
+            Quads.Pixels(filler, 0, box.Y, left, box.Y + box.Height, RlColor.White);
+            Quads.Pixels(filler, right, box.Y, w, box.Y + box.Height, RlColor.White);
         }
         if (box.Y >= 0.5f)
         {
-            var top = filler.Band(0f, 0.001f);
-            var bottom = filler.Band(0.999f, 1f);
-            Quads.Rect(top.Texture, identity, 0, 0, w, box.Y, top.U0, top.V0, top.U1, top.V1, white);
-            Quads.Rect(bottom.Texture, identity, 0, box.Y + box.Height, w, h, bottom.U0, bottom.V0, bottom.U1, bottom.V1, white);
+            Quads.Pixels(filler.Band(0f, 0.001f), 0, 0, w, top, RlColor.White);
+            Quads.Pixels(filler.Band(0.999f, 1f), 0, bottom, w, h, RlColor.White);
         }
     }
 

@@ -116,8 +116,11 @@ internal sealed class ArtLoader : IDisposable
 
     static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;
 
-    /// <summary>Scales in steps of 0.05 (between 0.1 and the cap of 2), so nearby window sizes share a cache entry.</summary>
-    public static float Quantise(float scale) => Math.Clamp(MathF.Round(scale * 20f) / 20f, 0.1f, 2f);
+    /// <summary>
+    /// Scales rounded up to steps of 0.05 (between 0.1 and the cap of 2), so nearby window sizes share a cache
+    /// entry and pictures are at most shrunk a little on screen, never blown up.
+    /// </summary>
+    public static float Quantise(float scale) => Math.Clamp(MathF.Ceiling(scale * 20f - 1e-3f) / 20f, 0.1f, 2f);
 
     public void Dispose()
     {

@@ -24,8 +24,7 @@ internal static class Quads
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
@@ -34,11 +33,14 @@ internal static class Quads
         Rlgl.End();
     }
 
+    /// <summary>A window-pixel rectangle (y down) showing the whole region.</summary>
+    public static void Pixels(in AtlasRegion region, float left, float top, float right, float bottom, RlColor color) =>
+        Rect(region.Texture, Matrix3x2.Identity, left, bottom, right, top, region.U0, region.V0, region.U1, region.V1, color);
+
     /// <summary>A quad given by its four corners in target pixels, each with its own colour (gradients along lines).</summary>
     public static void Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
     {
-        Rlgl.SetTexture(White);
-        Rlgl.Begin(DrawMode.Quads);
+        Begin(DrawMode.Quads, White);
         Vertex(a, ca);
         Vertex(b, cb);
         Vertex(c, cc);
@@ -50,8 +52,7 @@ internal static class Quads
     public static void Fan(uint texture, in Matrix3x2 m, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, RlColor color)
     {
         if (local.Length < 3) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var centre = Vector2.Transform(local[0], m);
         for (int i = 1; i + 1 < local.Length; i++)
@@ -63,6 +64,16 @@ internal static class Quads
             Rlgl.TexCoord2f(uv[i + 1].X, uv[i + 1].Y); Rlgl.Vertex2f(q.X, q.Y);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// The texture is set after the mode: raylib starts a new draw call with its default texture whenever the
+    /// mode changes, so the other order would lose the texture after a switch between quads and triangles.
+    /// </summary>
+    static void Begin(DrawMode mode, uint texture)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     static void Vertex(Vector2 p, RlColor c)

@@ -12,7 +12,7 @@ internal sealed class WorldPainter(TextPainter text)
     public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, Rectangle area, SpriteAtlas atlas)
     {
         if (camera.clearBackground)
-            Quads.Rect(Quads.White, Matrix3x2.Identity, area.X, area.Y, area.X + area.Width, area.Y + area.Height, 0, 0, 1, 1, Quads.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
+            Quads.Pixels(new AtlasRegion(Quads.White, 0, 0, 1, 1), area.X, area.Y, area.X + area.Width, area.Y + area.Height, Quads.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
         if (!(camera.orthographicSize > 0f)) return;
         var view = target.WorldToTarget(camera);
         float pixelsPerUnit = target.PixelsPerUnit(camera);
