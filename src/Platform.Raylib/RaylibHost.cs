@@ -35,6 +35,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     WorldPainter? world;
     CanvasPainter? ui;
     BlurPass? blur;
+    bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
     Letterbox box;
     bool closed;
@@ -104,8 +105,10 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void IHostBackend.Poll(Engine engine, InputState state)
     {
         if (WindowShouldClose()) engine.RequestQuit();
-        engine.SetFocus(IsWindowFocused());
-        engine.SetPaused(IsWindowMinimized());
+        // only on a change: the engine's setters make their broadcast closure even when nothing changes
+        bool focused = IsWindowFocused(), minimised = IsWindowMinimized();
+        if (focused != engine.Focused) engine.SetFocus(focused);
+        if (minimised != engine.Paused) engine.SetPaused(minimised);
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
     }
@@ -131,6 +134,12 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             // always hand the frame back, or the window stops polling events
             EndDrawing();
+        }
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"First frame shown {(DateTime.Now - process.StartTime).TotalSeconds:0.00} s after start.");
         }
     }
 
@@ -238,14 +247,14 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             // drawn into the blur's own texture, which is then laid over the column
             var target = blur.Begin(box);
-            world!.Draw(camera, renderers, target, blur.Area, art.Atlas);
+            world!.Draw(camera, renderers, target, art.Atlas);
             blur.EndAndComposite(effect.strength, box);
             return;
         }
         BeginColumnScissor();
         try
         {
-            world!.Draw(camera, renderers, ScreenMapping.For(box), new Rectangle(box.X, box.Y, box.Width, box.Height), art.Atlas);
+            world!.Draw(camera, renderers, ScreenMapping.For(box), art.Atlas);
         }
         finally
         {

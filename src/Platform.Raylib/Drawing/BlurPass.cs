@@ -77,9 +77,6 @@ internal sealed class BlurPass : IDisposable
         return ScreenMapping.ForTexture(width);
     }
 
-    /// <summary>The texture's whole area, for the camera's clear.</summary>
-    public Rectangle Area => new(0, 0, width, height);
-
     /// <summary>Blurs what was drawn since <see cref="Begin"/> by <paramref name="radius"/> reference pixels and lays it over the column.</summary>
     public void EndAndComposite(float radius, Letterbox box)
     {

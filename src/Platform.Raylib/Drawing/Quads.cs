@@ -11,6 +11,12 @@ namespace Platform.Raylib.Drawing;
 /// </summary>
 internal static class Quads
 {
+    /// <summary>A drawn quad as measurements replay it: texture, texture coordinates (u0, v0, u1, v1), pixel bounds (min, max).</summary>
+    public readonly record struct Captured(uint Texture, Vector4 Uv, Vector4 Bounds);
+
+    /// <summary>When set, every quad drawn is added here (measurements).</summary>
+    public static List<Captured>? Capture { get; set; }
+
     /// <summary>Raylib's 1×1 white texture, for flat colour.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
 
@@ -24,6 +30,7 @@ internal static class Quads
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        Capture?.Add(new Captured(texture, new Vector4(u0, v0, u1, v1), Bounds(tl, bl, br, tr)));
         Begin(DrawMode.Quads, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -40,6 +47,7 @@ internal static class Quads
     /// <summary>A quad given by its four corners in target pixels, each with its own colour (gradients along lines).</summary>
     public static void Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
     {
+        Capture?.Add(new Captured(White, new Vector4(0.5f, 0.5f, 0.5f, 0.5f), Bounds(a, b, c, d)));
         Begin(DrawMode.Quads, White);
         Vertex(a, ca);
         Vertex(b, cb);
@@ -64,6 +72,13 @@ internal static class Quads
             Rlgl.TexCoord2f(uv[i + 1].X, uv[i + 1].Y); Rlgl.Vertex2f(q.X, q.Y);
         }
         Rlgl.End();
+    }
+
+    static Vector4 Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Vector4(min, max.X, max.Y);
     }
 
     /// <summary>

@@ -2,17 +2,26 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Platform.Raylib.Drawing;
 
 /// <summary>What one camera sees: its clear colour, then every renderer back to front (sprites, lines, world text).</summary>
 internal sealed class WorldPainter(TextPainter text)
 {
-    /// <summary>Draws the camera into <paramref name="target"/>; <paramref name="area"/> is the target's play column in pixels.</summary>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, Rectangle area, SpriteAtlas atlas)
+    /// <summary>
+    /// Draws the camera into <paramref name="target"/>. The caller limits the target to the play column (a
+    /// scissor, or a texture of the column's size), so the clear is a plain buffer clear: far cheaper than a
+    /// blended full-column quad.
+    /// </summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas)
     {
         if (camera.clearBackground)
-            Quads.Pixels(new AtlasRegion(Quads.White, 0, 0, 1, 1), area.X, area.Y, area.X + area.Width, area.Y + area.Height, Quads.Premultiplied(camera.backgroundColor.WithAlpha(1f)));
+        {
+            Rlgl.DrawRenderBatchActive(); // what is queued belongs before the clear
+            var c = camera.backgroundColor;
+            ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
+        }
         if (!(camera.orthographicSize > 0f)) return;
         var view = target.WorldToTarget(camera);
         float pixelsPerUnit = target.PixelsPerUnit(camera);
@@ -26,6 +35,8 @@ internal sealed class WorldPainter(TextPainter text)
             }
         }
     }
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     static void DrawSprite(SpriteRenderer r, in Matrix3x2 view, SpriteAtlas atlas)
     {
