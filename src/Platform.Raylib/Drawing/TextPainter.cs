@@ -45,11 +45,27 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
         if (layout.Glyphs.Count == 0) return;
         var set = font.SetFor(at.LinePixels);
         float top = at.MiddleY + layout.LineCount * at.LineSize / 2f;
-        if (outline.a > 0f && font.HasOutline)
+        if (outline.a > 0f)
         {
             var outlineColor = Quads.Premultiplied(outline, alpha * color.a);
-            for (int i = 0; i < layout.Glyphs.Count; i++)
-                DrawGlyph(layout.Glyphs[i], set.Get(layout.Glyphs[i].Codepoint, true), at, top, outlineColor);
+            if (font.HasOutline)
+            {
+                for (int i = 0; i < layout.Glyphs.Count; i++)
+                    DrawGlyph(layout.Glyphs[i], set.Get(layout.Glyphs[i].Codepoint, true), at, top, outlineColor);
+            }
+            else
+            {
+                // a font without baked outlines (raylib's) gets its letters stamped around each letter
+                float d = at.LineSize * MathF.Max(1f, at.LinePixels * 0.06f) / at.LinePixels;
+                for (int k = 0; k < 8; k++)
+                {
+                    float angle = k * MathF.PI / 4f;
+                    var shifted = at;
+                    shifted.AnchorX += MathF.Cos(angle) * d;
+                    for (int i = 0; i < layout.Glyphs.Count; i++)
+                        DrawGlyph(layout.Glyphs[i], set.Get(layout.Glyphs[i].Codepoint, false), shifted, top + MathF.Sin(angle) * d, outlineColor);
+                }
+            }
         }
         var plain = Quads.Premultiplied(color, alpha);
         for (int i = 0; i < layout.Glyphs.Count; i++)
