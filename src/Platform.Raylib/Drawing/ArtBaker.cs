@@ -51,9 +51,17 @@ internal static class ArtBaker
         var rasters = new byte[]?[sources.Length];
         Parallel.For(0, sources.Length, new ParallelOptions { CancellationToken = cancel }, i =>
         {
-            try { rasters[i] = SvgRaster.Render(sources[i].Content, sources[i].Width, sources[i].Height); }
-            catch (Exception e) { Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({e.GetType().Name}: {e.Message}); drawing a placeholder."); }
-            if (rasters[i] == null && sources[i].Content.Length > 0) Log.Warning($"Sprite '{sources[i].Key}' is not a usable SVG; drawing a placeholder.");
+            string? problem = null;
+            try
+            {
+                rasters[i] = SvgRaster.Render(sources[i].Content, sources[i].Width, sources[i].Height);
+                if (rasters[i] == null) problem = "it has no drawable content";
+            }
+            catch (Exception e)
+            {
+                problem = $"{e.GetType().Name}: {e.Message}";
+            }
+            if (problem != null) Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({problem}); drawing a placeholder.");
         });
 
         var baked = new List<int>();

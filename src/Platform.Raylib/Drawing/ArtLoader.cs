@@ -4,6 +4,9 @@ using Platform.Rendering;
 
 namespace Platform.Raylib.Drawing;
 
+/// <summary>Whether an atlas came from the cache, and how long it took to make.</summary>
+internal sealed record BakeInfo(bool FromCache, double Milliseconds);
+
 /// <summary>
 /// Keeps the sprite atlas matched to the window: bakes on a worker thread (the first bake overlaps opening
 /// the window), swaps a finished bake in at the start of a frame, and bakes again in the background once a
@@ -41,11 +44,13 @@ internal sealed class ArtLoader : IDisposable
         pending = StartBake(wanted);
     }
 
-    /// <summary>The atlas to draw with (the empty one until a bake arrives).</summary>
-    public SpriteAtlas Atlas { get; private set; } = SpriteAtlas.Empty();
+    SpriteAtlas? atlas;
 
-    /// <summary>Whether the current atlas came from the cache, and how long it took (for the log and measurements).</summary>
-    public BakedArt? LastBake { get; private set; }
+    /// <summary>The atlas to draw with (the empty one until a bake arrives). Main thread, once the window is open.</summary>
+    public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
+
+    /// <summary>How the current atlas was made (for measurements); null before the first.</summary>
+    public BakeInfo? LastBake { get; private set; }
 
     /// <summary>
     /// Called at the start of every frame with the scale the window wants. The first call waits for the first
@@ -104,10 +109,10 @@ internal sealed class ArtLoader : IDisposable
         var art = job.Task.Result;
         job.Cancel.Dispose();
         if (art == null) return;
-        var old = Atlas;
-        Atlas = new SpriteAtlas(art);
-        old.Dispose();
-        LastBake = art;
+        var old = atlas;
+        atlas = new SpriteAtlas(art);
+        old?.Dispose();
+        LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
         Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures on {art.Manifest.Pages.Count} page(s), "
             + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
         if (!art.FromCache && cache != null && saving is null or { IsCompleted: true })
@@ -128,6 +133,6 @@ internal sealed class ArtLoader : IDisposable
         // let a save under way finish, so the next start finds the cache
         try { saving?.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
-        Atlas.Dispose();
+        atlas?.Dispose();
     }
 }
