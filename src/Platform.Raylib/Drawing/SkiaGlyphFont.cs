@@ -27,6 +27,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
     readonly float[] lowAdvance = new float[256];
     readonly Dictionary<int, float> highAdvance = new();
     readonly Dictionary<int, GlyphSet> sets = new();
+    /// <summary>The repertoire's drawable characters with the typeface that has each (symbols may come from the fallback).</summary>
+    readonly List<(int Codepoint, string Text, SKTypeface Face)> drawable = new();
     readonly List<Texture2D> textures = new();
 
     public SkiaGlyphFont(SKTypeface primary, SKTypeface? fallback, bool embolden)
@@ -41,14 +43,17 @@ internal sealed class SkiaGlyphFont : GlyphFont
         // the leading is split above and below, so a line's ink sits in its middle
         baseline = (-m.Ascent + Math.Max(0f, spacing - (m.Descent - m.Ascent)) / 2f) / spacing;
         float missing = 0.5f;
+        using var primaryFont = MakeFont(primary, MeasureSize);
+        using var fallbackFont = fallback != null ? MakeFont(fallback, MeasureSize) : null;
         foreach (int cp in Repertoire)
         {
-            var face = FaceFor(cp);
-            if (face == null) continue;
-            using var f = MakeFont(face, MeasureSize);
-            float advance = f.MeasureText(char.ConvertFromUtf32(cp)) / spacing;
+            var font = primaryFont.GetGlyph(cp) != 0 ? primaryFont : fallbackFont?.GetGlyph(cp) is > 0 ? fallbackFont : null;
+            if (font == null) continue;
+            var text = char.ConvertFromUtf32(cp);
+            float advance = font.MeasureText(text) / spacing;
             if (cp == '?') missing = advance;
             if (cp < 256) lowAdvance[cp] = advance; else highAdvance[cp] = advance;
+            if (cp != ' ') drawable.Add((cp, text, font.Typeface));
         }
         MissingAdvance = missing;
     }
@@ -64,7 +69,6 @@ internal sealed class SkiaGlyphFont : GlyphFont
     public override float Advance(int codepoint)
     {
         if ((uint)codepoint < 256u && lowAdvance[codepoint] > 0f) return lowAdvance[codepoint];
-        if (codepoint == ' ') return lowAdvance[' '];
         return highAdvance.TryGetValue(codepoint, out float a) ? a : MissingAdvance;
     }
 
@@ -85,18 +89,6 @@ internal sealed class SkiaGlyphFont : GlyphFont
         float p = Math.Clamp(float.IsNaN(pixels) ? MinPixels : pixels, MinPixels, MaxPixels);
         int k = (int)MathF.Ceiling(MathF.Log2(p / MinPixels) * 6f - 1e-3f);
         return (int)MathF.Round(MinPixels * MathF.Pow(2f, k / 6f));
-    }
-
-    SKTypeface? FaceFor(int codepoint)
-    {
-        if (HasGlyph(primary, codepoint)) return primary;
-        return fallback != null && HasGlyph(fallback, codepoint) ? fallback : null;
-    }
-
-    static bool HasGlyph(SKTypeface face, int codepoint)
-    {
-        using var f = new SKFont(face);
-        return f.GetGlyph(codepoint) != 0;
     }
 
     SKFont MakeFont(SKTypeface face, float size) => new(face, size)
@@ -121,50 +113,42 @@ internal sealed class SkiaGlyphFont : GlyphFont
         float em = pixels * emPerLine;
         float outline = MathF.Max(1f, pixels * OutlineFraction);
         var pending = new List<Pending>();
-        foreach (int cp in Repertoire)
+        using (var primaryFont = MakeFont(primary, em))
+        using (var fallbackFont = fallback != null ? MakeFont(fallback, em) : null)
         {
-            if (cp == ' ' || FaceFor(cp) is not { } face) continue;
-            var text = char.ConvertFromUtf32(cp);
-            using var font = MakeFont(face, em);
-            font.MeasureText(text, out var ink);
-            if (ink.IsEmpty) continue;
             int grow = (int)MathF.Ceiling(outline) + 1;
-            var box = new SKRectI((int)MathF.Floor(ink.Left) - grow, (int)MathF.Floor(ink.Top) - grow, (int)MathF.Ceiling(ink.Right) + grow, (int)MathF.Ceiling(ink.Bottom) + grow);
-            pending.Add(new Pending { Codepoint = cp, Text = text, Face = face, Box = box });
+            foreach (var (cp, text, face) in drawable)
+            {
+                var font = face == primary ? primaryFont : fallbackFont!;
+                font.MeasureText(text, out var ink);
+                if (ink.IsEmpty) continue;
+                var box = new SKRectI((int)MathF.Floor(ink.Left) - grow, (int)MathF.Floor(ink.Top) - grow, (int)MathF.Ceiling(ink.Right) + grow, (int)MathF.Ceiling(ink.Bottom) + grow);
+                pending.Add(new Pending { Codepoint = cp, Text = text, Face = face, Box = box });
+            }
         }
         var sizes = new (int, int)[pending.Count * 2];
         for (int i = 0; i < pending.Count; i++) sizes[2 * i] = sizes[2 * i + 1] = (pending[i].Box.Width, pending[i].Box.Height);
         var packing = ShelfPacker.Pack(sizes, AtlasPage, Padding);
 
-        var pages = new SKBitmap[packing.Pages.Count];
-        var canvases = new SKCanvas[pages.Length];
+        var pages = new byte[packing.Pages.Count][];
+        var handles = new GCHandle[pages.Length];
         for (int p = 0; p < pages.Length; p++)
         {
-            pages[p] = new SKBitmap(new SKImageInfo(packing.Pages[p].Width, packing.Pages[p].Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            canvases[p] = new SKCanvas(pages[p]);
-            canvases[p].Clear(SKColors.Transparent);
+            pages[p] = new byte[packing.Pages[p].Width * packing.Pages[p].Height * 4];
+            handles[p] = GCHandle.Alloc(pages[p], GCHandleType.Pinned);
         }
-        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
-        using var stroke = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = outline * 2f, StrokeJoin = SKStrokeJoin.Round };
-        for (int i = 0; i < pending.Count; i++)
+        try
         {
-            var g = pending[i];
-            using var font = MakeFont(g.Face, em);
-            for (int variant = 0; variant < 2; variant++)
-            {
-                var r = packing.Rects[2 * i + variant];
-                canvases[r.Page].DrawText(g.Text, r.X - g.Box.Left, r.Y - g.Box.Top, SKTextAlign.Left, font, variant == 0 ? fill : stroke);
-            }
+            // one thread: Skia's glyph cache is shared, and drawing one size from several threads measured slower
+            DrawGlyphs(pending, packing, handles, em, outline);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
         }
 
         var ids = new uint[pages.Length];
-        for (int p = 0; p < pages.Length; p++)
-        {
-            canvases[p].Flush();
-            ids[p] = Upload(pages[p]);
-            canvases[p].Dispose();
-            pages[p].Dispose();
-        }
+        for (int p = 0; p < pages.Length; p++) ids[p] = Upload(pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
         var set = new GlyphSet(pixels);
         for (int i = 0; i < pending.Count; i++)
         {
@@ -172,6 +156,39 @@ internal sealed class SkiaGlyphFont : GlyphFont
             set.Add(g.Codepoint, ToGlyph(packing, 2 * i, g.Box, pixels, ids), ToGlyph(packing, 2 * i + 1, g.Box, pixels, ids));
         }
         return set;
+    }
+
+    /// <summary>Draws each glyph twice into its places on the pages: plain, then outlined.</summary>
+    void DrawGlyphs(List<Pending> pending, PackResult packing, GCHandle[] pages, float em, float outline)
+    {
+        using var primaryFont = MakeFont(primary, em);
+        using var fallbackFont = fallback != null ? MakeFont(fallback, em) : null;
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var stroke = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = outline * 2f, StrokeJoin = SKStrokeJoin.Round };
+        var surfaces = new SKSurface?[pages.Length];
+        try
+        {
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var g = pending[i];
+                var font = g.Face == primary ? primaryFont : fallbackFont!;
+                for (int variant = 0; variant < 2; variant++)
+                {
+                    var r = packing.Rects[2 * i + variant];
+                    var (pw, ph) = packing.Pages[r.Page];
+                    var surface = surfaces[r.Page] ??= SKSurface.Create(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul), pages[r.Page].AddrOfPinnedObject(), pw * 4);
+                    surface.Canvas.DrawText(g.Text, r.X - g.Box.Left, r.Y - g.Box.Top, SKTextAlign.Left, font, variant == 0 ? fill : stroke);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var surface in surfaces)
+            {
+                surface?.Canvas.Flush();
+                surface?.Dispose();
+            }
+        }
     }
 
     static Glyph ToGlyph(PackResult packing, int index, SKRectI box, int pixels, uint[] ids)
@@ -183,10 +200,11 @@ internal sealed class SkiaGlyphFont : GlyphFont
             box.Left / line, box.Top / line, box.Width / line, box.Height / line);
     }
 
-    unsafe uint Upload(SKBitmap page)
+    unsafe uint Upload(byte[] page, int width, int height)
     {
-        var image = new Image { Data = (void*)page.GetPixels(), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = LoadTextureFromImage(image);
+        Texture2D texture;
+        fixed (byte* data = page)
+            texture = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         textures.Add(texture);
