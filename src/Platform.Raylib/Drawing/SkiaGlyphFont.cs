@@ -113,6 +113,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
         float em = pixels * emPerLine;
         float outline = MathF.Max(1f, pixels * OutlineFraction);
         var pending = new List<Pending>();
+        var blank = new List<int>();
         using (var primaryFont = MakeFont(primary, em))
         using (var fallbackFont = fallback != null ? MakeFont(fallback, em) : null)
         {
@@ -121,7 +122,11 @@ internal sealed class SkiaGlyphFont : GlyphFont
             {
                 var font = face == primary ? primaryFont : fallbackFont!;
                 font.MeasureText(text, out var ink);
-                if (ink.IsEmpty) continue;
+                if (ink.IsEmpty)
+                {
+                    blank.Add(cp); // e.g. the no-break space: a width, no picture
+                    continue;
+                }
                 var box = new SKRectI((int)MathF.Floor(ink.Left) - grow, (int)MathF.Floor(ink.Top) - grow, (int)MathF.Ceiling(ink.Right) + grow, (int)MathF.Ceiling(ink.Bottom) + grow);
                 pending.Add(new Pending { Codepoint = cp, Text = text, Face = face, Box = box });
             }
@@ -150,6 +155,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
         var ids = new uint[pages.Length];
         for (int p = 0; p < pages.Length; p++) ids[p] = Upload(pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
         var set = new GlyphSet(pixels);
+        foreach (int cp in blank) set.Add(cp, default, default);
         for (int i = 0; i < pending.Count; i++)
         {
             var g = pending[i];

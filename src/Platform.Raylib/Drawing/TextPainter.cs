@@ -34,14 +34,10 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
         public float WrapWidth;
     }
 
-    /// <summary>The laid-out block (for callers that need its size).</summary>
-    public TextLayout Layout(object owner, string text, GlyphFont font, TextAlignment alignment, float wrapLines) =>
-        layouts.Get(owner, text, font, alignment, wrapLines);
-
     public void Draw(object owner, string text, GlyphFont font, TextAlignment alignment, in Placement at, Color color, float alpha, Color outline)
     {
         if (string.IsNullOrEmpty(text) || !(at.LineSize > 0f) || !(at.LinePixels > 0.5f)) return;
-        var layout = Layout(owner, text, font, alignment, at.WrapWidth / at.LineSize);
+        var layout = layouts.Get(owner, text, font, alignment, at.WrapWidth / at.LineSize);
         if (layout.Glyphs.Count == 0) return;
         var set = font.SetFor(at.LinePixels);
         float top = at.MiddleY + layout.LineCount * at.LineSize / 2f;
@@ -85,7 +81,4 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
         float yTop = top - (placed.Y + glyph.Top) * s;
         Quads.Rect(glyph.Texture, at.M, x0, yTop - glyph.Height * s, x0 + glyph.Width * s, yTop, glyph.U0, glyph.V0, glyph.U1, glyph.V1, color);
     }
-
-    /// <summary>Forgets the layouts, e.g. when the fonts change.</summary>
-    public void Reset() => layouts.Clear();
 }

@@ -45,7 +45,4 @@ public sealed class TextLayoutCache
         Builds++;
         return e.Layout;
     }
-
-    /// <summary>Forgets every layout (the font changed).</summary>
-    public void Clear() => entries.Clear();
 }
