@@ -50,6 +50,13 @@ public static class DrawMeasurement
         Quads.Capture = null;
 
         var raw = Time(() => DrawRaw(quads));
+        // the same scene behind the start panel's blur (the world drawn at half resolution, then two passes)
+        var blurEffect = Camera.main!.SceneObject.AddComponent<BlurEffect>();
+        blurEffect.strength = 8f;
+        for (int i = 0; i < WarmFrames; i++) engine.RunFrame(1f / 60f);
+        var blurred = Time(() => engine.RunFrame(1f / 60f));
+        blurEffect.Enabled = false;
+
         var empty = Time(() =>
         {
             BeginDrawing();
@@ -63,9 +70,10 @@ public static class DrawMeasurement
         Console.WriteLine($"Drawing at {GetScreenWidth()}x{GetScreenHeight()} (art scale {host.Art.Atlas.Scale:0.##}, "
             + $"{(bake == null ? "no art" : bake.FromCache ? "art from the cache" : $"art rasterised in {bake.Milliseconds:0} ms")}), {Frames} frames each:");
         Console.WriteLine($"  {quads.Count} quads covering {area / (GetScreenWidth() * (float)GetScreenHeight()):0.00} window areas");
-        Console.WriteLine("                                      median    mean     p95   (ms per frame)");
+        Console.WriteLine("                                        median    mean     p95   (ms per frame)");
         Print("game scene (engine frame + draw)", game);
         Print("raw raylib, same quads", raw);
+        Print("game scene, world blurred (strength 8)", blurred);
         Print("empty frame (clear + swap)", empty);
         Console.WriteLine($"  game / raw (medians): {Median(game) / Median(raw):0.00}; above an empty frame: {(Median(game) - Median(empty)) / Math.Max(1e-3, Median(raw) - Median(empty)):0.00}");
         Console.WriteLine($"  managed allocation over {Frames} steady frames: {allocated} bytes; text layouts built: {layouts}");
@@ -178,6 +186,6 @@ public static class DrawMeasurement
         double mean = 0;
         foreach (var t in sorted) mean += t;
         mean /= sorted.Length;
-        Console.WriteLine($"  {name,-36} {Median(sorted),6:0.00}  {mean,6:0.00}  {sorted[(int)(sorted.Length * 0.95)],6:0.00}");
+        Console.WriteLine($"  {name,-38} {Median(sorted),6:0.00}  {mean,6:0.00}  {sorted[(int)(sorted.Length * 0.95)],6:0.00}");
     }
 }

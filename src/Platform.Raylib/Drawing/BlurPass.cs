@@ -13,8 +13,12 @@ namespace Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class BlurPass : IDisposable
 {
-    /// <summary>Taps on each side the shader can take; wider blurs are capped.</summary>
-    const int MaxTaps = 32;
+    /// <summary>
+    /// Texture reads on each side of the centre. Each read blends two texels (bilinear), so 4 reach 8 texels;
+    /// a wider blur spreads the reads apart. A fixed count lets the shader compiler unroll the loop: a loop
+    /// with a variable bound measured several times slower on software GL.
+    /// </summary>
+    const int MaxReads = 4;
 
     const string FragmentShader = """
         #version 330
@@ -22,30 +26,29 @@ internal sealed class BlurPass : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texelStep;
-        uniform float sigma;
-        uniform int taps;
+        uniform float offsets[4];
+        uniform float weights[4];
+        uniform float centreWeight;
         out vec4 finalColor;
 
-        // one direction of a separable Gaussian over premultiplied colour
+        // one direction of a separable Gaussian over premultiplied colour; the weights come from the CPU
+        // and each read lands between two texels, so the filtering hardware sums them in one fetch
         void main()
         {
-            vec4 sum = texture(texture0, fragTexCoord);
-            float total = 1.0;
-            float k = -0.5 / (sigma * sigma);
-            for (int i = 1; i <= 32; i++)
+            vec4 sum = texture(texture0, fragTexCoord) * centreWeight;
+            for (int i = 0; i < 4; i++)
             {
-                if (i > taps) break;
-                float w = exp(float(i * i) * k);
-                vec2 d = texelStep * float(i);
-                sum += (texture(texture0, fragTexCoord + d) + texture(texture0, fragTexCoord - d)) * w;
-                total += 2.0 * w;
+                vec2 d = texelStep * offsets[i];
+                sum += (texture(texture0, fragTexCoord + d) + texture(texture0, fragTexCoord - d)) * weights[i];
             }
-            finalColor = sum / total;
+            finalColor = sum;
         }
         """;
 
+    readonly float[] offsets = new float[MaxReads], weights = new float[MaxReads];
+
     readonly Shader shader;
-    readonly int stepLoc, sigmaLoc, tapsLoc;
+    readonly int stepLoc, offsetsLoc, weightsLoc, centreLoc;
     RenderTexture2D a, b;
     int width, height;
 
@@ -61,8 +64,9 @@ internal sealed class BlurPass : IDisposable
             return;
         }
         stepLoc = GetShaderLocation(shader, "texelStep");
-        sigmaLoc = GetShaderLocation(shader, "sigma");
-        tapsLoc = GetShaderLocation(shader, "taps");
+        offsetsLoc = GetShaderLocation(shader, "offsets");
+        weightsLoc = GetShaderLocation(shader, "weights");
+        centreLoc = GetShaderLocation(shader, "centreWeight");
     }
 
     /// <summary>False when the GPU would not compile the shader; blurred cameras then draw unblurred.</summary>
@@ -83,16 +87,45 @@ internal sealed class BlurPass : IDisposable
         EndTextureMode();
         // reference pixels to pixels of the half-size texture
         float r = radius * width / Platform.Core.Screen.width;
-        int taps = Math.Clamp((int)MathF.Ceiling(r), 1, MaxTaps);
-        float sigma = MathF.Max(r / 2f, 0.5f);
-        SetShaderValue(shader, sigmaLoc, sigma, ShaderUniformDataType.Float);
-        SetShaderValue(shader, tapsLoc, taps, ShaderUniformDataType.Int);
+        SetKernel(r);
+        SetShaderValueV(shader, offsetsLoc, offsets, ShaderUniformDataType.Float, MaxReads);
+        SetShaderValueV(shader, weightsLoc, weights, ShaderUniformDataType.Float, MaxReads);
 
         Pass(a, b, new Vector2(1f / width, 0f));
         Pass(b, a, new Vector2(0f, 1f / height));
 
         var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
         DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// A Gaussian (sigma = radius / 2, cut at the radius) sampled at 2 × <see cref="MaxReads"/> points per side
+    /// (every texel up to 8 texels out, spread evenly beyond), merged pairwise into bilinear reads; unused
+    /// reads weigh nothing. Sets the centre's weight.
+    /// </summary>
+    void SetKernel(float radius)
+    {
+        const int points = 2 * MaxReads;
+        float sigma = MathF.Max(radius / 2f, 0.5f);
+        float spacing = MathF.Max(1f, radius / points);
+        int used = Math.Clamp((int)MathF.Ceiling(radius / spacing), 1, points);
+        Span<float> w = stackalloc float[points + 1];
+        float total = 0f;
+        for (int i = 0; i <= points; i++)
+        {
+            float x = i * spacing;
+            w[i] = i <= used ? MathF.Exp(-x * x / (2f * sigma * sigma)) : 0f;
+            total += i == 0 ? w[i] : 2f * w[i];
+        }
+        for (int k = 0; k < MaxReads; k++)
+        {
+            int i = 2 * k + 1;
+            float a = w[i], b = w[i + 1];
+            weights[k] = (a + b) / total;
+            // with spread-out points the pair is not adjacent texels any more; its weighted middle still is a fair read
+            offsets[k] = a + b > 0f ? (i * a + (i + 1) * b) / (a + b) * spacing : i * spacing;
+        }
+        SetShaderValue(shader, centreLoc, w[0] / total, ShaderUniformDataType.Float);
     }
 
     void Pass(RenderTexture2D from, RenderTexture2D to, Vector2 step)
