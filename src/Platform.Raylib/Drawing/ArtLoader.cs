@@ -23,6 +23,7 @@ internal sealed class ArtLoader : IDisposable
     readonly string artRoot;
     readonly AtlasCache? cache;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    SpriteAtlas? atlas;
     Job? pending;
     Task? saving;
     float wanted, requested;
@@ -43,8 +44,6 @@ internal sealed class ArtLoader : IDisposable
         wanted = Quantise(firstScale);
         pending = StartBake(wanted);
     }
-
-    SpriteAtlas? atlas;
 
     /// <summary>The atlas to draw with (the empty one until a bake arrives). Main thread, once the window is open.</summary>
     public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
