@@ -12,6 +12,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // a measuring run of the drawing, for developers (see DrawMeasurement)
+        if (Environment.GetEnvironmentVariable(DrawMeasurement.Variable) is { Length: > 0 } measureSize)
+            return DrawMeasurement.Run(measureSize);
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -38,7 +41,8 @@ public static class Program
     /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
     static bool Run(AppOptions options)
     {
-        using var storage = OpenStorage(options);
+        var dataDir = DataPaths.Resolve(options.DataDir);
+        using var storage = OpenStorage(options, dataDir);
 
         TimedExit exit;
         if (options.Headless)
@@ -50,7 +54,12 @@ public static class Program
         }
         else
         {
-            using var host = new RaylibHost(new RaylibHostOptions { Fullscreen = options.Fullscreen, Audio = !options.Mute });
+            using var host = new RaylibHost(new RaylibHostOptions
+            {
+                Fullscreen = options.Fullscreen,
+                Audio = !options.Mute,
+                CacheDirectory = Path.Combine(dataDir, "cache", "art"),
+            });
             var engine = StartEngine(host, options);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
@@ -64,9 +73,8 @@ public static class Program
     /// and the key-value store are opened, before the engine starts. The returned owner is disposed after the
     /// engine has shut down, so the last flush still reaches the store.
     /// </summary>
-    static IDisposable OpenStorage(AppOptions options)
+    static IDisposable OpenStorage(AppOptions options, string dataDir)
     {
-        var dataDir = DataPaths.Resolve(options.DataDir);
         var fileLog = Log.AddFileLog(dataDir);
         var store = KeyValueStore.Open(dataDir);
         PlayerPrefs.Use(store);

@@ -1,6 +1,9 @@
 using Platform.Core;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Raylib.Drawing;
+using Platform.Rendering;
+using Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -9,7 +12,8 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable window that shows the portrait play column letterboxed, feeds mouse,
-/// touch, keys and window events to the engine, and saves screenshots on request.
+/// touch, keys and window events to the engine, draws the world and the UI from baked atlases, and saves
+/// screenshots on request.
 /// </summary>
 public sealed class RaylibHost : IHostBackend, IDisposable
 {
@@ -17,12 +21,21 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     const int MinWindowWidth = 90, MinWindowHeight = 160;
     const string NeedsDisplay = "The game needs a display with OpenGL (on Linux an X display; xvfb-run gives one), or --headless.";
 
-    /// <summary>Fills the window outside the play column until background art is drawn there.</summary>
+    /// <summary>Fills the window outside the play column where the side art is missing.</summary>
     static readonly RlColor BarColor = new(38, 52, 82, 255);
+    /// <summary>Stretched beside the column in windows wider than 9:16; its top and bottom rows fill bars above and below.</summary>
+    const string SideFillerKey = "board/side_filler";
 
     readonly RaylibInput input = new();
     readonly List<Camera> cameras = new();
     readonly bool audioOpen;
+    readonly ArtLoader art;
+    readonly Task<GlyphFont[]?> fontSearch;
+    TextPainter? text;
+    WorldPainter? world;
+    CanvasPainter? ui;
+    BlurPass? blur;
+    bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
     Letterbox box;
     bool closed;
@@ -33,21 +46,33 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     {
         if (DisplayCheck.FindProblem() is string problem)
             throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
+        // the art and the font are prepared on worker threads while the window opens
+        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale);
+        fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
+        {
+            art.Dispose();
             throw new WindowUnavailableException($"Could not open a window. {NeedsDisplay}");
+        }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         audioOpen = options.Audio && AudioDevice.TryOpen(RaylibLogLevel);
         if (audioOpen) RaylibAudioOutput.Install();
     }
+
+    /// <summary>The atlas loader (measurements read how the art was made).</summary>
+    internal ArtLoader Art => art;
+
+    /// <summary>The text painter once the first frame has been drawn (measurements read its layout count).</summary>
+    internal TextPainter? Text => text;
 
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
@@ -81,8 +106,10 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void IHostBackend.Poll(Engine engine, InputState state)
     {
         if (WindowShouldClose()) engine.RequestQuit();
-        engine.SetFocus(IsWindowFocused());
-        engine.SetPaused(IsWindowMinimized());
+        // only on a change: the engine's setters make their broadcast closure even when nothing changes
+        bool focused = IsWindowFocused(), minimised = IsWindowMinimized();
+        if (focused != engine.Focused) engine.SetFocus(focused);
+        if (minimised != engine.Paused) engine.SetPaused(minimised);
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
     }
@@ -93,7 +120,15 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         try
         {
             ClearBackground(BarColor);
-            if (!box.IsEmpty) DrawPlayColumn();
+            if (!box.IsEmpty)
+            {
+                PrepareDrawing();
+                // the art and the glyphs are premultiplied; so is every colour handed to the batch
+                BeginBlendMode(BlendMode.AlphaPremultiply);
+                DrawSideFillers();
+                DrawPlayColumn();
+                EndBlendMode();
+            }
             SavePendingScreenshot();
         }
         finally
@@ -101,14 +136,90 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             // always hand the frame back, or the window stops polling events
             EndDrawing();
         }
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"First frame shown {(DateTime.Now - process.StartTime).TotalSeconds:0.00} s after start.");
+        }
+    }
+
+    /// <summary>Keeps the atlas matched to the window and, on the first frame, sets up fonts and painters.</summary>
+    void PrepareDrawing()
+    {
+        art.Update(WantedArtScale());
+        if (text == null)
+        {
+            var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
+            text = new TextPainter(fonts[0], fonts[^1]);
+            world = new WorldPainter(text);
+            ui = new CanvasPainter(text);
+        }
+        // 2-D quads may be mirrored (flips, negative scales): nothing is culled
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Window pixels per reference pixel the art should be rasterised at: the column's scale, or more where the
+    /// main camera magnifies world sprites (art is drawn at 100 reference pixels per world unit).
+    /// </summary>
+    float WantedArtScale()
+    {
+        float scale = box.Scale;
+        if (Camera.main is { orthographicSize: > 0f } main)
+            scale *= MathF.Max(1f, Screen.height / (2f * main.orthographicSize) / 100f);
+        return scale;
+    }
+
+    static GlyphFont[]? FindFonts()
+    {
+        try
+        {
+            if (FontFinder.Find() is not { } choice)
+            {
+                Log.Warning($"None of the fonts {string.Join(", ", FontFinder.Families)} was found; text uses raylib's built-in font.");
+                return null;
+            }
+            var regular = new SkiaGlyphFont(choice.Regular, choice.Fallback, embolden: false);
+            // a family without a bold face gets a synthetic one
+            var bold = new SkiaGlyphFont(choice.Bold ?? choice.Regular, choice.Fallback, embolden: choice.Bold == null);
+            Log.Info($"Text uses the font '{regular.FamilyName}'.");
+            return [regular, bold];
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The system fonts could not be read ({e.GetType().Name}: {e.Message}); text uses raylib's built-in font.");
+            return null;
+        }
+    }
+
+    /// <summary>The side art beside the column (wide windows) or its edge colours above and below it (tall windows).</summary>
+    void DrawSideFillers()
+    {
+        if (!art.Atlas.TryFind(SideFillerKey, out var filler)) return;
+        float w = GetScreenWidth(), h = GetScreenHeight();
+        // whole pixels, overlapping the column: it covers them, and no row or column is left bare at a fractional edge
+        float left = MathF.Ceiling(box.X), right = MathF.Floor(box.X + box.Width);
+        float top = MathF.Ceiling(box.Y), bottom = MathF.Floor(box.Y + box.Height);
+        if (box.X >= 0.5f)
+        {
+            // the filler's bands line up with the column's landscape
+            Quads.Pixels(filler, 0, box.Y, left, box.Y + box.Height, RlColor.White);
+            Quads.Pixels(filler, right, box.Y, w, box.Y + box.Height, RlColor.White);
+        }
+        if (box.Y >= 0.5f)
+        {
+            Quads.Pixels(filler.Band(0f, 0.001f), 0, 0, w, top, RlColor.White);
+            Quads.Pixels(filler.Band(0.999f, 1f), 0, bottom, w, h, RlColor.White);
+        }
     }
 
     void DrawPlayColumn()
     {
-        BeginScissorMode((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        DrawWorld();
+        BeginColumnScissor();
         try
         {
-            DrawWorld();
             DrawCanvases();
         }
         finally
@@ -117,23 +228,43 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
     }
 
+    void BeginColumnScissor() =>
+        BeginScissorMode((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+
     /// <summary>World cameras in rising depth order (equal depths keep their order).</summary>
     void DrawWorld()
     {
         SortCamerasByDepth();
+        var renderers = Renderer.SortedForDrawing();
         for (int i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i]);
+            DrawCamera(cameras[i], renderers);
     }
 
-    void DrawCamera(Camera camera)
+    void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)
     {
-        if (camera.clearBackground) DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), ToRaylib(camera.backgroundColor));
+        if (!camera.IsActiveAndEnabled) return;
+        var effect = camera.SceneObject.GetComponent<BlurEffect>();
+        if (effect is { IsActiveAndEnabled: true, strength: > 0f } && (blur ??= new BlurPass()).Available)
+        {
+            // drawn into the blur's own texture, which is then laid over the column
+            var target = blur.Begin(box);
+            world!.Draw(camera, renderers, target, art.Atlas);
+            blur.EndAndComposite(effect.strength, box);
+            return;
+        }
+        BeginColumnScissor();
+        try
+        {
+            world!.Draw(camera, renderers, ScreenMapping.For(box), art.Atlas);
+        }
+        finally
+        {
+            EndScissorMode();
+        }
     }
 
     /// <summary>UI canvases, over the world.</summary>
-    void DrawCanvases()
-    {
-    }
+    void DrawCanvases() => ui!.Draw(Canvas.AllCanvases, ScreenMapping.For(box), art.Atlas);
 
     void SortCamerasByDepth()
     {
@@ -171,16 +302,19 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         shot.Done?.Invoke(error == null);
     }
 
-    static RlColor ToRaylib(Platform.Core.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
-
     public void Dispose()
     {
         if (closed) return;
         closed = true;
         RaylibAudioOutput.Uninstall();
         if (audioOpen) AudioDevice.Close();
+        blur?.Dispose();
+        art.Dispose();
+        if (text != null)
+        {
+            text.Regular.Dispose();
+            if (text.Bold != text.Regular) text.Bold.Dispose();
+        }
         CloseWindow();
     }
 

@@ -10,4 +10,13 @@ public sealed record RaylibHostOptions
     public bool Fullscreen { get; init; }
     /// <summary>False opens no audio device at all (muted runs).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>
+    /// Where baked art atlases are kept between runs (a folder of its own, e.g. in the data folder), so a start
+    /// with unchanged art skips rasterising. Null bakes every time.
+    /// </summary>
+    public string? CacheDirectory { get; init; }
+    /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
+    public string? ArtRoot { get; init; }
+    /// <summary>Frames as fast as they draw, without the 60 fps cap or v-sync (measurements).</summary>
+    public bool Uncapped { get; init; }
 }

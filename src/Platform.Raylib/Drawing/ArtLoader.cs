@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Platform.Logging;
+using Platform.Rendering;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>Whether an atlas came from the cache, and how long it took to make.</summary>
+internal sealed record BakeInfo(bool FromCache, double Milliseconds);
+
+/// <summary>
+/// Keeps the sprite atlas matched to the window: bakes on a worker thread (the first bake overlaps opening
+/// the window), swaps a finished bake in at the start of a frame, and bakes again in the background once a
+/// resize or camera change has settled on a scale far enough from the baked one.
+/// </summary>
+internal sealed class ArtLoader : IDisposable
+{
+    /// <summary>A scale this much away from the baked one (as a fraction) earns a new bake.</summary>
+    const float RebakeThreshold = 0.15f;
+    /// <summary>Seconds the wanted scale must hold still before a re-bake starts (a drag-resize passes many sizes).</summary>
+    const double SettleSeconds = 0.4;
+    static readonly TimeSpan FirstBakeTimeout = TimeSpan.FromSeconds(20);
+
+    readonly string artRoot;
+    readonly AtlasCache? cache;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    SpriteAtlas? atlas;
+    Job? pending;
+    Task? saving;
+    float wanted, requested;
+    double wantedSince;
+    bool waitedForFirst;
+
+    sealed class Job(float scale, CancellationTokenSource cancel, Task<BakedArt?> task)
+    {
+        public readonly float Scale = scale;
+        public readonly CancellationTokenSource Cancel = cancel;
+        public readonly Task<BakedArt?> Task = task;
+    }
+
+    public ArtLoader(string artRoot, string? cacheDirectory, float firstScale)
+    {
+        this.artRoot = artRoot;
+        cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
+        wanted = Quantise(firstScale);
+        pending = StartBake(wanted);
+    }
+
+    /// <summary>The atlas to draw with (the empty one until a bake arrives). Main thread, once the window is open.</summary>
+    public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
+
+    /// <summary>How the current atlas was made (for measurements); null before the first.</summary>
+    public BakeInfo? LastBake { get; private set; }
+
+    /// <summary>
+    /// Called at the start of every frame with the scale the window wants. The first call waits for the first
+    /// bake (re-baking at once if the window turned out to want another scale), later calls never wait.
+    /// </summary>
+    public void Update(float wantedScale)
+    {
+        wantedScale = Quantise(wantedScale);
+        if (!waitedForFirst)
+        {
+            waitedForFirst = true;
+            if (pending != null && Far(pending.Scale, wantedScale)) Restart(wantedScale);
+            wanted = wantedScale;
+            if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
+                Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
+        }
+        if (pending is { Task.IsCompleted: true } done)
+        {
+            pending = null;
+            SwapIn(done);
+        }
+        if (wantedScale != wanted)
+        {
+            wanted = wantedScale;
+            wantedSince = clock.Elapsed.TotalSeconds;
+        }
+        // measured against the last bake started, so a bake that failed is not retried at the same scale
+        if (Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds) Restart(wanted);
+    }
+
+    void Restart(float scale)
+    {
+        pending?.Cancel.Cancel();
+        pending = StartBake(scale);
+    }
+
+    Job StartBake(float scale)
+    {
+        requested = scale;
+        var cancel = new CancellationTokenSource();
+        var task = Task.Run(() =>
+        {
+            try { return ArtBaker.Bake(artRoot, cache, scale, cancel.Token); }
+            catch (OperationCanceledException) { return null; }
+            catch (Exception e)
+            {
+                Log.Exception(e, "the art bake");
+                return null;
+            }
+        });
+        return new Job(scale, cancel, task);
+    }
+
+    void SwapIn(Job job)
+    {
+        var art = job.Task.Result;
+        job.Cancel.Dispose();
+        if (art == null) return;
+        var old = atlas;
+        atlas = new SpriteAtlas(art);
+        old?.Dispose();
+        LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
+        Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures on {art.Manifest.Pages.Count} page(s), "
+            + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+        if (!art.FromCache && cache != null && saving is null or { IsCompleted: true })
+            saving = Task.Run(() => ArtBaker.Save(cache, art));
+    }
+
+    static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;
+
+    /// <summary>
+    /// Scales rounded up to steps of 0.05 (between 0.1 and the cap of 2), so nearby window sizes share a cache
+    /// entry and pictures are at most shrunk a little on screen, never blown up.
+    /// </summary>
+    public static float Quantise(float scale) => Math.Clamp(MathF.Ceiling(scale * 20f - 1e-3f) / 20f, 0.1f, 2f);
+
+    public void Dispose()
+    {
+        pending?.Cancel.Cancel();
+        // let a save under way finish, so the next start finds the cache
+        try { saving?.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
+        atlas?.Dispose();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text;
+using Platform.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>
+/// The full-screen blur: a camera draws straight into a half-resolution texture (it is about to be blurred,
+/// so full resolution would be wasted fill), a separable Gaussian runs across and then down, and the result is
+/// stretched back over the play column with bilinear filtering.
+/// </summary>
+internal sealed class BlurPass : IDisposable
+{
+    /// <summary>
+    /// Texture reads on each side of the centre. Each read blends two texels (bilinear), so 4 reach 8 texels;
+    /// a wider blur spreads the reads apart. A fixed count lets the shader compiler unroll the loop: a loop
+    /// with a variable bound measured several times slower on software GL.
+    /// </summary>
+    const int MaxReads = 4;
+
+    const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texelStep;
+        uniform float offsets[4];
+        uniform float weights[4];
+        uniform float centreWeight;
+        out vec4 finalColor;
+
+        // one direction of a separable Gaussian over premultiplied colour; the weights come from the CPU
+        // and each read lands between two texels, so the filtering hardware sums them in one fetch
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord) * centreWeight;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 d = texelStep * offsets[i];
+                sum += (texture(texture0, fragTexCoord + d) + texture(texture0, fragTexCoord - d)) * weights[i];
+            }
+            finalColor = sum;
+        }
+        """;
+
+    readonly float[] offsets = new float[MaxReads], weights = new float[MaxReads];
+
+    readonly Shader shader;
+    readonly int stepLoc, offsetsLoc, weightsLoc, centreLoc;
+    RenderTexture2D a, b;
+    int width, height;
+
+    public unsafe BlurPass()
+    {
+        // no vertex shader of its own: raylib's default one feeds the texture coordinates and colour
+        fixed (byte* fs = Encoding.UTF8.GetBytes(FragmentShader + "\0"))
+            shader = LoadShaderFromMemory(null, (sbyte*)fs);
+        Available = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Available)
+        {
+            Log.Warning("The blur shader could not be compiled; blurred cameras draw sharp.");
+            return;
+        }
+        stepLoc = GetShaderLocation(shader, "texelStep");
+        offsetsLoc = GetShaderLocation(shader, "offsets");
+        weightsLoc = GetShaderLocation(shader, "weights");
+        centreLoc = GetShaderLocation(shader, "centreWeight");
+    }
+
+    /// <summary>False when the GPU would not compile the shader; blurred cameras then draw unblurred.</summary>
+    public bool Available { get; }
+
+    /// <summary>Starts drawing into the half-resolution texture; returns the mapping of the screen onto it.</summary>
+    public ScreenMapping Begin(Letterbox box)
+    {
+        Ensure(Math.Max(1, (int)MathF.Round(box.Width / 2f)), Math.Max(1, (int)MathF.Round(box.Height / 2f)));
+        BeginTextureMode(a);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        return ScreenMapping.ForTexture(width);
+    }
+
+    /// <summary>Blurs what was drawn since <see cref="Begin"/> by <paramref name="radius"/> reference pixels and lays it over the column.</summary>
+    public void EndAndComposite(float radius, Letterbox box)
+    {
+        EndTextureMode();
+        // reference pixels to pixels of the half-size texture
+        float r = radius * width / Platform.Core.Screen.width;
+        SetKernel(r);
+        SetShaderValueV(shader, offsetsLoc, offsets, ShaderUniformDataType.Float, MaxReads);
+        SetShaderValueV(shader, weightsLoc, weights, ShaderUniformDataType.Float, MaxReads);
+
+        Pass(a, b, new Vector2(1f / width, 0f));
+        Pass(b, a, new Vector2(0f, 1f / height));
+
+        var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
+        DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// A Gaussian (sigma = radius / 2, cut at the radius) sampled at 2 × <see cref="MaxReads"/> points per side
+    /// (every texel up to 8 texels out, spread evenly beyond), merged pairwise into bilinear reads; unused
+    /// reads weigh nothing. Sets the centre's weight.
+    /// </summary>
+    void SetKernel(float radius)
+    {
+        const int points = 2 * MaxReads;
+        float sigma = MathF.Max(radius / 2f, 0.5f);
+        float spacing = MathF.Max(1f, radius / points);
+        int used = Math.Clamp((int)MathF.Ceiling(radius / spacing), 1, points);
+        Span<float> w = stackalloc float[points + 1];
+        float total = 0f;
+        for (int i = 0; i <= points; i++)
+        {
+            float x = i * spacing;
+            w[i] = i <= used ? MathF.Exp(-x * x / (2f * sigma * sigma)) : 0f;
+            total += i == 0 ? w[i] : 2f * w[i];
+        }
+        for (int k = 0; k < MaxReads; k++)
+        {
+            int i = 2 * k + 1;
+            float a = w[i], b = w[i + 1];
+            weights[k] = (a + b) / total;
+            // with spread-out points the pair is not adjacent texels any more; its weighted middle still is a fair read
+            offsets[k] = a + b > 0f ? (i * a + (i + 1) * b) / (a + b) * spacing : i * spacing;
+        }
+        SetShaderValue(shader, centreLoc, w[0] / total, ShaderUniformDataType.Float);
+    }
+
+    void Pass(RenderTexture2D from, RenderTexture2D to, Vector2 step)
+    {
+        BeginTextureMode(to);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        BeginShaderMode(shader);
+        SetShaderValue(shader, stepLoc, step, ShaderUniformDataType.Vec2);
+        DrawTexturePro(from.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        EndShaderMode();
+        EndTextureMode();
+    }
+
+    void Ensure(int w, int h)
+    {
+        if (w == width && h == height) return;
+        Release();
+        a = Make(w, h);
+        b = Make(w, h);
+        (width, height) = (w, h);
+    }
+
+    static RenderTexture2D Make(int w, int h)
+    {
+        var rt = LoadRenderTexture(w, h);
+        SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        // the kernel must not wrap around from the opposite edge
+        SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return rt;
+    }
+
+    void Release()
+    {
+        if (width == 0) return;
+        UnloadRenderTexture(a);
+        UnloadRenderTexture(b);
+        width = height = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        if (Available) UnloadShader(shader);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>
+/// The UI: each canvas's tree depth first (an object's own graphics, then its children, later siblings on top),
+/// skipping inactive objects and disabled components; canvas groups multiply the opacity of their subtree.
+/// A canvas nested in another draws in its own turn, in canvas order.
+/// </summary>
+internal sealed class CanvasPainter(TextPainter text)
+{
+    readonly Vector2[] fan = new Vector2[ImageFill.MaxRadialPoints];
+    readonly Vector2[] fanUv = new Vector2[ImageFill.MaxRadialPoints];
+
+    public void Draw(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas)
+    {
+        var toTarget = target.ScreenToTarget;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            float alpha = InheritedAlpha(canvas.SceneObject.Parent);
+            if (alpha > 0f) DrawObject(canvas.SceneObject, alpha, true, toTarget, target.Scale, atlas);
+        }
+    }
+
+    /// <summary>The product of the enabled canvas groups above a nested canvas.</summary>
+    static float InheritedAlpha(SceneObject? from)
+    {
+        float alpha = 1f;
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is CanvasGroup { Enabled: true } g) alpha *= g.alpha;
+        }
+        return alpha;
+    }
+
+    void DrawObject(SceneObject obj, float alpha, bool isRoot, in Matrix3x2 toTarget, float pixelScale, SpriteAtlas atlas)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            var component = components[c];
+            if (!isRoot && component is Canvas) return; // drawn in its own turn
+            if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
+        }
+        if (!(alpha > 0f)) return;
+        for (int c = 0; c < components.Count; c++)
+        {
+            switch (components[c])
+            {
+                case Image { Enabled: true } image: DrawImage(image, alpha, toTarget, atlas); break;
+                case Text { Enabled: true } label: DrawText(label, alpha, toTarget, pixelScale); break;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);
+    }
+
+    void DrawImage(Image image, float alpha, in Matrix3x2 toTarget, SpriteAtlas atlas)
+    {
+        if (!(image.color.a * alpha > 0f)) return;
+        var rect = image.rectTransform.rect;
+        if (!(rect.width > 0f) || !(rect.height > 0f)) return;
+        AtlasRegion region;
+        if (image.sprite is { } sprite)
+        {
+            atlas.TryFind(sprite, out region);
+            if (image.preserveAspect) rect = FitAspect(rect, sprite.Width / sprite.Height);
+        }
+        else region = new AtlasRegion(Quads.White, 0, 0, 1, 1);
+        var m = Quads.To2D(image.Transform.LocalToWorld) * toTarget;
+        var color = Quads.Premultiplied(image.color, alpha);
+
+        if (image.type != ImageType.Filled)
+        {
+            Quads.Rect(region.Texture, m, rect.x, rect.y, rect.x + rect.width, rect.y + rect.height, region.U0, region.V0, region.U1, region.V1, color);
+            return;
+        }
+        if (image.fillMethod == FillMethod.Radial360)
+        {
+            int n = ImageFill.Radial360(image.fillAmount, fan);
+            for (int i = 0; i < n; i++)
+            {
+                var unit = fan[i];
+                fanUv[i] = new Vector2(region.U0 + (region.U1 - region.U0) * unit.X, region.V1 + (region.V0 - region.V1) * unit.Y);
+                fan[i] = new Vector2(rect.x + unit.X * rect.width, rect.y + unit.Y * rect.height);
+            }
+            Quads.Fan(region.Texture, m, fan.AsSpan(0, n), fanUv.AsSpan(0, n), color);
+            return;
+        }
+        var part = ImageFill.Linear(image.fillMethod, image.fillAmount);
+        if (!(part.width > 0f) || !(part.height > 0f)) return;
+        float x0 = rect.x + part.x * rect.width, x1 = rect.x + (part.x + part.width) * rect.width;
+        float y0 = rect.y + part.y * rect.height, y1 = rect.y + (part.y + part.height) * rect.height;
+        float u0 = region.U0 + (region.U1 - region.U0) * part.x, u1 = region.U0 + (region.U1 - region.U0) * (part.x + part.width);
+        // v runs downward: the top of the shown part is (1 - its top) down the picture
+        float vTop = region.V0 + (region.V1 - region.V0) * (1f - (part.y + part.height)), vBottom = region.V0 + (region.V1 - region.V0) * (1f - part.y);
+        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, vTop, u1, vBottom, color);
+    }
+
+    /// <summary>The largest rectangle of the aspect (width / height) centred in <paramref name="r"/>.</summary>
+    static Rect FitAspect(Rect r, float aspect)
+    {
+        if (!(aspect > 0f)) return r;
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new Rect(r.x + (r.width - w) / 2f, r.y, w, r.height);
+        }
+        float h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) / 2f, r.width, h);
+    }
+
+    void DrawText(Text label, float alpha, in Matrix3x2 toTarget, float pixelScale)
+    {
+        if (string.IsNullOrEmpty(label.text) || !(label.color.a * alpha > 0f) || !(label.fontSize > 0f)) return;
+        var rect = label.rectTransform.rect;
+        var local = Quads.To2D(label.Transform.LocalToWorld);
+        float stretch = new Vector2(local.M21, local.M22).Length();
+        float anchorX = label.alignment switch
+        {
+            TextAlignment.Left => rect.x,
+            TextAlignment.Right => rect.x + rect.width,
+            _ => rect.x + rect.width / 2f,
+        };
+        var at = new TextPainter.Placement
+        {
+            M = local * toTarget,
+            AnchorX = anchorX,
+            MiddleY = rect.y + rect.height / 2f,
+            LineSize = label.fontSize,
+            LinePixels = label.fontSize * stretch * pixelScale,
+            WrapWidth = rect.width > 0f ? rect.width : float.PositiveInfinity,
+        };
+        text.Draw(label, label.text, label.bold ? text.Bold : text.Regular, label.alignment, at, label.color, alpha, label.outlineColor);
+    }
+}

@@ -1,0 +1,226 @@
+using System.Runtime.InteropServices;
+using Platform.Rendering;
+using Raylib_cs;
+using SkiaSharp;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>
+/// A system font rasterised by Skia into glyph atlases, one per pixel size actually drawn. Sizes come in
+/// steps of a sixth of an octave, so text is at most 12 % smaller than its bake and stays crisp under
+/// bilinear filtering, while a label that pulses in size bakes only a couple of sets.
+/// </summary>
+internal sealed class SkiaGlyphFont : GlyphFont
+{
+    const float MinPixels = 8f, MaxPixels = 181f;
+    /// <summary>Outline thickness as a fraction of the line height.</summary>
+    const float OutlineFraction = 0.07f;
+    const int AtlasPage = 2048, Padding = 2;
+    const float MeasureSize = 100f;
+
+    readonly SKTypeface primary;
+    readonly SKTypeface? fallback;
+    readonly bool embolden;
+    readonly float emPerLine; // em size that gives a line height of 1
+    readonly float baseline;
+    readonly float[] lowAdvance = new float[256];
+    readonly Dictionary<int, float> highAdvance = new();
+    readonly Dictionary<int, GlyphSet> sets = new();
+    /// <summary>The repertoire's drawable characters with the typeface that has each (symbols may come from the fallback).</summary>
+    readonly List<(int Codepoint, string Text, SKTypeface Face)> drawable = new();
+    readonly List<Texture2D> textures = new();
+
+    public SkiaGlyphFont(SKTypeface primary, SKTypeface? fallback, bool embolden)
+    {
+        this.primary = primary;
+        this.fallback = fallback;
+        this.embolden = embolden;
+        using var measure = MakeFont(primary, MeasureSize);
+        var m = measure.Metrics;
+        float spacing = measure.Spacing > 0 ? measure.Spacing : m.Descent - m.Ascent;
+        emPerLine = MeasureSize / spacing;
+        // the leading is split above and below, so a line's ink sits in its middle
+        baseline = (-m.Ascent + Math.Max(0f, spacing - (m.Descent - m.Ascent)) / 2f) / spacing;
+        float missing = 0.5f;
+        using var primaryFont = MakeFont(primary, MeasureSize);
+        using var fallbackFont = fallback != null ? MakeFont(fallback, MeasureSize) : null;
+        foreach (int cp in Repertoire)
+        {
+            var font = primaryFont.GetGlyph(cp) != 0 ? primaryFont : fallbackFont?.GetGlyph(cp) is > 0 ? fallbackFont : null;
+            if (font == null) continue;
+            var text = char.ConvertFromUtf32(cp);
+            float advance = font.MeasureText(text) / spacing;
+            if (cp == '?') missing = advance;
+            if (cp < 256) lowAdvance[cp] = advance; else highAdvance[cp] = advance;
+            if (cp != ' ') drawable.Add((cp, text, font.Typeface));
+        }
+        MissingAdvance = missing;
+    }
+
+    public string FamilyName => primary.FamilyName;
+
+    float MissingAdvance { get; }
+
+    public override float Baseline => baseline;
+
+    public override bool HasOutline => true;
+
+    public override float Advance(int codepoint)
+    {
+        if ((uint)codepoint < 256u && lowAdvance[codepoint] > 0f) return lowAdvance[codepoint];
+        return highAdvance.TryGetValue(codepoint, out float a) ? a : MissingAdvance;
+    }
+
+    public override GlyphSet SetFor(float pixelLineHeight)
+    {
+        int size = BucketFor(pixelLineHeight);
+        if (!sets.TryGetValue(size, out var set))
+        {
+            set = Bake(size);
+            sets[size] = set;
+        }
+        return set;
+    }
+
+    /// <summary>The smallest step of 8 × 2^(k/6) pixels that is at least the size (within 8 … 181).</summary>
+    static int BucketFor(float pixels)
+    {
+        float p = Math.Clamp(float.IsNaN(pixels) ? MinPixels : pixels, MinPixels, MaxPixels);
+        int k = (int)MathF.Ceiling(MathF.Log2(p / MinPixels) * 6f - 1e-3f);
+        return (int)MathF.Round(MinPixels * MathF.Pow(2f, k / 6f));
+    }
+
+    SKFont MakeFont(SKTypeface face, float size) => new(face, size)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+        Hinting = SKFontHinting.Slight,
+        Embolden = embolden,
+    };
+
+    /// <summary>One glyph's pictures to place: the plain one and the outlined one share the ink origin.</summary>
+    struct Pending
+    {
+        public int Codepoint;
+        public string Text;
+        public SKTypeface Face;
+        public SKRectI Box; // ink box relative to the pen on the baseline, padded for the outline
+    }
+
+    GlyphSet Bake(int pixels)
+    {
+        float em = pixels * emPerLine;
+        float outline = MathF.Max(1f, pixels * OutlineFraction);
+        var pending = new List<Pending>();
+        var blank = new List<int>();
+        using (var primaryFont = MakeFont(primary, em))
+        using (var fallbackFont = fallback != null ? MakeFont(fallback, em) : null)
+        {
+            int grow = (int)MathF.Ceiling(outline) + 1;
+            foreach (var (cp, text, face) in drawable)
+            {
+                var font = face == primary ? primaryFont : fallbackFont!;
+                font.MeasureText(text, out var ink);
+                if (ink.IsEmpty)
+                {
+                    blank.Add(cp); // e.g. the no-break space: a width, no picture
+                    continue;
+                }
+                var box = new SKRectI((int)MathF.Floor(ink.Left) - grow, (int)MathF.Floor(ink.Top) - grow, (int)MathF.Ceiling(ink.Right) + grow, (int)MathF.Ceiling(ink.Bottom) + grow);
+                pending.Add(new Pending { Codepoint = cp, Text = text, Face = face, Box = box });
+            }
+        }
+        var sizes = new (int, int)[pending.Count * 2];
+        for (int i = 0; i < pending.Count; i++) sizes[2 * i] = sizes[2 * i + 1] = (pending[i].Box.Width, pending[i].Box.Height);
+        var packing = ShelfPacker.Pack(sizes, AtlasPage, Padding);
+
+        var pages = new byte[packing.Pages.Count][];
+        var handles = new GCHandle[pages.Length];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            pages[p] = new byte[packing.Pages[p].Width * packing.Pages[p].Height * 4];
+            handles[p] = GCHandle.Alloc(pages[p], GCHandleType.Pinned);
+        }
+        try
+        {
+            // one thread: Skia's glyph cache is shared, and drawing one size from several threads measured slower
+            DrawGlyphs(pending, packing, handles, em, outline);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
+
+        var ids = new uint[pages.Length];
+        for (int p = 0; p < pages.Length; p++) ids[p] = Upload(pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
+        var set = new GlyphSet(pixels);
+        foreach (int cp in blank) set.Add(cp, default, default);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var g = pending[i];
+            set.Add(g.Codepoint, ToGlyph(packing, 2 * i, g.Box, pixels, ids), ToGlyph(packing, 2 * i + 1, g.Box, pixels, ids));
+        }
+        return set;
+    }
+
+    /// <summary>Draws each glyph twice into its places on the pages: plain, then outlined.</summary>
+    void DrawGlyphs(List<Pending> pending, PackResult packing, GCHandle[] pages, float em, float outline)
+    {
+        using var primaryFont = MakeFont(primary, em);
+        using var fallbackFont = fallback != null ? MakeFont(fallback, em) : null;
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var stroke = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = outline * 2f, StrokeJoin = SKStrokeJoin.Round };
+        var surfaces = new SKSurface?[pages.Length];
+        try
+        {
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var g = pending[i];
+                var font = g.Face == primary ? primaryFont : fallbackFont!;
+                for (int variant = 0; variant < 2; variant++)
+                {
+                    var r = packing.Rects[2 * i + variant];
+                    var (pw, ph) = packing.Pages[r.Page];
+                    var surface = surfaces[r.Page] ??= SKSurface.Create(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul), pages[r.Page].AddrOfPinnedObject(), pw * 4);
+                    surface.Canvas.DrawText(g.Text, r.X - g.Box.Left, r.Y - g.Box.Top, SKTextAlign.Left, font, variant == 0 ? fill : stroke);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var surface in surfaces)
+            {
+                surface?.Canvas.Flush();
+                surface?.Dispose();
+            }
+        }
+    }
+
+    static Glyph ToGlyph(PackResult packing, int index, SKRectI box, int pixels, uint[] ids)
+    {
+        var r = packing.Rects[index];
+        var (pw, ph) = packing.Pages[r.Page];
+        float line = pixels;
+        return new Glyph(ids[r.Page], r.X / (float)pw, r.Y / (float)ph, (r.X + r.Width) / (float)pw, (r.Y + r.Height) / (float)ph,
+            box.Left / line, box.Top / line, box.Width / line, box.Height / line);
+    }
+
+    unsafe uint Upload(byte[] page, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = page)
+            texture = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        textures.Add(texture);
+        return texture.Id;
+    }
+
+    public override void Dispose()
+    {
+        foreach (var t in textures) UnloadTexture(t);
+        textures.Clear();
+        sets.Clear();
+    }
+}

@@ -1,0 +1,93 @@
+using Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>Where a picture is on the GPU: its page texture and texture coordinates (v down).</summary>
+internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, float U1, float V1)
+{
+    /// <summary>A horizontal band of the region: <paramref name="top"/> and <paramref name="bottom"/> are fractions from its top.</summary>
+    public AtlasRegion Band(float top, float bottom) => this with { V0 = V0 + (V1 - V0) * top, V1 = V0 + (V1 - V0) * bottom };
+}
+
+/// <summary>The baked art uploaded as bilinear-filtered textures, looked up by sprite key.</summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    readonly Texture2D[] textures;
+    readonly Dictionary<string, AtlasRegion> byKey = new(StringComparer.Ordinal);
+    // sprites are shared objects from the sprite library: a reference lookup spares hashing the key each draw
+    readonly Dictionary<Sprite, AtlasRegion> bySprite = new(ReferenceEqualityComparer.Instance);
+    readonly AtlasRegion placeholder;
+
+    /// <summary>Uploads the pages (main thread: needs the GL context).</summary>
+    public unsafe SpriteAtlas(BakedArt art)
+    {
+        Scale = art.Scale;
+        var pages = art.Manifest.Pages;
+        textures = new Texture2D[pages.Count];
+        for (int p = 0; p < pages.Count; p++)
+        {
+            fixed (byte* data = art.Pages[p])
+            {
+                var image = new Image { Data = data, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                textures[p] = LoadTextureFromImage(image);
+            }
+            SetTextureFilter(textures[p], TextureFilter.Bilinear);
+            SetTextureWrap(textures[p], TextureWrap.Clamp);
+        }
+        foreach (var e in art.Manifest.Entries)
+        {
+            var (w, h) = pages[e.Page];
+            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h);
+        }
+        // without even the placeholder (no art could be baked at all) a missing sprite is a soft blank square
+        placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+    }
+
+    /// <summary>An atlas with no pictures yet (or none at all): every sprite draws as a small soft blank.</summary>
+    unsafe SpriteAtlas()
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            // a pale lilac disc, translucent, with a smooth one-pixel rim (premultiplied)
+            float d = MathF.Sqrt((x + 0.5f - size / 2f) * (x + 0.5f - size / 2f) + (y + 0.5f - size / 2f) * (y + 0.5f - size / 2f));
+            float a = Math.Clamp(size / 2f - 1f - d, 0f, 1f) * 0.6f;
+            int i = (y * size + x) * 4;
+            pixels[i] = (byte)(0xE8 * a);
+            pixels[i + 1] = (byte)(0xDC * a);
+            pixels[i + 2] = (byte)(0xF0 * a);
+            pixels[i + 3] = (byte)(255 * a);
+        }
+        fixed (byte* data = pixels)
+            textures = [LoadTextureFromImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 })];
+        SetTextureFilter(textures[0], TextureFilter.Bilinear);
+        placeholder = new AtlasRegion(textures[0].Id, 0, 0, 1, 1);
+    }
+
+    public static SpriteAtlas Empty() => new();
+
+    /// <summary>Window pixels per reference pixel the pictures were rasterised at (0 for the empty atlas).</summary>
+    public float Scale { get; }
+
+    /// <summary>The sprite's region; false (and the placeholder) when it has none.</summary>
+    public bool TryFind(Sprite sprite, out AtlasRegion region)
+    {
+        if (bySprite.TryGetValue(sprite, out region)) return region != placeholder;
+        bool found = byKey.TryGetValue(sprite.Key, out region);
+        if (!found) region = placeholder;
+        bySprite[sprite] = region;
+        return found;
+    }
+
+    /// <summary>A picture by key, if baked (art that is not a sprite, e.g. the side filler).</summary>
+    public bool TryFind(string key, out AtlasRegion region) => byKey.TryGetValue(key, out region);
+
+    public void Dispose()
+    {
+        foreach (var t in textures) UnloadTexture(t);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>What one camera sees: its clear colour, then every renderer back to front (sprites, lines, world text).</summary>
+internal sealed class WorldPainter(TextPainter text)
+{
+    /// <summary>
+    /// Draws the camera into <paramref name="target"/>. The caller limits the target to the play column (a
+    /// scissor, or a texture of the column's size), so the clear is a plain buffer clear: far cheaper than a
+    /// blended full-column quad.
+    /// </summary>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas)
+    {
+        if (camera.clearBackground)
+        {
+            Rlgl.DrawRenderBatchActive(); // what is queued belongs before the clear
+            var c = camera.backgroundColor;
+            ClearBackground(new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255));
+        }
+        if (!(camera.orthographicSize > 0f)) return;
+        var view = target.WorldToTarget(camera);
+        float pixelsPerUnit = target.PixelsPerUnit(camera);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer s: DrawSprite(s, view, atlas); break;
+                case LineRenderer l: DrawLine(l, view); break;
+                case TextRenderer t: DrawText(t, view, pixelsPerUnit); break;
+            }
+        }
+    }
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    static void DrawSprite(SpriteRenderer r, in Matrix3x2 view, SpriteAtlas atlas)
+    {
+        if (r.sprite is not { } sprite || !(r.color.a > 0f)) return;
+        atlas.TryFind(sprite, out var region);
+        var size = sprite.WorldSize;
+        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
+        float u0 = region.U0, v0 = region.V0, u1 = region.U1, v1 = region.V1;
+        // a flip mirrors the picture about the object's origin
+        if (r.flipX) { (x0, x1) = (-x1, -x0); (u0, u1) = (u1, u0); }
+        if (r.flipY) { (y0, y1) = (-y1, -y0); (v0, v1) = (v1, v0); }
+        var m = Quads.To2D(r.Transform.LocalToWorld) * view;
+        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, Quads.Premultiplied(r.color));
+    }
+
+    /// <summary>A strip through the points (world space) with mitred joins, its colour running from start to end along its length.</summary>
+    static void DrawLine(LineRenderer line, in Matrix3x2 view)
+    {
+        var points = line.points;
+        if (points.Count < 2 || !(line.width > 0f)) return;
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++) total += Vector2.Distance(Flat(points[i - 1]), Flat(points[i]));
+        if (!(total > 0f)) return;
+        float half = line.width / 2f, along = 0f;
+        Vector2 prevLeft = default, prevRight = default;
+        Raylib_cs.Color prevColor = default;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = Flat(points[i]);
+            if (i > 0) along += Vector2.Distance(Flat(points[i - 1]), p);
+            var offset = Miter(points, i) * half;
+            var left = Vector2.Transform(p + offset, view);
+            var right = Vector2.Transform(p - offset, view);
+            var color = Quads.Premultiplied(Platform.Core.Color.Lerp(line.color, line.endColor, along / total));
+            if (i > 0) Quads.Corners(prevLeft, prevRight, right, left, prevColor, prevColor, color, color);
+            (prevLeft, prevRight, prevColor) = (left, right, color);
+        }
+    }
+
+    /// <summary>The offset direction at point i: the normal at the ends, the mitre (capped at twice the width) at joins.</summary>
+    static Vector2 Miter(List<Vector3> points, int i)
+    {
+        var before = i > 0 ? Direction(points, i - 1, i) : Vector2.Zero;
+        var after = i + 1 < points.Count ? Direction(points, i, i + 1) : Vector2.Zero;
+        if (before == Vector2.Zero) before = after;
+        if (after == Vector2.Zero) after = before;
+        var normal = new Vector2(-before.Y, before.X);
+        var tangent = before + after;
+        if (tangent.LengthSquared() < 1e-8f) return normal;
+        tangent = Vector2.Normalize(tangent);
+        var miter = new Vector2(-tangent.Y, tangent.X);
+        float cos = Vector2.Dot(miter, normal);
+        return miter / MathF.Max(cos, 0.5f);
+    }
+
+    static Vector2 Direction(List<Vector3> points, int from, int to)
+    {
+        var d = Flat(points[to]) - Flat(points[from]);
+        return d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    void DrawText(TextRenderer t, in Matrix3x2 view, float pixelsPerUnit)
+    {
+        if (string.IsNullOrEmpty(t.text) || !(t.color.a > 0f)) return;
+        var m = Quads.To2D(t.Transform.LocalToWorld);
+        float scale = new Vector2(m.M21, m.M22).Length(); // the transform's vertical stretch
+        var at = new TextPainter.Placement
+        {
+            M = m * view,
+            AnchorX = 0f,
+            MiddleY = 0f,
+            LineSize = t.size,
+            LinePixels = t.size * scale * pixelsPerUnit,
+            WrapWidth = float.PositiveInfinity,
+        };
+        text.Draw(t, t.text, text.Regular, t.alignment, at, t.color, 1f, t.outlineColor);
+    }
+}

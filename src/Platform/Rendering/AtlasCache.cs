@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Platform.Logging;
+
+namespace Platform.Rendering;
+
+/// <summary>A picture's place in a baked atlas: its page and pixel rectangle there (y down).</summary>
+public readonly record struct AtlasEntry(string Key, int Page, int X, int Y, int Width, int Height);
+
+/// <summary>What a baked atlas holds: its content hash, raster scale, page sizes and pictures.</summary>
+public sealed record AtlasManifest(string Hash, float Scale, IReadOnlyList<(int Width, int Height)> Pages, IReadOnlyList<AtlasEntry> Entries);
+
+/// <summary>One picture that goes into an atlas: its key, source bytes and raster size.</summary>
+public readonly record struct AtlasSource(string Key, byte[] Content, int Width, int Height);
+
+/// <summary>
+/// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest), so a start with
+/// unchanged art and window size skips rasterising. A damaged or partial entry is a miss, never an error;
+/// folders are written under a temporary name and renamed, so a crash mid-write leaves no half entry.
+/// </summary>
+public sealed class AtlasCache(string directory)
+{
+    const string ManifestName = "manifest.txt";
+    const string Magic = "petal-atlas 1";
+
+    public string Directory { get; } = directory;
+
+    /// <summary>
+    /// The hash of everything a bake depends on: the baking code's version, the scale, and each picture's key,
+    /// bytes and raster size (in the given order).
+    /// </summary>
+    public static string ComputeHash(string codeVersion, float scale, IReadOnlyList<AtlasSource> sources)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(string s)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(s));
+            hash.AppendData([0]);
+        }
+        Add(codeVersion);
+        Add(scale.ToString("R", CultureInfo.InvariantCulture));
+        foreach (var s in sources)
+        {
+            Add(s.Key);
+            Add(s.Width.ToString(CultureInfo.InvariantCulture) + "x" + s.Height.ToString(CultureInfo.InvariantCulture));
+            Add(s.Content.Length.ToString(CultureInfo.InvariantCulture));
+            hash.AppendData(s.Content);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+    }
+
+    /// <summary>The PNG file of one page of a cached atlas.</summary>
+    public string PagePath(string hash, int page) => Path.Combine(Directory, hash, PageName(page));
+
+    static string PageName(int page) => $"page{page}.png";
+
+    /// <summary>The manifest of the atlas with this hash, when it is cached whole; otherwise null.</summary>
+    public AtlasManifest? TryLoad(string hash)
+    {
+        var folder = Path.Combine(Directory, hash);
+        var manifestPath = Path.Combine(folder, ManifestName);
+        if (!File.Exists(manifestPath)) return null;
+        try
+        {
+            var manifest = Parse(File.ReadAllLines(manifestPath), hash);
+            for (int p = 0; p < manifest.Pages.Count; p++)
+                if (!File.Exists(PagePath(hash, p))) throw new FormatException($"page {p} is missing");
+            // the newest entries survive pruning: a hit counts as use
+            System.IO.Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
+            return manifest;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or IndexOutOfRangeException)
+        {
+            Log.Warning($"The cached atlas in {folder} is unusable ({e.Message}); baking the art again.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Stores an atlas: <paramref name="writePage"/> writes page N to the path it is given and says whether
+    /// it did. Failures are logged and leave no entry behind. Older entries beyond <paramref name="keep"/> are removed.
+    /// </summary>
+    public bool Save(AtlasManifest manifest, Func<int, string, bool> writePage, int keep = 4)
+    {
+        var target = Path.Combine(Directory, manifest.Hash);
+        var temp = Path.Combine(Directory, $"{manifest.Hash}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            System.IO.Directory.CreateDirectory(temp);
+            for (int p = 0; p < manifest.Pages.Count; p++)
+                if (!writePage(p, Path.Combine(temp, PageName(p)))) throw new IOException($"page {p} could not be written");
+            File.WriteAllText(Path.Combine(temp, ManifestName), Format(manifest));
+            if (System.IO.Directory.Exists(target)) System.IO.Directory.Delete(target, true);
+            System.IO.Directory.Move(temp, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not cache the baked art in {Directory}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+        Prune(keep, manifest.Hash);
+        return true;
+    }
+
+    /// <summary>Removes all but the newest <paramref name="keep"/> entries (and leftovers of interrupted writes).</summary>
+    void Prune(int keep, string justSaved)
+    {
+        try
+        {
+            var folders = new DirectoryInfo(Directory).GetDirectories();
+            Array.Sort(folders, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            int others = 0;
+            foreach (var f in folders)
+            {
+                if (f.Name.Length < 32 || !IsHash(f.Name.AsSpan(0, 32))) continue; // not ours
+                if (f.Name.Length > 32)
+                {
+                    // a young temporary folder may belong to another running game
+                    if (DateTime.UtcNow - f.LastWriteTimeUtc > TimeSpan.FromHours(1)) TryDelete(f.FullName);
+                }
+                else if (f.Name != justSaved && ++others >= keep) TryDelete(f.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // pruning is housekeeping; the next save tries again
+        }
+    }
+
+    static bool IsHash(ReadOnlySpan<char> name)
+    {
+        foreach (char c in name)
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    static void TryDelete(string folder)
+    {
+        try { if (System.IO.Directory.Exists(folder)) System.IO.Directory.Delete(folder, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static string Format(AtlasManifest m)
+    {
+        var sb = new StringBuilder();
+        sb.Append(Magic).Append('\n');
+        sb.Append("hash\t").Append(m.Hash).Append('\n');
+        sb.Append("scale\t").Append(m.Scale.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var (w, h) in m.Pages) sb.Append("page\t").Append(w).Append('\t').Append(h).Append('\n');
+        foreach (var e in m.Entries)
+            sb.Append("sprite\t").Append(e.Key).Append('\t').Append(e.Page).Append('\t').Append(e.X).Append('\t')
+              .Append(e.Y).Append('\t').Append(e.Width).Append('\t').Append(e.Height).Append('\n');
+        sb.Append("end\n");
+        return sb.ToString();
+    }
+
+    static AtlasManifest Parse(string[] lines, string hash)
+    {
+        if (lines.Length < 3 || lines[0] != Magic) throw new FormatException("not an atlas manifest");
+        if (lines[^1] != "end") throw new FormatException("the manifest is cut short");
+        float scale = float.NaN;
+        var pages = new List<(int, int)>();
+        var entries = new List<AtlasEntry>();
+        for (int i = 1; i < lines.Length - 1; i++)
+        {
+            var f = lines[i].Split('\t');
+            switch (f[0])
+            {
+                case "hash" when f.Length == 2:
+                    if (f[1] != hash) throw new FormatException("the manifest belongs to another hash");
+                    break;
+                case "scale" when f.Length == 2:
+                    scale = float.Parse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture);
+                    break;
+                case "page" when f.Length == 3:
+                    pages.Add((Positive(f[1]), Positive(f[2])));
+                    break;
+                case "sprite" when f.Length == 7:
+                    int page = int.Parse(f[2], CultureInfo.InvariantCulture);
+                    var entry = new AtlasEntry(f[1], page, int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture),
+                        Positive(f[5]), Positive(f[6]));
+                    if (page < 0 || page >= pages.Count || entry.X < 0 || entry.Y < 0
+                        || entry.X + entry.Width > pages[page].Item1 || entry.Y + entry.Height > pages[page].Item2)
+                        throw new FormatException($"line {i + 1}: '{f[1]}' lies outside its page");
+                    entries.Add(entry);
+                    break;
+                default:
+                    throw new FormatException($"line {i + 1} is not understood");
+            }
+        }
+        if (float.IsNaN(scale)) throw new FormatException("the scale is missing");
+        return new AtlasManifest(hash, scale, pages, entries);
+    }
+
+    static int Positive(string s)
+    {
+        int v = int.Parse(s, CultureInfo.InvariantCulture);
+        return v > 0 ? v : throw new FormatException($"'{s}' is not a positive size");
+    }
+}

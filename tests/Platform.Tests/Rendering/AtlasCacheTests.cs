@@ -1,0 +1,106 @@
+using System.Text;
+using Platform.Rendering;
+
+namespace Platform.Tests.Rendering;
+
+public sealed class AtlasCacheTests : IDisposable
+{
+    readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("atlas-cache-");
+
+    public void Dispose() => dir.Delete(true);
+
+    static readonly AtlasSource[] Sources =
+    [
+        new("pieces/piece_0", Encoding.UTF8.GetBytes("<svg a/>"), 60, 60),
+        new("board/level_background", Encoding.UTF8.GetBytes("<svg b/>"), 540, 960),
+    ];
+
+    static AtlasManifest Manifest(string hash) => new(hash, 0.5f, [(548, 968), (64, 64)],
+        [new("pieces/piece_0", 1, 2, 2, 60, 60), new("board/level_background", 0, 2, 2, 540, 960)]);
+
+    static bool WritePage(int page, string path)
+    {
+        File.WriteAllText(path, $"page {page}");
+        return true;
+    }
+
+    [Fact]
+    public void TheHashFollowsEveryInputOfABake()
+    {
+        string baseline = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        Assert.Equal(baseline, AtlasCache.ComputeHash("v1", 0.5f, Sources.ToArray()));
+        var changedBytes = Sources.ToArray();
+        changedBytes[0] = changedBytes[0] with { Content = Encoding.UTF8.GetBytes("<svg c/>") };
+        var changedSize = Sources.ToArray();
+        changedSize[1] = changedSize[1] with { Width = 541 };
+        var renamed = Sources.ToArray();
+        renamed[0] = renamed[0] with { Key = "pieces/piece_1" };
+        Assert.Equal(5, new[]
+        {
+            baseline,
+            AtlasCache.ComputeHash("v2", 0.5f, Sources),
+            AtlasCache.ComputeHash("v1", 0.5f, changedBytes),
+            AtlasCache.ComputeHash("v1", 0.5f, changedSize),
+            AtlasCache.ComputeHash("v1", 0.5f, renamed),
+        }.Distinct().Count());
+        Assert.NotEqual(baseline, AtlasCache.ComputeHash("v1", 0.55f, Sources));
+    }
+
+    [Fact]
+    public void ASavedAtlasLoadsBackWhole()
+    {
+        var cache = new AtlasCache(Path.Combine(dir.FullName, "art"));
+        string hash = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        Assert.Null(cache.TryLoad(hash));
+        Assert.True(cache.Save(Manifest(hash), WritePage));
+        var loaded = cache.TryLoad(hash);
+        Assert.NotNull(loaded);
+        Assert.Equal(0.5f, loaded.Scale);
+        Assert.Equal(Manifest(hash).Pages, loaded.Pages);
+        Assert.Equal(Manifest(hash).Entries, loaded.Entries);
+        Assert.Equal("page 1", File.ReadAllText(cache.PagePath(hash, 1)));
+    }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "page file gone", folder => File.Delete(Path.Combine(folder, "page1.png")) },
+        { "manifest cut short", folder => File.WriteAllLines(Path.Combine(folder, "manifest.txt"), File.ReadAllLines(Path.Combine(folder, "manifest.txt"))[..^2]) },
+        { "manifest garbled", folder => File.WriteAllText(Path.Combine(folder, "manifest.txt"), "petal-atlas 1\nsprite\tx\tnot-a-number\t0\t0\t1\t1\nend\n") },
+        { "sprite outside its page", folder => File.WriteAllText(Path.Combine(folder, "manifest.txt"),
+            File.ReadAllText(Path.Combine(folder, "manifest.txt")).Replace("\t2\t2\t60\t60", "\t30\t2\t60\t60")) },
+        { "empty manifest", folder => File.WriteAllText(Path.Combine(folder, "manifest.txt"), "") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedEntryIsAMiss(string damage, Action<string> harm)
+    {
+        var cache = new AtlasCache(dir.FullName);
+        string hash = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        cache.Save(Manifest(hash), WritePage);
+        harm(Path.Combine(dir.FullName, hash));
+        Assert.True(cache.TryLoad(hash) == null, damage);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesNothingAndOldEntriesArePruned()
+    {
+        var cache = new AtlasCache(dir.FullName);
+        string failed = AtlasCache.ComputeHash("v0", 1f, Sources);
+        Assert.False(cache.Save(Manifest(failed), (page, path) => page == 0 && WritePage(page, path)));
+        Assert.Empty(dir.GetDirectories());
+
+        Directory.CreateDirectory(Path.Combine(dir.FullName, "not-an-atlas"));
+        var hashes = Enumerable.Range(1, 6).Select(v => AtlasCache.ComputeHash("v" + v, 1f, Sources)).ToList();
+        foreach (var h in hashes)
+        {
+            cache.Save(Manifest(h), WritePage, keep: 3);
+            Directory.SetLastWriteTimeUtc(Path.Combine(dir.FullName, h), DateTime.UtcNow.AddMinutes(hashes.IndexOf(h) - 10));
+        }
+        var left = dir.GetDirectories().Select(d => d.Name).ToHashSet();
+        Assert.Contains("not-an-atlas", left);
+        Assert.Equal(4, left.Count);
+        Assert.Contains(hashes[^1], left);
+        Assert.True(hashes.Count(left.Contains) == 3);
+    }
+}
