@@ -265,15 +265,19 @@ public sealed class Engine
     {
         if (Focused == focused) return;
         Focused = focused;
-        Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+        BroadcastFocus(focused);
     }
 
     public void SetPaused(bool paused)
     {
         if (Paused == paused) return;
         Paused = paused;
-        Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        BroadcastPause(paused);
     }
+
+    // separate methods: a closure over the argument would be allocated on every call, changed or not
+    void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    void BroadcastPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>Asks the host loop to end after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
