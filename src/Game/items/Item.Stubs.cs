@@ -29,30 +29,10 @@ public partial class Item
     /// <summary>STAND-IN: no idle breathing yet.</summary>
     public void StartIdleAnim() { }
 
-    /// <summary>
-    /// STAND-IN for destruction until special pieces land: marks the piece, frees its cell and removes it at the
-    /// end of the frame; no score, goals, cage check, obstacle damage or effects.
-    /// </summary>
-    public void DestroyItem(bool showScore, string anim_name, bool explEffect, bool directly)
-    {
-        if (destroying) return;
-        destroying = true;
-        if (square.item == this) square.item = null;
-        Engine.Destroy(SceneObject);
-    }
-
     /// <summary>STAND-IN for the quiet removal: frees the cell now and removes the piece 1 s later, without its animation.</summary>
     public void SmoothDestroy()
     {
         if (square.item == this) square.item = null;
         Engine.Destroy(SceneObject, 1f);
-    }
-
-    /// <summary>STAND-IN for the type change: applies <see cref="nextType"/> at once (a bomb shows its bomb sprite).</summary>
-    public void ChangeType()
-    {
-        if (nextType == ItemsTypes.BOMB) sprRenderer.sprite = spriteData.bombItems[color];
-        currentType = nextType;
-        nextType = ItemsTypes.NONE;
     }
 }
