@@ -4,8 +4,14 @@ using Platform.Core;
 /// <summary>The play controller: targets, limits, win and failure (only what the board and the states call so far).</summary>
 public partial class LevelManager
 {
-    /// <summary>Counts a destroyed piece or removed block layer for the goals. Empty until the goals land.</summary>
-    public void CheckCollectedTarget(SceneObject obj) { }
+    /// <summary>
+    /// Counts a destroyed piece or removed block layer for the goals. Until the goals land it only counts a
+    /// destroyed bomb on a bombs level, at once and without its flight to the goal icon.
+    /// </summary>
+    public void CheckCollectedTarget(SceneObject obj)
+    {
+        if (target == Target.BOMBS && obj.GetComponent<Item>() is { currentType: ItemsTypes.BOMB }) bombsCollected++;
+    }
 
     /// <summary>Sets up the in-level goal display. Empty until the goals land.</summary>
     public void InitTargets() { }

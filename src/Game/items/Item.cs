@@ -162,5 +162,6 @@ public partial class Item : Component, IAnimationEventReceiver
     {
         if (name == nameof(SetAppeared)) SetAppeared();
         else if (name == nameof(SetAnimationDestroyingFinished)) SetAnimationDestroyingFinished();
+        else if (name == nameof(BombFailedAnimCallBack)) BombFailedAnimCallBack();
     }
 }

@@ -275,6 +275,8 @@ public static class GameScene
         lm.scoresColorsOutline = (Color[])ScoreOutlineColors.Clone();
         lm.targetDiscriptions = (string[])TargetDescriptions.Clone();
         BoardTemplates.Create().ApplyTo(lm);
+        EffectTemplates.Register();
+        lm.stripesEffectPrefab = EffectTemplates.LineFlash;
         lm.line = ChainSceneParts.AddLine(level);
         ChainSceneParts.AddHighlightManager(level);
         return cameraObject;

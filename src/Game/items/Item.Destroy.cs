@@ -1,0 +1,244 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Routines;
+
+/// <summary>
+/// What a piece does when it turns special and when it is destroyed: the type change with its looks, the
+/// destruction every removed piece goes through, the striped line clear with its chain reaction, and the
+/// package and colour-bomb patterns.
+/// </summary>
+public partial class Item
+{
+    /// <summary>Cage damage a striped line deals to every caged piece it crosses.</summary>
+    public const int LineCageDamage = 5;
+    /// <summary>Sorting order of a striped piece's sprite, above the ordinary pieces.</summary>
+    public const int StripedSortingOrder = 3;
+    /// <summary>Seconds the burst of a piece turning striped stays.</summary>
+    public const float AppearingEffectSeconds = 2f;
+
+    // ---- type change ----
+
+    /// <summary>Starts turning the piece into <see cref="nextType"/>, which the caller has set.</summary>
+    public void ChangeType() => StartCoroutine(ChangeTypeCor());
+
+    /// <summary>
+    /// Shows the new type at once and applies it once the piece has appeared; until then the piece chains and
+    /// behaves as its old type. A replacement piece may have applied the type itself meanwhile.
+    /// </summary>
+    IEnumerator ChangeTypeCor()
+    {
+        var sound = SoundBase.Instance;
+        switch (nextType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED:
+            case ItemsTypes.HORIZONTAL_STRIPPED:
+                StripeEffect(nextType);
+                anim.SetTrigger("appear");
+                sound?.PlaySound(sound.appearStipedColorBomb);
+                break;
+            case ItemsTypes.BOMB:
+                anim.SetTrigger("appear");
+                sound?.PlaySound(sound.appearStipedColorBomb);
+                xScale /= 2f;
+                yScale /= 2f;
+                // the bomb art is drawn 1.5 times larger than a piece
+                Transform.LocalScale /= 1.5f;
+                break;
+        }
+        while (!appeared) yield return WaitForFixedUpdate.Instance;
+        if (nextType == ItemsTypes.NONE) yield break;
+        if (nextType == ItemsTypes.BOMB)
+        {
+            sprRenderer.sprite = spriteData.bombItems[color];
+            anim.SetBool("package_idle", true);
+        }
+        currentType = nextType;
+        nextType = ItemsTypes.NONE;
+    }
+
+    /// <summary>Puts the striped decoration on the piece's visual: bands with moving arrows, across for a row piece.</summary>
+    public void StripeEffect(ItemsTypes _itemType)
+    {
+        var visual = SceneObject.GetChild(0);
+        var visualSprite = visual.GetComponent<SpriteRenderer>()!;
+        if (Templates.Load(EffectTemplates.StripeEffectPath) is { } template)
+        {
+            var decoration = Engine.Instantiate(template, visual);
+            decoration.Transform.LocalScale = Vector3.One;
+            decoration.Transform.LocalPosition = Vector3.Zero;
+            decoration.GetComponent<StripesWrappEffect>()!.itemSprite = visualSprite;
+            if (_itemType == ItemsTypes.HORIZONTAL_STRIPPED) decoration.Transform.LocalEulerZ = 90f;
+        }
+        visualSprite.sortingOrder = StripedSortingOrder;
+        if (appearingEffect != null)
+            Engine.Destroy(Engine.Instantiate(appearingEffect, null, Transform.Position), AppearingEffectSeconds);
+    }
+
+    // ---- destruction ----
+
+    /// <summary>
+    /// Destroys the piece, with its points when <paramref name="showScore"/>; <paramref name="directly"/> lets a
+    /// striped piece clear its own line. A piece already being destroyed ignores the call.
+    /// <paramref name="anim_name"/> and <paramref name="explEffect"/> are kept for callers and change nothing.
+    /// </summary>
+    public void DestroyItem(bool showScore, string anim_name, bool explEffect, bool directly)
+    {
+        if (destroying) return;
+        StopCoroutine(idleRoutine);
+        destroying = true;
+        if (square.item == this) square.item = null;
+        StartCoroutine(DestroyCor(showScore, directly));
+    }
+
+    /// <summary>
+    /// The destruction: a cage with strength left saves the piece; otherwise the explosion, points and goals,
+    /// the wait for the destroy animation (ordinary pieces only), the damage to the cell, the own line of a
+    /// striped piece, the replacement of a pending type, and the removal.
+    /// </summary>
+    IEnumerator DestroyCor(bool showScore, bool directly)
+    {
+        var lm = LevelManager.THIS;
+        anim.SetTrigger("IdleStop");
+        if (IsExtraItem()) anim.SetTrigger("destroy");
+        if (currentType != ItemsTypes.CHOCOBOMB && currentType != ItemsTypes.INGREDIENT)
+        {
+            if (square.type == SquareTypes.WIREBLOCK && square.cageHP > 0)
+            {
+                // the cage holds: the piece stays where it is, unscored and uncounted
+                destroying = false;
+                square.item = this;
+                yield break;
+            }
+            anim.SetTrigger("destroy");
+            Explode(lm);
+        }
+        if (showScore) lm.PopupScore(lm.scoreForItem, Transform.Position, color);
+        lm.CheckCollectedTarget(SceneObject);
+
+        // special pieces and ingredients go without waiting for their destroy animation
+        while (!animationFinished && currentType == ItemsTypes.NONE) yield return WaitForFixedUpdate.Instance;
+
+        square.DestroyBlock();
+        if (directly)
+        {
+            if (currentType == ItemsTypes.VERTICAL_STRIPPED) StartCoroutine(DestroyStrippedCor(false, false));
+            else if (currentType == ItemsTypes.HORIZONTAL_STRIPPED) StartCoroutine(DestroyStrippedCor(false, true));
+        }
+        if (nextType != ItemsTypes.NONE && square.GenItem(true) is { } replacement)
+        {
+            // the new piece takes over the type this one was still waiting for
+            replacement.nextType = nextType;
+            replacement.SetColor(color);
+            replacement.ChangeType();
+        }
+        if (destroying) Engine.Destroy(SceneObject);
+    }
+
+    // Shows a pooled explosion in the piece's colour, at a random angle, with a pop.
+    void Explode(LevelManager lm)
+    {
+        var explosion = lm.GetExplFromPool();
+        if (explosion == null) return;
+        explosion.Transform.LocalScale = Vector3.One;
+        explosion.Transform.Position = Transform.Position;
+        explosion.Transform.LocalEulerZ = GameRandom.Range(0f, 360f);
+        explosion.GetComponent<Animator>()?.SetInteger("color", color);
+        var sound = SoundBase.Instance;
+        sound?.PlaySoundsRandom(sound.pops);
+    }
+
+    // ---- striped lines ----
+
+    /// <summary>Clears the piece's row; <paramref name="boost"/> keeps the piece afterwards.</summary>
+    public void DestroyHorizontal(bool boost) => StartCoroutine(DestroyStrippedCor(boost, true));
+
+    /// <summary>Clears the piece's column; <paramref name="boost"/> keeps the piece afterwards.</summary>
+    public void DestroyVertical(bool boost) => StartCoroutine(DestroyStrippedCor(boost, false));
+
+    /// <summary>
+    /// The line clear through this piece: its row (<paramref name="horrizontal"/>) or column. Every other piece
+    /// on the line is destroyed once its cage breaks; a striped piece on it is set off instead, at most once in
+    /// the whole game (<see cref="extraChecked"/>); empty block, solid and spreading cells lose a layer.
+    /// </summary>
+    IEnumerator DestroyStrippedCor(bool boost, bool horrizontal)
+    {
+        var lm = LevelManager.THIS;
+        var sound = SoundBase.Instance;
+        sound?.PlayLimitSound(sound.strippedExplosion);
+        lm.StrippedShow(SceneObject, horrizontal);
+
+        var cells = horrizontal ? lm.GetRowSquare(square.row) : lm.GetColumnSquare(square.col);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell == square) continue;
+            var item = cell.item;
+            if (item == null)
+            {
+                if (cell.type is SquareTypes.BLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) cell.DestroyBlock();
+                continue;
+            }
+            if (item == this || item.currentType is ItemsTypes.CHOCOBOMB or ItemsTypes.INGREDIENT) continue;
+            if (!cell.IsCageGoingToBreak(LineCageDamage)) continue;
+            if (item.extraChecked) continue;
+            switch (item.currentType)
+            {
+                // a crossed striped piece first clears the line across its stripe; its own line follows when
+                // its destruction ends
+                case ItemsTypes.VERTICAL_STRIPPED:
+                    item.extraChecked = true;
+                    item.StartCoroutine(item.DestroyStrippedCor(false, true));
+                    break;
+                case ItemsTypes.HORIZONTAL_STRIPPED:
+                    item.extraChecked = true;
+                    item.StartCoroutine(item.DestroyStrippedCor(false, false));
+                    break;
+                default:
+                    item.DestroyItem(true, "", false, true);
+                    break;
+            }
+        }
+        yield return WaitForFixedUpdate.Instance;
+        if (!boost) DestroyItem(true, "", false, true);
+    }
+
+    // ---- package and colour bomb ----
+
+    /// <summary>Destroys the 3 × 3 block around the piece (ingredients and colour bombs stay), then the piece.</summary>
+    public void DestroyPackage()
+    {
+        var sound = SoundBase.Instance;
+        sound?.PlaySound(sound.destroyPackage);
+        var around = LevelManager.THIS.GetItemsAround(square);
+        for (int i = 0; i < around.Count; i++)
+        {
+            var item = around[i];
+            if (item == null || item.currentType is ItemsTypes.CHOCOBOMB or ItemsTypes.INGREDIENT) continue;
+            item.DestroyItem(true, "destroy_package", false, false);
+        }
+        sound?.PlaySound(sound.explosion);
+        currentType = ItemsTypes.NONE;
+        DestroyItem(true, "", false, false);
+    }
+
+    /// <summary>Destroys every piece of colour <paramref name="p"/>.</summary>
+    public void DestroyColor(int p)
+    {
+        var sound = SoundBase.Instance;
+        sound?.PlaySound(sound.colorBombExpl);
+        foreach (var item in Engine.FindObjectsOfType<Item>())
+            if (item.SceneObject.Tag == "Item" && item.color == p) item.DestroyItem(true, "", true, false);
+    }
+
+    // ---- animation ----
+
+    /// <summary>Fires the animation trigger <paramref name="anim_name"/>.</summary>
+    public void PlayDestroyAnimation(string anim_name) => anim.SetTrigger(anim_name);
+
+    /// <summary>The end of a failed bomb's animation: the game is over.</summary>
+    public void BombFailedAnimCallBack() => LevelManager.THIS.gameStatus = GameState.GameOver;
+}
