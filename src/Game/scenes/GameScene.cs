@@ -285,6 +285,7 @@ public static class GameScene
         lm.scoresColorsOutline = (Color[])ScoreOutlineColors.Clone();
         lm.targetDiscriptions = (string[])TargetDescriptions.Clone();
         BoardTemplates.Create().ApplyTo(lm);
+        TurnSceneParts.Build(lm, level);
         return cameraObject;
     }
 
