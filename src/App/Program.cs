@@ -24,9 +24,20 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return ExitOk;
         }
+        IReadOnlyList<PlayStep>? steps = null;
+        if (options.PlayPath is string script)
+        {
+            // a script that cannot be read stops the run before any window opens
+            try { steps = PlayScript.Load(script); }
+            catch (PlayScriptException e)
+            {
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitFailed;
+            }
+        }
         try
         {
-            return Run(options) ? ExitOk : ExitFailed;
+            return Run(options, steps) ? ExitOk : ExitFailed;
         }
         catch (WindowUnavailableException e)
         {
@@ -36,27 +47,32 @@ public static class Program
     }
 
     /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
-    static bool Run(AppOptions options)
+    static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
         using var storage = OpenStorage(options);
+        var pointer = new ScriptedPointer();
 
         TimedExit exit;
+        ScriptedPlay? scripted;
         if (options.Headless)
         {
             var backend = new HeadlessBackend();
-            var engine = StartEngine(backend, options);
+            var engine = StartEngine(new ScriptedInput(backend, pointer), options);
+            scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, requestScreenshot: null);
             using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
         }
         else
         {
             using var host = new RaylibHost(new RaylibHostOptions { Fullscreen = options.Fullscreen, Audio = !options.Mute });
-            var engine = StartEngine(host, options);
+            var engine = StartEngine(new ScriptedInput(host, pointer), options);
+            scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
-        return exit.Succeeded;
+        bool scriptedOk = scripted?.Succeeded() ?? true;
+        return exit.Succeeded && scriptedOk;
     }
 
     /// <summary>
