@@ -98,24 +98,32 @@ public class PlayScriptTests
         public void Release() => host.Release();
     }
 
+    /// <summary>The real game booted as the app boots it for <c>--level N --play FILE --report PATH</c>.</summary>
     sealed class ScriptedRun : IDisposable
     {
         public readonly HeadlessHost Host;
-        public readonly ScriptedPlay Play;
         public readonly string Report;
+        public ScriptedPlay? Play;
         readonly string folder = Directory.CreateTempSubdirectory("petal-chain-play-").FullName;
+        readonly int level;
 
-        public ScriptedRun(string script, int level, bool allowErrors = false)
+        public ScriptedRun(int level, bool allowErrors = false)
         {
+            this.level = level;
             Host = new HeadlessHost(seed: 5) { AllowLoggedErrors = allowErrors };
-            string path = Path.Combine(folder, "turn.txt");
-            File.WriteAllText(path, script);
             Report = Path.Combine(folder, "out", "report.json");
-            var options = CommandLine.Parse(["--headless", "--level", level.ToString(), "--play", path, "--report", Report]).Options!;
             PlayerPrefs.SetInt("OpenLevel", level);
             PlayerPrefs.SetInt("OpenLevelTest", 1);
             GameScene.Register(Host.Engine.Scenes);
             Host.Engine.Scenes.LoadScene(GameScene.Name);
+        }
+
+        /// <summary>Reads the script from its file, as the app does, and starts it with the report.</summary>
+        public void Start(string script)
+        {
+            string path = Path.Combine(folder, "turn.txt");
+            File.WriteAllText(path, script);
+            var options = CommandLine.Parse(["--headless", "--level", level.ToString(), "--play", path, "--report", Report]).Options!;
             Play = ScriptedPlay.Install(options, PlayScript.Load(path), new HostPointer(Host))!;
         }
 
@@ -136,19 +144,43 @@ public class PlayScriptTests
         }
     }
 
+    // A path of seven pieces of one colour, each touching the one before.
+    static List<Square> ChainOfSeven(LevelManager lm)
+    {
+        var cells = lm.GetSquares().Where(s => s.item is { currentType: ItemsTypes.NONE }).ToList();
+        bool Extend(List<Square> path)
+        {
+            if (path.Count == 7) return true;
+            foreach (var next in cells)
+            {
+                var last = path[^1];
+                if (path.Contains(next) || next.item!.color != last.item!.color) continue;
+                if (Math.Abs(next.col - last.col) > 1 || Math.Abs(next.row - last.row) > 1) continue;
+                path.Add(next);
+                if (Extend(path)) return true;
+                path.RemoveAt(path.Count - 1);
+            }
+            return false;
+        }
+        foreach (var start in cells)
+        {
+            var path = new List<Square> { start };
+            if (Extend(path)) return path;
+        }
+        throw new InvalidOperationException("no chain of seven on this board");
+    }
+
     [Fact]
     public void AHeadlessPlayRunPlaysTheTurnAndReportsTheBoard()
     {
-        // level 1 with seed 5 starts with colour 2 on these cells (checked by the first assertions)
-        const string script = "until-state Playing\nchain 0,4 1,3 2,4 3,3 4,2 3,1 4,0  # seven, so a flower flies\nuntil-still\n";
-        using var run = new ScriptedRun(script, 1);
+        using var run = new ScriptedRun(1);
         run.Host.RunUntil(() => LevelManager.THIS is { GameStatus: GameState.Playing, IsDestroyed: false } lm && lm.IsBoardStill(), 30);
         var lm = LevelManager.THIS;
-        var cells = new[] { (0, 4), (1, 3), (2, 4), (3, 3), (4, 2), (3, 1), (4, 0) };
-        Assert.All(cells, c => Assert.Equal(2, lm.GetSquare(c.Item1, c.Item2)!.item!.color));
+        var chain = string.Join(" ", ChainOfSeven(lm).Select(c => $"{c.col},{c.row}"));
+        run.Start($"# seven, so a flower flies\nuntil-state Playing\nchain {chain}\n\nuntil-still   # and lands\n");
 
         var report = run.RunToQuit();
-        Assert.True(run.Play.Succeeded());
+        Assert.True(run.Play!.Succeeded());
         Assert.Equal("Playing", report.GetProperty("state").GetString());
         Assert.Equal(1, report.GetProperty("level").GetInt32());
         Assert.Equal(14, report.GetProperty("limit").GetInt32());
@@ -176,6 +208,7 @@ public class PlayScriptTests
         Assert.Single(reported, c => c.GetProperty("piece").GetProperty("type").GetString()!.EndsWith("_STRIPPED"));
         var scriptPart = report.GetProperty("script");
         Assert.Equal("Completed", scriptPart.GetProperty("outcome").GetString());
+        Assert.Equal(5, scriptPart.GetProperty("line").GetInt32());
         Assert.Equal(JsonValueKind.Null, scriptPart.GetProperty("error").ValueKind);
     }
 
@@ -185,9 +218,10 @@ public class PlayScriptTests
     [InlineData("chain 0,0 1,1 2,2\n", 1, "turn.txt:1: no board is built yet (the state is PrepareGame): 'chain 0,0 1,1 2,2'")]
     public void AStepThatCannotBeDoneStopsTheScriptAndTheReportSaysWhere(string script, int line, string error)
     {
-        using var run = new ScriptedRun(script, 1, allowErrors: true);
+        using var run = new ScriptedRun(1, allowErrors: true);
+        run.Start(script);
         var report = run.RunToQuit();
-        Assert.False(run.Play.Succeeded());
+        Assert.False(run.Play!.Succeeded());
         var scriptPart = report.GetProperty("script");
         Assert.Equal("Failed", scriptPart.GetProperty("outcome").GetString());
         Assert.Equal(line, scriptPart.GetProperty("line").GetInt32());
