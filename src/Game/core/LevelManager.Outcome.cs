@@ -27,4 +27,17 @@ public partial class LevelManager
     {
         yield break;
     }
+
+    /// <summary>The outcome test at the end of a turn. Empty until the goals land: a finished turn returns to play.</summary>
+    public void CheckWinLose() { }
+
+    /// <summary>The score bar. Empty until the counters land.</summary>
+    public void UpdateBar() { }
+
+    /// <summary>Counts the star thresholds the score has reached (never lowers them); the indicators come with the goals.</summary>
+    public void CheckStars()
+    {
+        for (int k = 1; k <= 3 && k <= starScores.Length; k++)
+            if (Score >= starScores[k - 1] && stars < k) stars = k;
+    }
 }

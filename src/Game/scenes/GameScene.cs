@@ -279,6 +279,7 @@ public static class GameScene
         lm.stripesEffectPrefab = EffectTemplates.LineFlash;
         lm.line = ChainSceneParts.AddLine(level);
         ChainSceneParts.AddHighlightManager(level);
+        TurnSceneParts.Build(lm, level);
         return cameraObject;
     }
 
