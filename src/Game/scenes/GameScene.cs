@@ -276,7 +276,7 @@ public static class GameScene
         lm.targetDiscriptions = (string[])TargetDescriptions.Clone();
         BoardTemplates.Create().ApplyTo(lm);
         EffectTemplates.Register();
-        lm.stripesEffectPrefab = EffectTemplates.LineFlash;
+        lm.stripesEffectPrefab = EffectTemplates.LineFlash!;
         lm.line = ChainSceneParts.AddLine(level);
         ChainSceneParts.AddHighlightManager(level);
         TurnSceneParts.Build(lm, level);
