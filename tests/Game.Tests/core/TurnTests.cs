@@ -38,7 +38,9 @@ public class TurnTests
         play.WaitStill();
 
         Assert.Equal(moves + 1, lm.moveID);
-        Assert.Equal(lm.limitType == LIMIT.MOVES ? limit - 1 : limit, lm.Limit);
+        // the clock of a time level runs on during the turn; only a moves level pays for it
+        if (lm.limitType == LIMIT.MOVES) Assert.Equal(limit - 1, lm.Limit);
+        else Assert.InRange(lm.Limit, 1, limit);
         Assert.Equal(GameState.Playing, lm.GameStatus);
         Assert.False(lm.DragBlocked);
         Assert.Empty(lm.destroyAnyway);
