@@ -23,8 +23,10 @@ public static class TutorialSceneParts
 
     // Where the hand's fingertip sits in its sprite (world units from the sprite's middle), and where it should
     // touch: a little below and right of the piece's middle, so the piece stays visible.
-    static readonly Vector2 FingertipInSprite = new(-0.2f, 0.88f);
+    static readonly Vector2 FingertipInSprite = new(-0.4f, 0.88f);
     static readonly Vector2 TouchOffset = new(0.15f, -0.15f);
+    /// <summary>The hand is drawn a little larger than a piece, so small children see it at once.</summary>
+    const float HandScale = 1.25f;
     static readonly Color DimColor = new(0.11f, 0.1f, 0.22f, 0.55f);
     static readonly Color Ink = new(0.14f, 0.15f, 0.23f);
 
@@ -53,7 +55,7 @@ public static class TutorialSceneParts
         dim.Transform.LocalScale = new Vector3(40f, 60f, 1f);
 
         var bubble = Sprited("Bubble", overlay, "tutorial/bubble", OverlayOrder);
-        bubble.Transform.LocalPosition = new Vector3(0f, 4.1f, -2f);
+        bubble.Transform.LocalPosition = new Vector3(0f, 5.05f, -2f);
         var text = SceneObject.Create("Text", bubble).AddComponent<TextRenderer>();
         text.SceneObject.Transform.LocalPosition = new Vector3(0f, 0.12f, -0.01f);
         text.text = Instruction;
@@ -61,15 +63,16 @@ public static class TutorialSceneParts
         text.color = Ink;
         text.sortingOrder = OverlayOrder + 1;
         // a slow, calm bob that draws the eye without flashing
-        Tween.MoveLocalY(bubble, 4.22f, 0.9f).SetEase(Ease.InOutSine).SetLoopPingPong();
+        Tween.MoveLocalY(bubble, 5.17f, 0.9f).SetEase(Ease.InOutSine).SetLoopPingPong();
 
         var hand = new SceneObject("Hand");
         hand.SetParent(overlay, false);
         hand.AddComponent<HandTutorial>().tutorialManager = manager;
         var fingertip = TutorialManager.HandOffset;
         var handSprite = Sprited("Sprite", hand, "tutorial/hand", OverlayOrder + 2);
-        var local = new Vector2(-fingertip.X, -fingertip.Y) + TouchOffset - FingertipInSprite;
+        var local = new Vector2(-fingertip.X, -fingertip.Y) + TouchOffset - FingertipInSprite * HandScale;
         handSprite.Transform.LocalPosition = new Vector3(local, -2f);
+        handSprite.Transform.LocalScale = new Vector3(HandScale, HandScale, 1f);
         return overlay;
     }
 
