@@ -12,14 +12,14 @@ namespace Game.Tests.Tutorial;
 /// <summary>The first level's tutorial overlay with its hand, and the help panel's picture pager.</summary>
 public class TutorialTests
 {
-    static SceneObject Overlay(PlayedLevel level) => Manager().tutorial;
+    static SceneObject Overlay() => Manager().tutorial;
     static TutorialManager Manager() => SceneObject.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
 
     [Fact]
     public void OnLevelOneTheHintedChainIsRaisedUntilTheFirstPress()
     {
         using var level = new PlayedLevel(1);
-        level.Host.RunUntil(() => Overlay(level).ActiveSelf, 5, "the tutorial did not show on level 1");
+        level.Host.RunUntil(() => Overlay().ActiveSelf, 5, "the tutorial did not show on level 1");
         var chain = Manager().items;
         Assert.True(chain.Count >= 3);
         for (int k = 0; k < chain.Count; k++)
@@ -35,11 +35,11 @@ public class TutorialTests
         var elsewhere = level.Lm.GetSquares().First(s => !chain.Contains(s.item!));
         level.Host.PressWorld(elsewhere.Transform.Position);
         level.Host.RunFrames(1);
-        Assert.False(Overlay(level).ActiveSelf);
+        Assert.False(Overlay().ActiveSelf);
         Assert.All(chain, p => Assert.Equal((3, 5), (p.square.CellRenderer.sortingOrder, p.sprRenderer.sortingOrder)));
         level.Host.Release();
         level.Host.RunSeconds(1f);
-        Assert.False(Overlay(level).ActiveSelf);
+        Assert.False(Overlay().ActiveSelf);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class TutorialTests
     {
         using var level = new PlayedLevel(2);
         level.Host.RunSeconds(2f);
-        Assert.False(Overlay(level).ActiveSelf);
+        Assert.False(Overlay().ActiveSelf);
         var orders = level.Lm.GetSquares().Where(s => s.item != null)
             .Select(s => (s.CellRenderer.sortingOrder, s.item!.sprRenderer.sortingOrder)).ToList();
         level.Host.PressWorld(level.Lm.GetSquares().First(s => s.item != null).Transform.Position);
@@ -56,7 +56,7 @@ public class TutorialTests
         level.Host.RunFrames(1);
         Assert.Equal(orders, level.Lm.GetSquares().Where(s => s.item != null)
             .Select(s => (s.CellRenderer.sortingOrder, s.item!.sprRenderer.sortingOrder)).ToList());
-        Assert.False(Overlay(level).ActiveSelf);
+        Assert.False(Overlay().ActiveSelf);
     }
 
     [Fact]
