@@ -56,6 +56,7 @@ public static class GameScene
         scene.AddRoot(map);
         var level = BuildLevel();
         scene.AddRoot(level);
+        scene.AddRoot(TutorialSceneParts.Build(level, canvasGlobal));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
