@@ -3,7 +3,13 @@ using BenchmarkDotNet.Running;
 // Full run:   dotnet run -c Release --project bench -- --filter '*'
 // Quick run:  dotnet run -c Release --project bench -- --quick   (3 short iterations per case, about 20 s)
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
+// Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
 var options = new List<string>(args);
+if (options.Count > 0 && options[0] == "--turn")
+{
+    Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1]) : 20);
+    return;
+}
 if (options.Remove("--quick"))
 {
     options.AddRange(["--job", "short", "--iterationTime", "100"]);

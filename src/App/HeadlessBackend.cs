@@ -3,7 +3,7 @@ using Platform.Input;
 
 namespace App;
 
-/// <summary>The frame loop without a window: no input arrives and nothing is drawn.</summary>
+/// <summary>The frame loop without a window: nothing is drawn and no input arrives but a play script's pointer (added by <see cref="ScriptedInput"/>).</summary>
 internal sealed class HeadlessBackend : IHostBackend
 {
     public const float FrameTime = 1f / 60f;

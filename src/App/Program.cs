@@ -27,9 +27,20 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return ExitOk;
         }
+        IReadOnlyList<PlayStep>? steps = null;
+        if (options.PlayPath is string script)
+        {
+            // a script that cannot be read stops the run before any window opens
+            try { steps = PlayScript.Load(script); }
+            catch (PlayScriptException e)
+            {
+                Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitFailed;
+            }
+        }
         try
         {
-            return Run(options) ? ExitOk : ExitFailed;
+            return Run(options, steps) ? ExitOk : ExitFailed;
         }
         catch (WindowUnavailableException e)
         {
@@ -39,16 +50,19 @@ public static class Program
     }
 
     /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
-    static bool Run(AppOptions options)
+    static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
         var dataDir = DataPaths.Resolve(options.DataDir);
         using var storage = OpenStorage(options, dataDir);
+        var pointer = new ScriptedPointer();
 
         TimedExit exit;
+        ScriptedPlay? scripted;
         if (options.Headless)
         {
             var backend = new HeadlessBackend();
-            var engine = StartEngine(backend, options);
+            var engine = StartEngine(new ScriptedInput(backend, pointer), options);
+            scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, requestScreenshot: null);
             using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
         }
@@ -60,12 +74,14 @@ public static class Program
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
             });
-            var engine = StartEngine(host, options);
+            var engine = StartEngine(new ScriptedInput(host, pointer), options);
+            scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
-        return exit.Succeeded;
+        bool scriptedOk = scripted?.Succeeded() ?? true;
+        return exit.Succeeded && scriptedOk;
     }
 
     /// <summary>

@@ -1,30 +1,427 @@
 using System.Collections;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Audio;
 using Platform.Core;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
 
-/// <summary>The play controller: targets, limits, win and failure (only what the board and the states call so far).</summary>
+/// <summary>
+/// The play controller: the goals of a level and their icons, the flying copies of collected pieces, the limits
+/// (moves and the time clock), stars, the win and failure test and the end-of-level bonus.
+/// </summary>
 public partial class LevelManager
 {
+    /// <summary>Stored stars of a level (format with the level number).</summary>
+    public const string StarsKeyFormat = "Level.{0:000}.StarsCount";
+    /// <summary>Stored best score of a level: this text followed by the level number.</summary>
+    public const string ScoreKeyPrefix = "Score";
+    /// <summary>The most flowers the bonus sends on a moves level, and the flowers it sends on a time level.</summary>
+    public const int MaxBonusFlowers = 8, TimeBonusFlowers = 3;
+
+    static readonly WaitForSeconds BannerWait = new(3f);
+    static readonly WaitForSeconds BeforeFlowers = new(0.7f);
+    static readonly WaitForSeconds FlowerGap = new(0.3f);
+
+    // ---- goal displays ----
+
+    /// <summary>Sets up the in-level goal display; the play panel's icons are destroyed.</summary>
+    public void InitTargets()
+    {
+        blocksTargetObject.SetActive(false);
+        ingrTargetObject.SetActive(false);
+        scoreTargetObject.SetActive(false);
+        cageTargetObject.SetActive(false);
+        bombTargetObject.SetActive(false);
+        foreach (var icon in listIngredientsGUIObjects)
+            if (!icon.IsDestroyed) Engine.Destroy(icon);
+        listIngredientsGUIObjects.Clear();
+
+        switch (target)
+        {
+            case Target.COLLECT:
+            case Target.ITEMS:
+                CreateCollectableTarget(ingrTargetObject, false);
+                break;
+            case Target.BLOCKS when targetBlocks > 0:
+                blocksTargetObject.SetActive(true);
+                SetBoxTotal(blocksTargetObject, targetBlocks);
+                break;
+            case Target.SCORE:
+                scoreTargetObject.SetActive(true);
+                break;
+            case Target.BOMBS:
+                StartCoroutine(InitBombs());
+                bombTargetObject.SetActive(true);
+                SetBoxTotal(bombTargetObject, TargetBombs);
+                break;
+            case Target.CAGES:
+                cageTargetObject.SetActive(true);
+                SetBoxTotal(cageTargetObject, TargetCages);
+                break;
+        }
+    }
+
+    static void SetBoxTotal(SceneObject box, int total)
+    {
+        if (box.GetComponent<TargetGUI>()?.text?.GetComponent<TargetCounter>() is { } counter) counter.totalCount = total;
+    }
+
     /// <summary>
-    /// Counts a destroyed piece or removed block layer for the goals. Until the goals land it only counts a
-    /// destroyed bomb on a bombs level, at once and without its flight to the goal icon.
+    /// Builds the goal icons under <paramref name="parentObject"/>: one row 200 apart on the play panel
+    /// (<paramref name="forDialog"/>), in the level up to two in a row 150 apart and further ones on a row above.
+    /// </summary>
+    public void CreateCollectableTarget(SceneObject parentObject, bool forDialog)
+    {
+        parentObject.SetActive(true);
+        var templateGui = ingrPrefab?.Build().GetComponent<TargetGUI>();
+        var sprites = new List<Sprite?>(PieceSprites());
+        int n = NumIngredients;
+        int icons = n;
+        bool single = true;
+        switch (target)
+        {
+            case Target.SCORE:
+                sprites = [templateGui?.star];
+                icons = AddSingleSlot(1);
+                break;
+            case Target.BLOCKS:
+                sprites = [TemplateSprite(blockPrefab)];
+                icons = AddSingleSlot(targetBlocks);
+                break;
+            case Target.CAGES:
+                sprites = [TemplateSprite(wireBlockPrefab)];
+                icons = AddSingleSlot(TargetCages);
+                break;
+            case Target.BOMBS:
+                sprites = [templateGui?.bomb];
+                icons = AddSingleSlot(1);
+                break;
+            case Target.COLLECT:
+                single = false;
+                icons = Math.Max(n, 0);
+                break;
+            case Target.ITEMS:
+                single = false;
+                var table = PieceSprites();
+                int next = 0;
+                foreach (var c in collectItems)
+                    if (c != CollectItems.None && next < sprites.Count && (int)c - 1 < table.Length)
+                        sprites[next++] = table[(int)c - 1];
+                break;
+            default:
+                return;
+        }
+        if (ingrPrefab == null) return;
+
+        float s = forDialog ? 200f : 150f;
+        float x0 = 0f, y0 = 0f;
+        if (!single)
+        {
+            if (icons < 3 || forDialog) x0 = s * (1 - icons);
+            else (x0, y0) = (-s, -30f);
+        }
+
+        for (int k = 0; k < icons; k++)
+        {
+            var icon = ingrPrefab.Build();
+            icon.Name = "Ingr" + k;
+            var gui = icon.GetComponent<TargetGUI>();
+            gui?.SetBack(forDialog);
+            listIngredientsGUIObjects.Add(icon);
+
+            if (target != Target.COLLECT && k < sprites.Count && icon.FindChild("Image")?.GetComponent<Image>() is { } image)
+                image.sprite = sprites[k];
+            int count = k < ingrTarget.Count ? ingrTarget[k].count : 0;
+            var counter = icon.FindChild("CountIngr")?.GetComponent<TargetCounter>();
+            if (counter != null)
+            {
+                counter.ingrTrackNumber = k;
+                counter.totalCount = count;
+            }
+            if (icon.FindChild("CountIngrForMenu")?.GetComponent<Counter_>() is { } menuCounter)
+                menuCounter.totalCount = target == Target.SCORE ? (int)starsTargetCount : count;
+            if (target == Target.ITEMS && counter != null) counter.target = Target.ITEMS;
+            if (target == Target.COLLECT)
+            {
+                gui?.SetSprite(k < ingrTarget.Count ? ingrTarget[k].sprite : null);
+                if (counter != null) counter.target = Target.COLLECT;
+            }
+
+            icon.SetParent(parentObject, false);
+            icon.Transform.LocalScale = Vector3.One;
+            float x, y;
+            if (k < 2 || forDialog || icons == 1) (x, y) = (x0 * 0.5f + s * k, y0);
+            else (x, y) = (icons == 3 ? 0f : x0 * 0.5f + s * (k - 2), y0 + 150f);
+            if (icon.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, y);
+            else icon.Transform.LocalPosition = new Vector3(x, y, 0f);
+        }
+    }
+
+    // One-icon goals keep their amount in an appended slot; slot 0 is the one the icon reads.
+    int AddSingleSlot(int count)
+    {
+        ingrTarget.Add(new CollectedIngredients());
+        ingrTarget[0].count = count;
+        return 1;
+    }
+
+    Sprite[]? pieceSprites;
+
+    // The colour sprite table of the piece template, read once.
+    Sprite[] PieceSprites() => pieceSprites ??= itemPrefab?.Build().GetComponent<Item>()?.spriteData?.items ?? [];
+
+    static Sprite? TemplateSprite(Template? template) => template?.Build().GetComponent<SpriteRenderer>()?.sprite;
+
+    // ---- counting collected pieces ----
+
+    /// <summary>
+    /// Counts a destroyed piece or removed block layer for the goals by sending a flying copy toward its goal
+    /// icon; the copy counts as soon as it sets off.
     /// </summary>
     public void CheckCollectedTarget(SceneObject obj)
     {
-        if (target == Target.BOMBS && obj.GetComponent<Item>() is { currentType: ItemsTypes.BOMB }) bombsCollected++;
+        var item = obj.GetComponent<Item>();
+        if (item != null)
+        {
+            for (int i = 0; i < NumIngredients && i < ingrTarget.Count; i++)
+            {
+                if (ingrTarget[i].count <= 0) continue;
+                if (item.currentType == ItemsTypes.NONE && i < collectItems.Length && item.color == (int)collectItems[i] - 1)
+                    SendCopy(obj, ColourSprite(item), i, 0.5f);
+                else if (item.currentType == ItemsTypes.INGREDIENT && item.color == Item.IngredientColorBase + i)
+                    SendCopy(obj, IngredientSprite(item), i, 0.5f);
+            }
+        }
+        // Only a blocks goal counts layers: on other levels the ice is no goal, and its copy would count down
+        // slot 0 of an ingredient or colour goal.
+        if (target == Target.BLOCKS && targetBlocks > 0 && obj.GetComponent<BlockTag>() != null)
+            SendCopy(obj, obj.GetComponent<SpriteRenderer>()?.sprite, 0, 0.5f);
+        if (target == Target.BOMBS && item is { currentType: ItemsTypes.BOMB })
+            SendCopy(obj, item.sprRenderer?.sprite, 0, 0.25f);
     }
 
-    /// <summary>Sets up the in-level goal display. Empty until the goals land.</summary>
-    public void InitTargets() { }
+    static Sprite? ColourSprite(Item item) =>
+        item.spriteData != null && item.color >= 0 && item.color < item.spriteData.items.Length
+            ? item.spriteData.items[item.color]
+            : item.sprRenderer?.sprite;
 
-    /// <summary>Starts the time limit of a time level. Empty until the limits land.</summary>
-    public void RestartTimer() { }
+    static Sprite? IngredientSprite(Item item) =>
+        item.SceneObject.ChildCount > 0 && item.SceneObject.GetChild(0).GetComponent<SpriteRenderer>()?.sprite is { } s
+            ? s
+            : item.sprRenderer?.sprite;
 
-    /// <summary>Builds the goal icons under a holder. Empty until the goals land.</summary>
-    public void CreateCollectableTarget(SceneObject parentObject, bool forDialog) { }
+    void SendCopy(SceneObject from, Sprite? sprite, int i, float scale)
+    {
+        var copy = SceneObject.Create("CollectedCopy");
+        copy.Transform.Position = from.Transform.Position;
+        copy.Transform.LocalScale = new Vector3(scale);
+        var renderer = copy.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingLayerName = "UI";
+        renderer.sortingOrder = 1;
+        StartCoroutine(StartAnimateIngredient(copy, i));
+    }
 
-    /// <summary>The end-of-level bonus before the completion panel. Empty until the win sequence lands.</summary>
+    /// <summary>The flight of one copy toward goal icon <paramref name="i"/>; the landing tests the outcome.</summary>
+    public IEnumerator StartAnimateIngredient(SceneObject item, int i)
+    {
+        ingredientFly = true;
+        var destination = Destination(i);
+        var start = item.Transform.Position;
+        var to = destination?.Transform.Position ?? start;
+        var curveX = new AnimationCurve(new Keyframe(0f, start.X), new Keyframe(0.4f, to.X));
+        var curveY = new AnimationCurve(new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
+        float t0 = Time.time;
+        float speed = GameRandom.Range(0.4f, 0.6f);
+        float d = 0f;
+        if (i < ingrTarget.Count && ingrTarget[i].count > 0) ingrTarget[i].count--;
+
+        while (d < 0.5f)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (item.IsDestroyed) break;
+            d = (Time.time - t0) * speed;
+            item.Transform.Position = new Vector3(curveX.Evaluate(d), curveY.Evaluate(d), 0f);
+            item.Transform.LocalEulerZ = (item.Transform.LocalEulerZ + 1000f * Time.deltaTime) % 360f;
+        }
+        if (target == Target.BOMBS) bombsCollected++;
+        if (!item.IsDestroyed) Engine.Destroy(item);
+        if (GameStatus == GameState.Playing) CheckWinLose();
+        ingredientFly = false;
+    }
+
+    SceneObject? Destination(int i) => target switch
+    {
+        Target.COLLECT or Target.ITEMS => ingrTargetObject.FindChild("Ingr" + i) ?? ingrTargetObject,
+        Target.BLOCKS => blocksTargetObject,
+        Target.BOMBS => bombTargetObject,
+        _ => null,
+    };
+
+    /// <summary>The number of goal icons to search: the slots of a collect goal, 6 for a colour goal, else 0.</summary>
+    public int GetActualIngredients() => target switch
+    {
+        Target.COLLECT => ingrTarget.Count,
+        Target.ITEMS => collectItems.Length,
+        _ => 0,
+    };
+
+    /// <summary>What is left of the collect or colour goal: the sum of the slots' counts.</summary>
+    public int GetRestIngredients()
+    {
+        int rest = 0;
+        foreach (var slot in ingrTarget) rest += slot.count;
+        return rest;
+    }
+
+    // ---- outcome ----
+
+    /// <summary>True when the level's goal is reached (the first star not considered).</summary>
+    public bool IsTargetReached() => target switch
+    {
+        Target.SCORE => Score >= GetScoresOfTargetStars(),
+        Target.COLLECT or Target.ITEMS => GetRestIngredients() <= 0,
+        Target.BLOCKS => targetBlocks <= 0,
+        Target.CAGES => TargetCages <= 0,
+        Target.BOMBS => bombsCollected >= TargetBombs,
+        _ => false,
+    };
+
+    /// <summary>True when the level is passed: goal reached and, except for a score goal, the first star earned.</summary>
+    public bool IsLevelPassed() =>
+        IsTargetReached() && (target == Target.SCORE || Score >= starScores[0]);
+
+    /// <summary>Wins once the level is passed; loses when the limit is used up and it is not.</summary>
+    public void CheckWinLose()
+    {
+        bool passed = IsLevelPassed();
+        if (Limit >= 1)
+        {
+            if (passed) gameStatus = GameState.PreWinAnimations;
+            return;
+        }
+        Limit = 0;
+        gameStatus = passed ? GameState.PreWinAnimations : GameState.GameOver;
+    }
+
+    /// <summary>The score of the star a score goal asks for.</summary>
+    public int GetScoresOfTargetStars() => starScores[Math.Clamp((int)starsTargetCount - 1, 0, starScores.Length - 1)];
+
+    /// <summary>Raises <see cref="stars"/> to the thresholds the score has reached and shows their indicators.</summary>
+    public void CheckStars()
+    {
+        for (int k = 1; k <= 3 && k <= starScores.Length; k++)
+            if (Score >= starScores[k - 1] && stars < k) stars = k;
+        SceneObject[] indicators = [star1Anim, star2Anim, star3Anim];
+        for (int k = 1; k <= 3 && k <= starScores.Length; k++)
+        {
+            if (Score < starScores[k - 1] || indicators[k - 1] is not { IsDestroyed: false } shown) continue;
+            if (!shown.ActiveSelf) PlayEffect(SoundBase.Instance?.getStarIngr);
+            shown.SetActive(true);
+        }
+    }
+
+    /// <summary>The score bar shows the score against the three-star threshold.</summary>
+    public void UpdateBar()
+    {
+        if (ProgressBarScript.Instance is { IsDestroyed: false } bar && starScores.Length > 2)
+            bar.UpdateDisplay((float)Score / starScores[2]);
+    }
+
+    static void PlayEffect(AudioClip? clip)
+    {
+        if (clip != null && SoundBase.Instance is { IsDestroyed: false } sounds) sounds.PlaySound(clip);
+    }
+
+    // ---- the time limit ----
+
+    /// <summary>Starts the clock of a time level afresh.</summary>
+    public void RestartTimer()
+    {
+        if (limitType != LIMIT.TIME) return;
+        if (timerCoroutine != null) StopCoroutine(timerCoroutine);
+        timerCoroutine = StartCoroutine(TimeTick());
+    }
+
+    /// <summary>The clock: one second off the limit per second of play (scaled time, so a pause holds it).</summary>
+    public IEnumerator TimeTick()
+    {
+        while (true)
+        {
+            if (GameStatus == GameState.Playing && limitType == LIMIT.TIME)
+            {
+                Limit--;
+                CheckWinLose();
+            }
+            if (GameStatus is GameState.Map or GameState.GameOver || Limit <= 0) yield break;
+            yield return OneSecond;
+        }
+    }
+
+    // ---- the end-of-level bonus ----
+
+    /// <summary>
+    /// The end-of-level bonus: the moves left become flowers that turn pieces striped, every special piece is set
+    /// off, the result is stored (only ever raised) and the completion panel opens.
+    /// </summary>
     IEnumerator PreWinAnimationsCor()
     {
-        yield break;
+        if (InitScript.Instance is { IsDestroyed: false } init && !init.losingLifeEveryGame) init.AddLife(1);
+
+        if (SoundBase.Instance?.complete is { Count: > 1 } complete) PlayEffect(complete[1]);
+        var banner = SceneObject.Find("Level/Canvas")?.FindChild("PreCompleteBanner");
+        banner?.SetActive(true);
+        yield return BannerWait;
+        banner?.SetActive(false);
+
+        var limitObject = SceneObject.Find("Limit");
+        var from = limitObject?.Transform.Position ?? Vector3.Zero;
+        yield return BeforeFlowers;
+
+        int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;
+        for (int f = 0; f < flowers; f++)
+        {
+            if (limitType == LIMIT.MOVES) Limit--;
+            if (GetFlowerFromPool() is { } flower)
+            {
+                if (flower.GetComponent<SpriteRenderer>() is { } r) r.sortingLayerName = "UI";
+                flower.GetComponent<Flower>()?.StartFly(from, true);
+            }
+            yield return FlowerGap;
+        }
+        Limit = 0;
+        while (CheckFlowerStillFly()) yield return FlowerGap;
+
+        while (true)
+        {
+            var extra = GetAllExtraItems();
+            if (extra.Count == 0) break;
+            extra[0].DestroyItem(true, "", false, true);
+            DragBlocked = true;
+            yield return TenthSecond;
+            StartCoroutine(FallingDown());
+            yield return OneSecond;
+            while (DragBlocked) yield return WaitForFixedUpdate.Instance;
+        }
+        yield return FlowerGap;
+        while (DragBlocked) yield return FifthSecond;
+
+        StoreResult();
+        gameStatus = GameState.Win;
+    }
+
+    /// <summary>Stores the stars and score of the level just won; neither stored value is ever lowered.</summary>
+    public void StoreResult()
+    {
+        string starsKey = string.Format(StarsKeyFormat, currentLevel);
+        if (PlayerPrefs.GetInt(starsKey, 0) < stars) PlayerPrefs.SetInt(starsKey, stars);
+        string scoreKey = ScoreKeyPrefix + currentLevel;
+        if (PlayerPrefs.GetInt(scoreKey, 0) < Score) PlayerPrefs.SetInt(scoreKey, Score);
+        PlayerPrefs.Save();
     }
 }

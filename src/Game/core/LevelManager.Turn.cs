@@ -1,11 +1,369 @@
+using System.Collections;
 using System.Numerics;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Randomness;
+using Platform.Routines;
 
-/// <summary>The play controller: turn resolution (only what the board calls so far).</summary>
+/// <summary>
+/// The play controller: turn resolution. A committed chain is destroyed, the board falls and refills until it
+/// is still, spreading obstacles grow, ingredients at the bottom leave, and the outcome is tested. Also the
+/// points with their floating labels, the praise banners, the line flash, the no-move regeneration and the
+/// colour replacement.
+/// </summary>
 public partial class LevelManager
 {
+    static readonly WaitForSeconds TenthSecond = new(0.1f);
+    static readonly WaitForSeconds FifthSecond = new(0.2f);
+    static readonly WaitForSeconds DestroyGap = new(0.03f);
+    static readonly WaitForSeconds RecolourGap = new(0.01f);
+
+    /// <summary>Chains this long or longer are praised.</summary>
+    public const int GratzFrom = 6;
+
+    // Turns in progress: normally 0 or 1; the end-of-level bonus may start one while another runs.
+    int turnsRunning;
+    SceneObject? scoreLayer;
+    readonly List<ScoreLabel> scoreLabels = new();
+    readonly Dictionary<int, string> scoreTexts = new();
+
+    /// <summary>True from the start of a turn routine until it releases the input.</summary>
+    public bool TurnRunning => turnsRunning > 0;
+
+    /// <summary>Starts a turn on whatever the chain holds (the bomb-failure routine ends with it).</summary>
+    public void FindMatches() => StartCoroutine(FallingDown());
+
     /// <summary>
-    /// Awards points. For now only adds them to <see cref="Score"/>; the bar, the stars and the floating label
-    /// come with the turn.
+    /// The turn routine: destroys the chain, lets the board fall and refill until nothing moves, grows the
+    /// spreading obstacles, tests the outcome and releases the input.
     /// </summary>
-    public void PopupScore(int value, Vector3 pos, int color) => Score += value;
+    public IEnumerator FallingDown()
+    {
+        turnsRunning++;
+        bool counted = true;
+        try
+        {
+            extraCageAddItem = 0;
+            bool nearEmptySquareDetected = true;
+            int combo = 0;
+            // The pieces' animators are left running: a destroyed piece leaves only when its destroy animation
+            // reports its end, so stopping them here would hold the turn for ever.
+            while (nearEmptySquareDetected)
+            {
+                yield return TenthSecond;
+                combo = destroyAnyway.Count;
+                if (combo > 0)
+                {
+                    Log.Info("Destroying Items");
+                    yield return DestroyItems(combo);
+                }
+                destroyAnyway.Clear();
+                while (!IsItemDestructionFinished()) yield return TenthSecond;
+
+                Log.Info("Preparing to fall");
+                // each repetition drops every piece by at least one cell
+                for (int pass = 0; pass < maxRows; pass++)
+                    for (int col = 0; col < maxCols; col++)
+                        for (int row = maxRows - 1; row >= 0; row--)
+                            GetSquare(col, row)?.FallOut();
+                yield return FifthSecond;
+
+                if (target == Target.COLLECT) CheckIngredient();
+                Log.Info("Falling");
+                StartItemsFalling();
+                yield return FifthSecond;
+
+                Log.Info("Generating items");
+                GenerateNewItems(true);
+                do yield return TenthSecond;
+                while (!IsAllItemsFallDown());
+
+                // collected ingredients are destroyed by another pass
+                if (destroyAnyway.Count > 0) continue;
+                nearEmptySquareDetected = DetectEmpty();
+            }
+
+            if (levelHasInkDrops)
+            {
+                Log.Info("Generating Obstacles");
+                RegenerateObstacles();
+            }
+            if (GameStatus == GameState.Playing)
+            {
+                Log.Info("Checking win or lose");
+                // while a collected piece flies, its landing makes the test
+                if (!ingredientFly) CheckWinLose();
+                if (combo >= GratzFrom) ShowGratz(combo);
+            }
+            gatheredTypes.Clear();
+            startPosFlowers.Clear();
+            turnsRunning--;
+            counted = false;
+            DragBlocked = false;
+        }
+        finally
+        {
+            // a turn stopped half way (its owner gone) must not count as running
+            if (counted) turnsRunning--;
+        }
+        yield return WaitForEndOfFrame.Instance;
+        if (GameStatus == GameState.Playing) TipsManager.THIS?.CheckPossibleCombines();
+    }
+
+    /// <summary>
+    /// The destruction step: the chain's pieces go 0.03 s apart in the order drawn, caged ones only when the
+    /// chain's length breaks their cage; the gathered lines fire from the last piece, and every
+    /// <see cref="extraItemEvery"/>-th destroyed piece sends a flower.
+    /// </summary>
+    public IEnumerator DestroyItems(int combo)
+    {
+        int i = 0, j = 0, count = destroyAnyway.Count;
+        for (int k = 0; k < destroyAnyway.Count; k++)
+        {
+            var item = destroyAnyway[k];
+            i++;
+            j++;
+            if (item.IsDestroyed) continue;
+            // a flower has chosen it: it is left as it is
+            if (item.nextType != ItemsTypes.NONE) continue;
+            if (item.square.IsCageGoingToBreak(count))
+            {
+                if (i == combo) DestroyGatheredExtraItems(item);
+                if (j == extraItemEvery)
+                {
+                    SpawnFlower(item);
+                    j = 0;
+                }
+                yield return DestroyGap;
+                item.DestroyItem(true, "", true, false);
+            }
+            else
+            {
+                if (i == combo) DestroyGatheredExtraItems(item);
+                item.SleepItem();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fires the lines of the chain's striped pieces through <paramref name="item"/>: with two or more, a row and
+    /// a column first; then one line per striped piece, a row for a horizontal one and a column otherwise.
+    /// </summary>
+    public void DestroyGatheredExtraItems(Item item)
+    {
+        if (gatheredTypes.Count >= 2)
+        {
+            item.DestroyHorizontal(false);
+            item.DestroyVertical(false);
+        }
+        for (int k = 0; k < gatheredTypes.Count; k++)
+        {
+            if (gatheredTypes[k] == ItemsTypes.HORIZONTAL_STRIPPED) item.DestroyHorizontal(false);
+            else item.DestroyVertical(false);
+        }
+    }
+
+    /// <summary>Sends a free flower from the piece; it leaves once the turn has released the input.</summary>
+    public void SpawnFlower(Item item)
+    {
+        DragBlocked = true;
+        GetFlowerFromPool()?.GetComponent<Flower>()?.StartFly(item.Transform.Position, false);
+    }
+
+    /// <summary>Every piece starts moving toward its cell (pieces already falling go on as they are).</summary>
+    public void StartItemsFalling()
+    {
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                if (GetSquare(col, row) is { } square && !square.IsNone() && square.item != null)
+                    square.item.StartFalling();
+    }
+
+    /// <summary>Asks every piece to slide diagonally into a gap; true when at least one did.</summary>
+    public bool DetectEmpty()
+    {
+        bool moved = false;
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                if (GetSquare(col, row) is { } square && !square.IsNone() && square.item != null && square.item.GetNearEmptySquares())
+                    moved = true;
+        return moved;
+    }
+
+    /// <summary>False while a piece on the board is being destroyed and its destroy animation has not ended.</summary>
+    public bool IsItemDestructionFinished()
+    {
+        for (int i = 0; i < gameField.ChildCount; i++)
+            if (PieceOf(gameField.GetChild(i)) is { destroying: true, animationFinished: false }) return false;
+        return true;
+    }
+
+    /// <summary>True when no piece on the board is falling (always during the end-of-level bonus).</summary>
+    public bool IsAllItemsFallDown()
+    {
+        if (GameStatus == GameState.PreWinAnimations) return true;
+        for (int i = 0; i < gameField.ChildCount; i++)
+            if (PieceOf(gameField.GetChild(i)) is { falling: true }) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Nothing moves or is about to: no turn, no blocked input, no piece falling, being destroyed or away from
+    /// its cell, no flower in the air. Scripted play and tests wait for it.
+    /// </summary>
+    public bool IsBoardStill()
+    {
+        if (TurnRunning || DragBlocked || GameStatus == GameState.RegenLevel || CheckFlowerStillFly()) return false;
+        for (int i = 0; i < gameField.ChildCount; i++)
+        {
+            if (PieceOf(gameField.GetChild(i)) is not { } piece) continue;
+            if (piece.falling || piece.destroying || piece.square == null) return false;
+            if (Vector3.DistanceSquared(piece.Transform.Position, Item.RestPosition(piece.square)) > 1e-4f) return false;
+        }
+        return true;
+    }
+
+    static Item? PieceOf(SceneObject obj) =>
+        !obj.IsDestroyed && obj.TryGetComponent<Item>(out var item) ? item : null;
+
+    /// <summary>
+    /// At most one growth per turn: the first spreading cell (columns left to right, rows bottom up) with a plain
+    /// neighbour that wins a 1-in-5 draw and holds an ordinary piece spreads onto it.
+    /// </summary>
+    public void RegenerateObstacles()
+    {
+        for (int col = 0; col < maxCols; col++)
+        {
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var square = GetSquare(col, row);
+                if (square == null || square.type != SquareTypes.THRIVING) continue;
+                var around = GetSquaresAround(square);
+                for (int k = 0; k < around.Count; k++)
+                {
+                    var s = around[k];
+                    if (!s.CanFallInto() || s.type != SquareTypes.EMPTY) continue;
+                    if (GameRandom.Range(0, 5) != 0) continue;
+                    if (s.item == null || s.item.currentType != ItemsTypes.NONE) continue;
+                    CreateObstacles(s.col, s.row, s.SceneObject, SquareTypes.THRIVING);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Ingredients on the bottom row join the chain; the next pass destroys them, which collects them.</summary>
+    public void CheckIngredient()
+    {
+        foreach (var square in GetBottomRow())
+            if (square.item is { currentType: ItemsTypes.INGREDIENT } ingredient && !destroyAnyway.Contains(ingredient))
+                destroyAnyway.Add(ingredient);
+    }
+
+    // ---- points and feedback ----
+
+    /// <summary>
+    /// Awards points: adds them to <see cref="Score"/>, updates the bar and stars, and (with
+    /// <see cref="showPopupScores"/>) floats a label at <paramref name="pos"/> in the colour of piece colour
+    /// <paramref name="color"/>, or in the label's own colours for any other value.
+    /// </summary>
+    public void PopupScore(int value, Vector3 pos, int color)
+    {
+        Score += value;
+        UpdateBar();
+        CheckStars();
+        if (!showPopupScores || popupScorePrefab == null) return;
+
+        var label = FreeScoreLabel();
+        bool tinted = color >= 0 && color <= scoresColors.Length - 1;
+        label.Show(ScoreText(value), pos,
+            tinted ? scoresColors[color] : null,
+            tinted && color < scoresColorsOutline.Length ? scoresColorsOutline[color] : null);
+    }
+
+    // Labels are reused once they have faded: a turn awards points many times a second.
+    ScoreLabel FreeScoreLabel()
+    {
+        var layer = ScoreLayer();
+        for (int i = scoreLabels.Count - 1; i >= 0; i--)
+        {
+            var existing = scoreLabels[i];
+            if (existing.IsDestroyed) scoreLabels.RemoveAt(i);
+            else if (!existing.SceneObject.ActiveSelf) return existing;
+        }
+        var label = Engine.Instantiate(popupScorePrefab, layer).GetComponent<ScoreLabel>()!;
+        scoreLabels.Add(label);
+        return label;
+    }
+
+    SceneObject ScoreLayer()
+    {
+        if (scoreLayer is { IsDestroyed: false }) return scoreLayer;
+        scoreLayer = level?.FindChild(ScoreLayerName) ?? SceneObject.Find(ScoreLayerName) ?? SceneObject.Create(ScoreLayerName);
+        return scoreLayer;
+    }
+
+    /// <summary>The scene object the floating score labels are put under.</summary>
+    public const string ScoreLayerName = "CanvasScore";
+
+    string ScoreText(int value)
+    {
+        if (!scoreTexts.TryGetValue(value, out var text))
+        {
+            text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            scoreTexts[value] = text;
+        }
+        return text;
+    }
+
+    /// <summary>Shows praise for a long chain: the first banner below 9 pieces, the second below 12, else the third.</summary>
+    public void ShowGratz(int combo)
+    {
+        int index = combo < 9 ? 0 : combo < 12 ? 1 : 2;
+        if (index < gratzWords.Length && gratzWords[index] != null) gratzWords[index].SetActive(true);
+    }
+
+    /// <summary>The line flash across <paramref name="obj"/>'s row (<paramref name="horrizontal"/>) or column; gone after 1 s.</summary>
+    public void StrippedShow(SceneObject obj, bool horrizontal)
+    {
+        if (stripesEffectPrefab == null) return;
+        var effect = Engine.Instantiate(stripesEffectPrefab, null, obj.Transform.Position);
+        effect.Transform.LocalRotation = Quaternion.Identity;
+        // the effect is drawn along a row
+        if (!horrizontal) effect.Transform.LocalEulerZ = 90f;
+        Engine.Destroy(effect, 1f);
+    }
+
+    /// <summary>
+    /// No chain is possible: while playing, the notice shows, the state becomes <see cref="GameState.RegenLevel"/>
+    /// (without its entry action) and 1 s later the board is refilled.
+    /// </summary>
+    public void NoMatches() => StartCoroutine(NoMatchesCor());
+
+    IEnumerator NoMatchesCor()
+    {
+        if (GameStatus != GameState.Playing) yield break;
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.noMatch);
+        level?.FindChild("Canvas/NoMoreMatches")?.SetActive(true);
+        GameStatus = GameState.RegenLevel;
+        yield return OneSecond;
+        // the player may have left the level meanwhile
+        if (GameStatus == GameState.RegenLevel) ReGenLevel();
+    }
+
+    /// <summary>A third of the pieces take one random colour, one after another.</summary>
+    public void SetColorToRandomItems() => StartCoroutine(SetColorToRandomItemsCor());
+
+    IEnumerator SetColorToRandomItemsCor()
+    {
+        int p = GameRandom.Range(0, colorLimit);
+        var items = GetRandomItems(PiecesOnField().Count / 3);
+        foreach (var item in items)
+        {
+            yield return RecolourGap;
+            if (item.IsDestroyed || item.destroying) continue;
+            item.SetColor(p);
+            item.anim.SetTrigger("appear");
+        }
+    }
 }

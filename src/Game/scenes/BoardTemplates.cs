@@ -98,7 +98,7 @@ public static class BoardTemplates
             solidBlock = Templates.Register(SolidBlockPath, () => Tumbling(Sprited("Solid", Cell("obstacles/solid_1"), 3))),
             thrivingBlock = Templates.Register(ThrivingBlockPath, () => Sprited("Spread", Cell("obstacles/spread"), 3)),
             itemExpl = Templates.Register(ItemExplPath, ItemExplosion),
-            flower = Templates.Register(FlowerPath, () => Sprited("Flower", Piece("effects/flower"), 8)),
+            flower = Templates.Register(FlowerPath, FlowerEffect),
             boom = boom,
             ice = ice,
             halo = halo,
@@ -213,6 +213,17 @@ public static class BoardTemplates
         tint.anim = anim;
         tint.sprite = root.GetComponent<SpriteRenderer>()!;
         tint.colors = PieceTints;
+        return root;
+    }
+
+    // The flower that turns a piece striped: a spinning sprite that trails petals while it flies.
+    static SceneObject FlowerEffect()
+    {
+        var root = Sprited("Flower", Piece("effects/flower"), 8);
+        var trail = root.AddComponent<PetalTrail>();
+        trail.petal = Piece("effects/petal");
+        trail.sortingOrder = 7;
+        root.AddComponent<Flower>().trail = trail;
         return root;
     }
 

@@ -13,6 +13,10 @@ public sealed record AppOptions
     /// <summary>Replaces the user's data folder.</summary>
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A play script to run (<see cref="PlayScript"/>); the app quits when it ends.</summary>
+    public string? PlayPath { get; init; }
+    /// <summary>Where to write the JSON summary of the run when the app quits.</summary>
+    public string? ReportPath { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public bool Headless { get; init; }

@@ -25,8 +25,16 @@ public static class CommandLine
         "  --seed N           seed the random numbers, for repeatable boards\n" +
         "  --fullscreen       cover the whole screen\n" +
         "  --mute             play no sound\n" +
+        "  --play FILE        run a play script, then quit (exit 1 if a step fails); one step per line:\n" +
+        "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
+        "                                           frame through the others, release\n" +
+        "                       wait SECONDS        let that many seconds of frames pass\n" +
+        "                       until-still         wait until no turn runs and nothing moves\n" +
+        "                       until-state STATE   wait for a game state (Playing, GameOver, Win ...)\n" +
+        "                     an until- step not met within 60 s stops the script; # starts a comment\n" +
+        "  --report PATH      write a JSON summary of the game when the app quits\n" +
         "  --headless         run the same frame loop without a window, at fixed 1/60 s frames\n" +
-        "                     (needs --after: nothing else ends such a run)\n" +
+        "                     (needs --after or --play: nothing else ends such a run)\n" +
         "  -h, --help         show this help\n";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -59,7 +67,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed"))
+            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed" or "--play" or "--report"))
                 return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
 
             if (value == null)
@@ -93,6 +101,14 @@ public static class CommandLine
                         return CommandLineResult.Fail($"--screenshot needs a path ending in .png, not '{value}'");
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--play":
+                    if (value.Trim().Length == 0) return CommandLineResult.Fail("--play needs a script file");
+                    options = options with { PlayPath = value };
+                    break;
+                case "--report":
+                    if (value.Trim().Length == 0) return CommandLineResult.Fail("--report needs a file path");
+                    options = options with { ReportPath = value };
+                    break;
                 default:
                     if (value.Trim().Length == 0) return CommandLineResult.Fail("--data-dir needs a folder");
                     options = options with { DataDir = value };
@@ -106,8 +122,8 @@ public static class CommandLine
     {
         if (options.Headless && options.ScreenshotPath != null)
             return CommandLineResult.Fail("--screenshot needs a window and cannot be used with --headless");
-        if (options.Headless && options.AfterSeconds == null)
-            return CommandLineResult.Fail("--headless needs --after SECONDS: nothing else ends a run without a window");
+        if (options.Headless && options.AfterSeconds == null && options.PlayPath == null)
+            return CommandLineResult.Fail("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window");
         if (options.ScreenshotPath != null && options.AfterSeconds == null)
             options = options with { AfterSeconds = AppOptions.DefaultScreenshotDelay };
         return new(options, null);

@@ -13,6 +13,9 @@ public class CommandLineTests
         { ["--fullscreen", "--mute"], new AppOptions { Fullscreen = true, Mute = true } },
         { ["--headless", "--after", "2"], new AppOptions { Headless = true, AfterSeconds = 2f } },
         { ["--seed", "1", "--seed", "2"], new AppOptions { Seed = 2 } },
+        // a script ends a headless run by itself
+        { ["--headless", "--play", "turn.txt", "--report=out/r.json"], new AppOptions { Headless = true, PlayPath = "turn.txt", ReportPath = "out/r.json" } },
+        { ["--report", "r.json"], new AppOptions { ReportPath = "r.json" } },
     };
 
     [Theory]
@@ -40,7 +43,11 @@ public class CommandLineTests
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--mute takes no value", "--mute=yes")]
-    [InlineData("--headless needs --after SECONDS: nothing else ends a run without a window", "--headless")]
+    [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless")]
+    [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless", "--report", "r.json")]
+    [InlineData("--play needs a value", "--play")]
+    [InlineData("--play needs a script file", "--play= ")]
+    [InlineData("--report needs a value", "--report", "--headless")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--after", "1", "--screenshot", "a.png")]
     public void RefusesWithOneLineReason(string expected, params string[] args)
     {

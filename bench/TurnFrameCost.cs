@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+
+namespace Bench;
+
+/// <summary>
+/// The per-frame cost of a turn on a 9×9 board: a 20-piece chain holding two striped pieces is drawn through
+/// the real pointer path and resolved (lines, destruction, flowers, falls, refills), again and again; each
+/// frame's update is timed and compared with the idle board's frame measured in the same run. Per-frame
+/// percentiles are not what BenchmarkDotNet reports, so this is its own small mode: `-- --turn`.
+/// </summary>
+static class TurnFrameCost
+{
+    const string Level = "MODE 0\nSIZE 9/9\nLIMIT 0/999\nCOLOR LIMIT 6\nSTARS 100000/200000/300000\n";
+
+    // a snake through rows 0..2, then back along rows 3..4: 20 cells that touch one after another
+    static readonly (int col, int row)[] Chain = BuildChain();
+
+    static (int, int)[] BuildChain()
+    {
+        var cells = new List<(int, int)>();
+        for (int c = 0; c < 9; c++) cells.Add((c, 0));
+        for (int c = 8; c >= 0; c--) cells.Add((c, 1));
+        cells.Add((0, 2));
+        cells.Add((1, 2));
+        return cells.ToArray();
+    }
+
+    public static void Run(int turns)
+    {
+        Log.ClearSinks();
+        using var host = new HeadlessHost(seed: 3);
+        GameScene.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadScene(GameScene.Name);
+        host.RunFrames(1);
+        var lm = LevelManager.THIS;
+        lm.EnableMap(false);
+        lm.gameField.SetActive(true);
+        lm.ProcessGameDataFromString(Level + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("11", 9)), 9)) + "\n");
+        lm.NumIngredients = lm.ingrTarget.Count;
+        lm.InitLevel();
+        host.RunSeconds(1.5f);
+        lm.gameStatus = GameState.Playing;
+
+        var idle = TimeFrames(host, 600, out long idleBytes);
+        var turn = new List<double>();
+        long turnBytes = 0;
+        for (int t = 0; t < turns; t++)
+        {
+            Paint(lm);
+            host.RunFrames(1);
+            var path = Chain;
+            host.PressWorld(lm.GetSquare(path[0].col, path[0].row, false)!.item!.Transform.Position);
+            turn.Add(TimeFrame(host, ref turnBytes));
+            for (int i = 1; i < path.Length; i++)
+            {
+                host.MoveWorld(lm.GetSquare(path[i].col, path[i].row, false)!.item!.Transform.Position);
+                turn.Add(TimeFrame(host, ref turnBytes));
+            }
+            host.Release();
+            turn.Add(TimeFrame(host, ref turnBytes));
+            int guard = 0;
+            while (!lm.IsBoardStill() && guard++ < 1200) turn.Add(TimeFrame(host, ref turnBytes));
+            host.RunFrames(30);
+        }
+
+        double idleMedian = Percentile(idle, 0.5), idleP99 = Percentile(idle, 0.99);
+        double turnMedian = Percentile(turn, 0.5), turnP99 = Percentile(turn, 0.99);
+        Console.WriteLine($"Turn frames on a 9×9 board, 20-piece chain with two striped pieces, {turns} turns ({turn.Count} frames), Release:");
+        Console.WriteLine($"  idle board frame:  median {idleMedian * 1000:F1} µs, p99 {idleP99 * 1000:F1} µs, allocated {idleBytes} B over {idle.Count} frames");
+        Console.WriteLine($"  turn frame:        median {turnMedian * 1000:F1} µs, p99 {turnP99 * 1000:F1} µs, max {turn.Max() * 1000:F1} µs");
+        Console.WriteLine($"  ratio to idle:     median {turnMedian / idleMedian:F1}×, p99 {turnP99 / idleMedian:F1}×");
+        Console.WriteLine($"  allocated during the turns: {turnBytes / Math.Max(1, turn.Count)} B per frame on average");
+    }
+
+    /// <summary>The chain's cells take one colour and two of them are striped; the rest keep their colours.</summary>
+    static void Paint(LevelManager lm)
+    {
+        foreach (var (c, r) in Chain)
+        {
+            var item = lm.GetSquare(c, r, false)!.item!;
+            item.currentType = ItemsTypes.NONE;
+            item.SetColor(0);
+        }
+        // striped pieces in the middle of the chain, one of each direction
+        Stripe(lm, Chain[5], ItemsTypes.VERTICAL_STRIPPED);
+        Stripe(lm, Chain[14], ItemsTypes.HORIZONTAL_STRIPPED);
+        foreach (var s in lm.GetSquares())
+            if (s.item is { } it && it.color == 0 && !Chain.Contains((s.col, s.row))) it.SetColor(1 + (s.col + s.row) % 5);
+    }
+
+    static void Stripe(LevelManager lm, (int col, int row) cell, ItemsTypes type)
+    {
+        var item = lm.GetSquare(cell.col, cell.row, false)!.item!;
+        item.currentType = type;
+        item.StripeEffect(type);
+    }
+
+    static List<double> TimeFrames(HeadlessHost host, int frames, out long bytes)
+    {
+        var list = new List<double>(frames);
+        bytes = 0;
+        host.RunFrames(60);
+        for (int i = 0; i < frames; i++) list.Add(TimeFrame(host, ref bytes));
+        return list;
+    }
+
+    static double TimeFrame(HeadlessHost host, ref long bytes)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrames(1);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ms;
+    }
+
+    static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+/// <summary>One step of a play script, with the line it came from (1-based) and that line's text.</summary>
+public abstract record PlayStep(int Line, string Text);
+
+/// <summary>Press on the first cell, drag through the others one cell per frame, then release.</summary>
+public sealed record ChainStep(int Line, string Text, IReadOnlyList<(int col, int row)> Cells) : PlayStep(Line, Text);
+
+/// <summary>Let this many seconds of frames pass.</summary>
+public sealed record WaitStep(int Line, string Text, float Seconds) : PlayStep(Line, Text);
+
+/// <summary>Wait until the board is still: no turn, no piece moving, no flower in the air.</summary>
+public sealed record UntilStillStep(int Line, string Text) : PlayStep(Line, Text);
+
+/// <summary>Wait until the game is in a state.</summary>
+public sealed record UntilStateStep(int Line, string Text, GameState State) : PlayStep(Line, Text);
+
+/// <summary>A play script that cannot be read or run; the message names the file and line.</summary>
+public sealed class PlayScriptException(string message) : Exception(message);
+
+/// <summary>
+/// Reads play scripts: one step per line, "#" starts a comment, blank lines are skipped.
+/// <code>
+/// until-state Playing      # wait (at most 60 s) for a state, by its name
+/// chain 0,7 1,7 2,6        # cells as column,row: press, drag one cell per frame, release
+/// until-still              # wait (at most 60 s) until nothing moves
+/// wait 2.5                 # let seconds pass
+/// </code>
+/// </summary>
+public static class PlayScript
+{
+    /// <summary>Reads a script file.</summary>
+    /// <exception cref="PlayScriptException">The file cannot be read, or a line is not a step.</exception>
+    public static IReadOnlyList<PlayStep> Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new PlayScriptException($"{path}: cannot read the play script ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a script's text; <paramref name="source"/> names it in errors.</summary>
+    /// <exception cref="PlayScriptException">A line is not a step.</exception>
+    public static IReadOnlyList<PlayStep> Parse(string text, string source)
+    {
+        var steps = new List<PlayStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string raw = lines[i].TrimEnd('\r');
+            int hash = raw.IndexOf('#');
+            string content = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (content.Length == 0) continue;
+            var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            steps.Add(ParseStep(words, i + 1, content, source));
+        }
+        return steps;
+    }
+
+    static PlayStep ParseStep(string[] words, int line, string text, string source)
+    {
+        PlayScriptException Bad(string why) => new($"{source}:{line}: {why}: '{text}'");
+        switch (words[0])
+        {
+            case "chain":
+                if (words.Length < 2) throw Bad("chain needs at least one cell (column,row)");
+                var cells = new List<(int, int)>();
+                for (int k = 1; k < words.Length; k++)
+                {
+                    if (!TryCell(words[k], out var cell)) throw Bad($"'{words[k]}' is not a cell written column,row (two whole numbers, 0 or more)");
+                    cells.Add(cell);
+                }
+                return new ChainStep(line, text, cells);
+            case "wait":
+                if (words.Length != 2) throw Bad("wait needs one number of seconds");
+                if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds < 0f)
+                    throw Bad($"'{words[1]}' is not a number of seconds (0 or more)");
+                return new WaitStep(line, text, seconds);
+            case "until-still":
+                if (words.Length != 1) throw Bad("until-still takes nothing after it");
+                return new UntilStillStep(line, text);
+            case "until-state":
+                if (words.Length != 2) throw Bad("until-state needs one state name");
+                if (!Enum.TryParse<GameState>(words[1], ignoreCase: false, out var state) || !Enum.IsDefined(state) || char.IsDigit(words[1][0]) || words[1][0] == '-')
+                    throw Bad($"'{words[1]}' is not a state (one of {string.Join(", ", Enum.GetNames<GameState>())})");
+                return new UntilStateStep(line, text, state);
+            default:
+                throw Bad($"unknown step '{words[0]}' (chain, wait, until-still or until-state)");
+        }
+    }
+
+    static bool TryCell(string word, out (int col, int row) cell)
+    {
+        cell = default;
+        var parts = word.Split(',');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int col)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int row)) return false;
+        cell = (col, row);
+        return true;
+    }
+}

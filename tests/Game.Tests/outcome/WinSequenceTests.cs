@@ -1,0 +1,79 @@
+using Game.Tests.Core;
+using Platform.Storage;
+
+namespace Game.Tests.Outcome;
+
+/// <summary>The end-of-level bonus and the time limit, on real levels played through the game.</summary>
+public class WinSequenceTests
+{
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(12, 8)]
+    public void TheBonusTurnsMovesIntoFlowersAndSetsOffEverySpecialPieceBeforeTheWin(int movesLeft, int flowers)
+    {
+        using var play = new PlayedLevel(1);
+        var lm = play.Lm;
+        lm.Score = 700;
+        lm.CheckStars();
+        lm.Limit = movesLeft;
+        var shown = new bool[lm.flowersPool.Count];
+        int sent = 0, mostStriped = 0;
+        bool extraLeftAtWin = true;
+
+        lm.gameStatus = GameState.PreWinAnimations;
+        play.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < shown.Length; i++)
+            {
+                bool now = lm.flowersPool[i].GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled;
+                if (now && !shown[i]) sent++;
+                shown[i] = now;
+            }
+            mostStriped = Math.Max(mostStriped, lm.GetAllExtraItems().Count(p => p.IsExtraItem()));
+            if (lm.GameStatus == GameState.Win) extraLeftAtWin = lm.GetAllExtraItems().Count > 0;
+            return lm.GameStatus == GameState.Win;
+        }, 120, "the bonus did not end in a win");
+
+        Assert.Equal(flowers, sent);
+        Assert.Equal(0, lm.Limit);
+        Assert.True(mostStriped > 0, "no flower made a striped piece");
+        Assert.False(extraLeftAtWin, "a special piece was left at the win");
+        Assert.True(lm.menuComplete.ActiveSelf);
+        Assert.Equal(lm.stars, PlayerPrefs.GetInt("Level.001.StarsCount"));
+        Assert.Equal(lm.Score, PlayerPrefs.GetInt("Score1"));
+    }
+
+    [Fact]
+    public void APausedTimeLevelLosesNoSecondsAndItsClockRunsWhilePlaying()
+    {
+        using var play = new PlayedLevel(6);
+        var lm = play.Lm;
+        Assert.Equal(LIMIT.TIME, lm.limitType);
+
+        lm.gameStatus = GameState.Pause;
+        int atPause = lm.Limit;
+        play.Host.RunSeconds(10);
+        Assert.Equal(atPause, lm.Limit);
+
+        lm.gameStatus = GameState.Playing;
+        play.Host.RunSeconds(3.05f);
+        Assert.InRange(lm.Limit, atPause - 4, atPause - 2);
+    }
+
+    [Theory]
+    [InlineData(true, GameState.PreWinAnimations)]
+    [InlineData(false, GameState.GameOver)]
+    public void TheClockEndsATimeLevelWithAWinOnlyWhenItsGoalIsReached(bool reached, GameState expected)
+    {
+        using var play = new PlayedLevel(6);
+        var lm = play.Lm;
+        lm.Score = reached ? lm.starScores[0] : 0;
+        lm.Limit = 2;
+
+        play.Host.RunUntil(() => lm.GameStatus != GameState.Playing, 5, "the clock did not end the level");
+
+        Assert.Equal(expected, lm.GameStatus);
+        // a reached goal wins at the next tick, whatever is left; a missed one only when the clock is out
+        if (!reached) Assert.Equal(0, lm.Limit);
+    }
+}
