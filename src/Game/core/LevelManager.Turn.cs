@@ -107,7 +107,7 @@ public partial class LevelManager
             if (counted) turnsRunning--;
         }
         yield return WaitForEndOfFrame.Instance;
-        if (GameStatus == GameState.Playing) TipsManager.THIS?.CheckPossibleCombines();
+        if (GameStatus == GameState.Playing && TipsManager.THIS != null) StartCoroutine(TipsManager.THIS.CheckPossibleCombines());
     }
 
     /// <summary>

@@ -198,7 +198,7 @@ public partial class LevelManager : Component
                 break;
             case GameState.Playing:
                 Time.timeScale = 1f;
-                TipsManager.THIS?.CheckPossibleCombines();
+                if (TipsManager.THIS != null) StartCoroutine(TipsManager.THIS.CheckPossibleCombines());
                 break;
             case GameState.GameOver:
                 MusicBase.Instance?.Stop();

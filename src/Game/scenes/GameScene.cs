@@ -56,6 +56,7 @@ public static class GameScene
         scene.AddRoot(map);
         var level = BuildLevel();
         scene.AddRoot(level);
+        scene.AddRoot(TutorialSceneParts.Build(level, canvasGlobal));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
@@ -146,12 +147,7 @@ public static class GameScene
 
         var canvas = NewCanvas("Canvas", 0);
         canvas.SetParent(level, false);
-        var bar = Ui("ProgressBar", canvas, new Vector2(0, 780), new Vector2(700, 60));
-        bar.AddComponent<ProgressBarScript>();
-        for (int i = 1; i <= 3; i++) Hidden(Ui("Star" + i, bar, new Vector2(-350 + 233 * i, 0), new Vector2(80, 80)));
-        var targets = Ui("Targets", canvas, new Vector2(0, 860), new Vector2(700, 120));
-        foreach (var name in new[] { "TargetIngr", "TargetBlocks", "TargetScore", "TargetCages", "TargetBombs" })
-            Hidden(Ui(name, targets, Vector2.Zero, new Vector2(700, 120)));
+        HudSceneParts.Build(canvas);
         string[] praise = ["Great!", "Super!", "Amazing!"];
         for (int i = 0; i < 3; i++)
         {
@@ -260,14 +256,7 @@ public static class GameScene
         lm.menuPause = canvas.FindChild("MenuPause")!;
         lm.menuComplete = canvas.FindChild("MenuComplete")!;
         lm.menuFailed = canvas.FindChild("MenuFailed")!;
-        lm.ingrTargetObject = canvas.FindChild("Targets/TargetIngr")!;
-        lm.blocksTargetObject = canvas.FindChild("Targets/TargetBlocks")!;
-        lm.scoreTargetObject = canvas.FindChild("Targets/TargetScore")!;
-        lm.cageTargetObject = canvas.FindChild("Targets/TargetCages")!;
-        lm.bombTargetObject = canvas.FindChild("Targets/TargetBombs")!;
-        lm.star1Anim = canvas.FindChild("ProgressBar/Star1")!;
-        lm.star2Anim = canvas.FindChild("ProgressBar/Star2")!;
-        lm.star3Anim = canvas.FindChild("ProgressBar/Star3")!;
+        HudSceneParts.ApplyTo(lm, canvas);
         lm.gratzWords = [canvas.FindChild("gratzWord1")!, canvas.FindChild("gratzWord2")!, canvas.FindChild("gratzWord3")!];
         lm.starScores = [500, 1000, 1500];
         lm.showPopupScores = true;

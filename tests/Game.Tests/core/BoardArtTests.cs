@@ -89,7 +89,8 @@ public class BoardSteadyFrameTests
         using var scene = new BoardScene(BoardScene.Level("11 13 21 14|11 11 61 15|18 11 11 11", extra: "CAGE 3"));
         scene.Lm.FillEffectPools();
         scene.Cell(0, 1).HighLight(true, 0.5f);
-        scene.Host.RunSeconds(2f);
+        // past the first hint (4 s in): a piece's first "tip" sets its clip up once
+        scene.Host.RunSeconds(4.5f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Host.RunFrames(120);

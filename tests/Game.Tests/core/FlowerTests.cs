@@ -84,6 +84,8 @@ public class FlowerTests
         // a 2 × 2 board where only two pieces are ordinary
         using var scene = Playing(BoardScene.Plain(2, 2));
         var lm = scene.Lm;
+        // one colour throughout, so the hint finder sees a move and leaves the board alone
+        foreach (var piece in lm.GetItems()) piece.SetColor(0);
         scene.Piece(0, 0).currentType = ItemsTypes.BOMB;
         scene.Piece(1, 0).currentType = ItemsTypes.VERTICAL_STRIPPED;
         var flowers = new List<Flower>();

@@ -85,7 +85,8 @@ public class IdleTests
         scene.AddSounds();
         scene.Settle();
         Assert.All(scene.Lm.GetItems(), p => Assert.True(p.idleRoutine is { IsRunning: true }));
-        scene.Host.RunSeconds(1f);
+        // past the first hint (4 s in): a piece's first "tip" sets its clip up once
+        scene.Host.RunSeconds(3.5f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Host.RunFrames(120);

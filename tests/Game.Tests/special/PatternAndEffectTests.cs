@@ -95,7 +95,8 @@ public class PatternAndEffectTests
         board.Make(0, 0, ItemsTypes.VERTICAL_STRIPPED);
         board.Make(1, 1, ItemsTypes.HORIZONTAL_STRIPPED);
         board.Make(2, 2, ItemsTypes.BOMB);
-        board.Host.RunSeconds(2.5f);
+        // past the first hint (4 s in): a piece's first "tip" sets its clip up once
+        board.Host.RunSeconds(4.5f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         board.Host.RunFrames(120);

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Core;
+
+/// <summary>
+/// The first level's tutorial: once the hint finder proposes a chain, shows the overlay with the hand tracing
+/// it and raises the chain's cells and pieces above the dim; the first press on the board takes it away again.
+/// </summary>
+public class TutorialManager : Component
+{
+    /// <summary>Drawing order of the chain's cells while the tutorial shows; their pieces draw 2 above.</summary>
+    public const int RaisedOrder = 5;
+    /// <summary>Drawing order of the chain's cells after the first press; their pieces draw 2 above.</summary>
+    public const int LoweredOrder = 3;
+    /// <summary>Where the hand stands relative to a piece: below and to the right, so its fingertip points at it.</summary>
+    public static readonly Vector3 HandOffset = new(1f, -1f, 0f);
+
+    /// <summary>The pieces of the hinted chain: the hint finder's own live list once one is taken.</summary>
+    public List<Item> items = new();
+    /// <summary>The overlay, with the hand on it.</summary>
+    public SceneObject tutorial;
+    /// <summary>When set in the scene the tutorial never shows.</summary>
+    public bool showed;
+
+    protected override void OnEnable()
+    {
+        LevelManager.OnLevelLoaded += CheckNewTarget;
+        LevelManager.OnStartPlay += DisableTutorial;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnLevelLoaded -= CheckNewTarget;
+        LevelManager.OnStartPlay -= DisableTutorial;
+    }
+
+    /// <summary>One world position per chained piece, in chain order, shifted to where the hand stands.</summary>
+    public List<Vector3> GetItemsPositions()
+    {
+        var positions = new List<Vector3>(items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var piece = items[i];
+            if (piece.IsDestroyed) continue;
+            positions.Add(piece.Transform.Position + HandOffset);
+        }
+        return positions;
+    }
+
+    static bool OnFirstLevel => LevelManager.THIS != null && LevelManager.THIS.currentLevel == 1;
+
+    void CheckNewTarget()
+    {
+        if (OnFirstLevel && !showed) StartCoroutine(WaitForCombine());
+    }
+
+    IEnumerator WaitForCombine()
+    {
+        while (TipsManager.THIS?.nextMoveItems == null) yield return null;
+        items = TipsManager.THIS!.nextMoveItems!;
+        if (items.Count > 0 && OnFirstLevel && !showed) ShowStarsTutorial();
+    }
+
+    void ShowStarsTutorial()
+    {
+        tutorial.SetActive(true);
+        ChangeLayerNum(RaisedOrder);
+    }
+
+    void DisableTutorial()
+    {
+        if (showed || !OnFirstLevel) return;
+        ChangeLayerNum(LoweredOrder);
+        tutorial.SetActive(false);
+    }
+
+    void ChangeLayerNum(int num)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var piece = items[i];
+            if (piece == null || piece.IsDestroyed) continue;
+            if (piece.square is { IsDestroyed: false } cell) cell.CellRenderer.sortingOrder = num;
+            piece.sprRenderer.sortingOrder = num + 2;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Platform.Core;
+using Platform.UI;
+
+/// <summary>
+/// A counter that knows what to show from its object's name: "CountIngrForMenu" is a goal box's count on the
+/// play panel (the bombs to collect on a bombs level). The label is rewritten only when the number changes.
+/// </summary>
+public class Counter_ : Component
+{
+    public const string MenuCountName = "CountIngrForMenu";
+
+    /// <summary>Not read.</summary>
+    public int ingrTrackNumber;
+    /// <summary>The label.</summary>
+    public Text txt;
+    /// <summary>How many the goal asks for (set by the goal set-up).</summary>
+    public int totalCount;
+    /// <summary>The object's name, which picks what is shown.</summary>
+    public string name;
+
+    int shown = int.MinValue;
+
+    protected override void Awake()
+    {
+        txt = GetComponent<Text>()!;
+        name = SceneObject.Name;
+    }
+
+    protected override void Update()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        switch (name)
+        {
+            case MenuCountName:
+                Show(lm.target == Target.BOMBS ? lm.TargetBombs : totalCount);
+                break;
+            // "Lifes" shows the lives held once InitScript counts them; until then it stays as the scene wrote it
+        }
+    }
+
+    void Show(int value)
+    {
+        if (value == shown) return;
+        shown = value;
+        txt.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

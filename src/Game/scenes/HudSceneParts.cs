@@ -1,0 +1,223 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+
+/// <summary>
+/// The level screen's heads-up display, laid out at the top of the 1080×1920 reference screen above the
+/// tallest board: a soft panel with the moves or time on the left, the score on the right, the goal boxes in
+/// the middle and the star bar under them. Objects are named as the play code finds them ("Limit",
+/// "ProgressBar", "Targets/TargetBlocks" …); the goal-box template is the controller's goal icon.
+/// </summary>
+public static class HudSceneParts
+{
+    /// <summary>Path of the goal-box template (one goal icon with its counters).</summary>
+    public const string TargetIconPath = "Prefabs/UI/TargetIcon";
+    /// <summary>Scale of the star bar (its markers' space is 532 units wide).</summary>
+    public const float BarScale = 0.84f;
+    /// <summary>Font size of the limit counter before its scale (it shows at 70 reference pixels).</summary>
+    public const float LimitFontSize = 200f;
+
+    // panel geometry: 8 px below the top edge, 290 tall, boxes of 254 on either side of a 516 middle
+    const float PanelY = -153f, BoxX = 393f, GoalY = 45f, BarY = -97f, NumberY = -30f, CaptionY = 88f;
+
+    static readonly Color Ink = Hex("#23263B");
+    static readonly Color CaptionInk = Hex("#5B4B8A");
+
+    /// <summary>Builds the display under the level canvas, before the panels so they cover it.</summary>
+    public static void Build(SceneObject canvas)
+    {
+        var hud = Top("Hud", canvas, new Vector2(0, PanelY), new Vector2(1064, 290));
+        Picture(hud, "hud/top_panel");
+        BuildLimitBox(hud);
+        BuildScoreBox(hud);
+        Picture(Ui("GoalFrame", hud, new Vector2(0, GoalY), new Vector2(516, 176)), "hud/goal_frame");
+        BuildTargets(canvas);
+        BuildStarBar(canvas);
+        // last, so its alarm pulse grows over its neighbours
+        BuildLimit(canvas);
+    }
+
+    /// <summary>Gives the controller the goal displays, the earned stars and the goal-box template.</summary>
+    public static void ApplyTo(LevelManager lm, SceneObject canvas)
+    {
+        lm.ingrTargetObject = canvas.FindChild("Targets/TargetIngr")!;
+        lm.blocksTargetObject = canvas.FindChild("Targets/TargetBlocks")!;
+        lm.scoreTargetObject = canvas.FindChild("Targets/TargetScore")!;
+        lm.cageTargetObject = canvas.FindChild("Targets/TargetCages")!;
+        lm.bombTargetObject = canvas.FindChild("Targets/TargetBombs")!;
+        lm.star1Anim = canvas.FindChild("ProgressBar/Stars/Star1/Star")!;
+        lm.star2Anim = canvas.FindChild("ProgressBar/Stars/Star2/Star")!;
+        lm.star3Anim = canvas.FindChild("ProgressBar/Stars/Star3/Star")!;
+        lm.ingrPrefab = Templates.Register(TargetIconPath, TargetIcon);
+    }
+
+    // ---- limit and score ----
+
+    static void BuildLimitBox(SceneObject hud)
+    {
+        var box = Ui("LimitBox", hud, new Vector2(-BoxX, 0), new Vector2(254, 266));
+        Picture(box, "hud/counter_box");
+        var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(56, 56));
+        Picture(icon, "hud/icon_moves");
+        icon.AddComponent<MovesTime>().sprites = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
+        Label("MovesLabel", box, MovesLabel.Moves, new Vector2(24, CaptionY), new Vector2(170, 56), 40, CaptionInk)
+            .SceneObject.AddComponent<MovesLabel>();
+    }
+
+    static void BuildScoreBox(SceneObject hud)
+    {
+        var box = Ui("ScoreBox", hud, new Vector2(BoxX, 0), new Vector2(254, 266));
+        Picture(box, "hud/counter_box");
+        Label("ScoreLabel", box, "SCORE", new Vector2(0, CaptionY), new Vector2(230, 56), 40, CaptionInk);
+        Label("Score", box, "0", new Vector2(0, NumberY), new Vector2(240, 100), 66, Ink).SceneObject.AddComponent<ScoreCounter>();
+    }
+
+    // The counter sits at the time scale on every level, so a moves level and a time level look alike.
+    static void BuildLimit(SceneObject canvas)
+    {
+        var limit = Top("Limit", canvas, new Vector2(-BoxX, PanelY + NumberY), new Vector2(700, 300));
+        limit.Transform.LocalScale = new Vector3(LimitCounter.TimeLabelScale);
+        var label = limit.AddComponent<Text>();
+        label.text = "";
+        label.fontSize = LimitFontSize;
+        label.bold = true;
+        label.color = LimitCounter.NormalColor;
+        label.outlineColor = Color.white;
+        limit.AddComponent<LimitCounter>();
+    }
+
+    // ---- star bar ----
+
+    // The remainder image is mirrored so that it shrinks toward the bar's right end; its markers' parent is
+    // mirrored back, so the markers sit at their thresholds from the left.
+    static void BuildStarBar(SceneObject canvas)
+    {
+        var barSize = new Vector2(ProgressBarScript.BarWidth, 52);
+        var track = Top("ProgressTrack", canvas, new Vector2(0, PanelY + BarY), barSize);
+        track.Transform.LocalScale = new Vector3(BarScale, BarScale, 1);
+        Picture(track, "hud/bar_fill");
+
+        var bar = Top("ProgressBar", canvas, new Vector2(0, PanelY + BarY), barSize);
+        bar.Transform.LocalScale = new Vector3(-BarScale, BarScale, 1);
+        var slider = Picture(bar, "hud/bar_empty");
+        slider.type = ImageType.Filled;
+        slider.fillMethod = FillMethod.Horizontal;
+        Picture(Ui("Frame", bar, Vector2.Zero, barSize), "hud/bar_frame");
+        var markers = Ui("Stars", bar, Vector2.Zero, barSize);
+        markers.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var stars = new SceneObject[3];
+        float half = ProgressBarScript.BarWidth / 2f;
+        float[] xs = [-half / 3f, half / 3f, half];
+        for (int k = 0; k < 3; k++)
+        {
+            stars[k] = Ui("Star" + (k + 1), markers, new Vector2(xs[k], 0), new Vector2(90, 90));
+            Picture(stars[k], "hud/star_marker");
+            var earned = Ui("Star", stars[k], Vector2.Zero, new Vector2(90, 90));
+            Picture(earned, "hud/star_earned");
+            earned.SetActive(false);
+        }
+        bar.AddComponent<ProgressBarScript>().stars = stars;
+    }
+
+    // ---- goals ----
+
+    static void BuildTargets(SceneObject canvas)
+    {
+        var targets = Top("Targets", canvas, new Vector2(0, PanelY + GoalY), new Vector2(516, 176));
+        Hidden(Ui("TargetIngr", targets, Vector2.Zero, new Vector2(516, 176)));
+        Hidden(GoalDisplay("TargetBlocks", targets, Target.BLOCKS, "obstacles/block_1"));
+        Hidden(GoalDisplay("TargetScore", targets, Target.SCORE, "hud/star_earned"));
+        // a piece behind the cage, so the picture reads as a caught piece
+        Hidden(GoalDisplay("TargetCages", targets, Target.CAGES, "obstacles/cage", "pieces/piece_1"));
+        Hidden(GoalDisplay("TargetBombs", targets, Target.BOMBS, "pieces/piece_0_bomb"));
+    }
+
+    /// <summary>An in-level goal display: its picture on the left, its counter or tick on the right.</summary>
+    static SceneObject GoalDisplay(string name, SceneObject parent, Target target, string picture, string? under = null)
+    {
+        var root = Ui(name, parent, Vector2.Zero, new Vector2(516, 176));
+        var gui = root.AddComponent<TargetGUI>();
+        var at = new Vector2(-90, 0);
+        if (under != null) Picture(Ui("Under", root, at, new Vector2(120, 120)), under);
+        var image = Ui("Image", root, at, new Vector2(120, 120));
+        gui.image = Picture(image, picture);
+        var count = Label("CountIngr", root, "", new Vector2(60, 0), new Vector2(260, 90), 72, Ink);
+        gui.text = count.SceneObject;
+        gui.check = Hidden(Ui("Check", root, new Vector2(60, 0), new Vector2(96, 96)));
+        Picture(gui.check, "hud/tick");
+        count.SceneObject.AddComponent<TargetCounter>().target = target;
+        return root;
+    }
+
+    /// <summary>One goal icon as the goal set-up clones it: picture, in-level counter or tick, menu frame and count.</summary>
+    static SceneObject TargetIcon()
+    {
+        var root = new SceneObject("Ingr");
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(150, 176);
+        var gui = root.AddComponent<TargetGUI>();
+        gui.star = SpriteLibrary.Get("hud/star_earned");
+        gui.bomb = SpriteLibrary.Get("pieces/piece_0_bomb");
+        gui.bigBack = Hidden(Ui("BigBack", root, Vector2.Zero, new Vector2(170, 200)));
+        Picture(gui.bigBack, "hud/goal_box_big");
+        gui.small = Hidden(Ui("Small", root, new Vector2(0, 26), new Vector2(130, 130)));
+        Picture(gui.small, "hud/goal_box_small");
+        gui.image = Picture(Ui("Image", root, new Vector2(0, 26), new Vector2(96, 96)), null);
+        var count = Label("CountIngr", root, "", new Vector2(0, -50), new Vector2(150, 56), 46, Ink);
+        count.SceneObject.AddComponent<TargetCounter>();
+        gui.text = count.SceneObject;
+        gui.check = Hidden(Ui("Check", root, new Vector2(0, -50), new Vector2(60, 60)));
+        Picture(gui.check, "hud/tick");
+        var menuCount = Label(Counter_.MenuCountName, root, "", new Vector2(0, -62), new Vector2(160, 66), 56, Ink);
+        menuCount.SceneObject.AddComponent<Counter_>();
+        gui.textForMenu = Hidden(menuCount.SceneObject);
+        return root;
+    }
+
+    // ---- small builders ----
+
+    /// <summary>A UI element anchored at the top centre of its parent.</summary>
+    static SceneObject Top(string name, SceneObject parent, Vector2 position, Vector2 size) =>
+        Ui(name, parent, position, size, new Vector2(0.5f, 1f));
+
+    /// <summary>A UI element under a parent: centred unless anchored elsewhere, size and position in reference pixels.</summary>
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent, false);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor ?? new Vector2(0.5f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return obj;
+    }
+
+    /// <summary>A picture filling its element; it does not take the pointer, so the HUD never blocks a drag.</summary>
+    static Image Picture(SceneObject obj, string? sprite)
+    {
+        var image = obj.AddComponent<Image>();
+        if (sprite != null) image.sprite = SpriteLibrary.Get(sprite);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static Text Label(string name, SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = Ui(name, parent, position, size).AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.bold = true;
+        return label;
+    }
+
+    static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+
+    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+}
