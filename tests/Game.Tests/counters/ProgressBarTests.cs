@@ -100,7 +100,7 @@ public class ProgressBarTests
     }
 
     [Theory]
-    [InlineData(6, "TIME", "hud/icon_time", -63.84f, 101.08f)]
+    [InlineData(13, "TIME", "hud/icon_time", -63.84f, 101.08f)]
     [InlineData(4, "MOVES", "hud/icon_moves", -31.92f, 117.04f)]
     public void A_level_opened_at_once_shows_its_own_limit_and_thresholds(int level, string label, string icon, float x1, float x2)
     {

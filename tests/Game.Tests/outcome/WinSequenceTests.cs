@@ -46,7 +46,7 @@ public class WinSequenceTests
     [Fact]
     public void APausedTimeLevelLosesNoSecondsAndItsClockRunsWhilePlaying()
     {
-        using var play = new PlayedLevel(6);
+        using var play = new PlayedLevel(13);
         var lm = play.Lm;
         Assert.Equal(LIMIT.TIME, lm.limitType);
 
@@ -65,7 +65,7 @@ public class WinSequenceTests
     [InlineData(false, GameState.GameOver)]
     public void TheClockEndsATimeLevelWithAWinOnlyWhenItsGoalIsReached(bool reached, GameState expected)
     {
-        using var play = new PlayedLevel(6);
+        using var play = new PlayedLevel(13);
         var lm = play.Lm;
         lm.Score = reached ? lm.starScores[0] : 0;
         lm.Limit = 2;
