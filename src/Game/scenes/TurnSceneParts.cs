@@ -6,7 +6,8 @@ using Platform.UI;
 
 /// <summary>
 /// The level screen's parts that a turn shows: the layer and template of the floating score labels, the line
-/// flash, the three praise banners' look and show animation, and the "NoMoreMatches" notice. Each banner hides
+/// flash, the three praise banners' look and show animation, the "NoMoreMatches" notice and the
+/// "PreCompleteBanner" that greets a reached goal before the end-of-level bonus. Each banner hides
 /// itself when its animation ends (its <see cref="AnimationManager"/> takes the end event).
 /// </summary>
 public static class TurnSceneParts
@@ -14,6 +15,7 @@ public static class TurnSceneParts
     public const string PopupScorePath = "Prefabs/PopupScore";
     public const string LineFlashPath = "Prefabs/Effects/LineFlash";
     public const string NoMoreMatchesName = "NoMoreMatches";
+    public const string PreCompleteBannerName = "PreCompleteBanner";
 
     /// <summary>Seconds a praise banner stays, from popping in to fading away.</summary>
     public const float GratzSeconds = 1.6f;
@@ -39,6 +41,7 @@ public static class TurnSceneParts
         for (int i = 0; i < lm.gratzWords.Length && i < GratzTints.Length; i++)
             if (lm.gratzWords[i] is { } word) DressPraise(word, GratzTints[i]);
         BuildNoMoreMatches(canvas);
+        BuildPreCompleteBanner(canvas);
     }
 
     // ---- score labels and line flash ----
@@ -140,6 +143,38 @@ public static class TurnSceneParts
             .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(leave, 1f), new Keyframe(end, 0f))
             .AddCurve("Icon", AnimatedProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(end, -360f))
             .AddEvent(end, AnimationManager.FinishedEvent);
+    }
+
+    // ---- the goal-reached banner ----
+
+    // Shown and hidden by the win sequence (3 s); it only pops in and bobs, so it needs no end event.
+    static void BuildPreCompleteBanner(SceneObject canvas)
+    {
+        // below the middle: a praise banner from the winning chain may still show above it
+        var banner = Ui(PreCompleteBannerName, canvas, new Vector2(0, -230), new Vector2(860, 460));
+        var card = Ui("Card", banner, Vector2.Zero, new Vector2(860, 460));
+        var image = card.AddComponent<Image>();
+        image.sprite = SpriteLibrary.Get("banners/complete_card");
+        image.raycastTarget = false;
+        var star = Ui("Star", banner, new Vector2(0, 200), new Vector2(220, 220));
+        var starImage = star.AddComponent<Image>();
+        starImage.sprite = SpriteLibrary.Get("banners/complete_star");
+        starImage.raycastTarget = false;
+        Label("Title", banner, "You did it!", new Vector2(0, -10), 96);
+        Label("Caption", banner, "Now the bonus flowers!", new Vector2(0, -120), 56);
+        banner.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Animate(banner, PreCompleteClip());
+        banner.SetActive(false);
+    }
+
+    static AnimationClip PreCompleteClip()
+    {
+        Keyframe[] scale = [new(0f, 0.3f), new(0.25f, 1.1f), new(0.4f, 1f)];
+        return new AnimationClip("PreCompleteShow")
+            .AddCurve("", AnimatedProperty.LocalScaleX, scale)
+            .AddCurve("", AnimatedProperty.LocalScaleY, scale)
+            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f))
+            .AddCurve("Star", AnimatedProperty.RotationZ, new Keyframe(0.3f, 0f), new Keyframe(0.9f, -12f), new Keyframe(1.5f, 12f), new Keyframe(2.1f, -12f), new Keyframe(2.7f, 0f));
     }
 
     // ---- small builders ----

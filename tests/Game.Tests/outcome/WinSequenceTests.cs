@@ -18,11 +18,13 @@ public class WinSequenceTests
         lm.Limit = movesLeft;
         var shown = new bool[lm.flowersPool.Count];
         int sent = 0, mostStriped = 0;
-        bool extraLeftAtWin = true;
+        bool extraLeftAtWin = true, bannerBeforeFlowers = false;
+        var banner = Platform.Core.SceneObject.Find("Level/Canvas")!.FindChild("PreCompleteBanner")!;
 
         lm.gameStatus = GameState.PreWinAnimations;
         play.Host.RunUntil(() =>
         {
+            if (banner.ActiveInHierarchy && sent == 0) bannerBeforeFlowers = true;
             for (int i = 0; i < shown.Length; i++)
             {
                 bool now = lm.flowersPool[i].GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled;
@@ -35,6 +37,8 @@ public class WinSequenceTests
         }, 120, "the bonus did not end in a win");
 
         Assert.Equal(flowers, sent);
+        Assert.True(bannerBeforeFlowers, "the goal-reached banner did not show before the flowers");
+        Assert.False(banner.ActiveSelf);
         Assert.Equal(0, lm.Limit);
         Assert.True(mostStriped > 0, "no flower made a striped piece");
         Assert.False(extraLeftAtWin, "a special piece was left at the win");
