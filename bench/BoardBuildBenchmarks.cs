@@ -33,15 +33,7 @@ public class BoardBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ClearSinks();
-        host = new HeadlessHost();
-        GameScene.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadScene(GameScene.Name);
-        host.RunFrames(1);
-        lm = LevelManager.THIS;
-        lm.EnableMap(false);
-        lm.gameField.SetActive(true);
-        lm.ProcessGameDataFromString(Level);
+        (host, lm) = BenchScene.Open(Level);
         lm.NumIngredients = lm.ingrTarget.Count;
     }
 

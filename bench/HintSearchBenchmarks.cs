@@ -22,16 +22,8 @@ public class HintSearchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ClearSinks();
-        host = new HeadlessHost();
-        GameScene.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadScene(GameScene.Name);
-        host.RunFrames(1);
-        var lm = LevelManager.THIS;
-        lm.EnableMap(false);
-        lm.gameField.SetActive(true);
         var row = string.Join(" ", Enumerable.Repeat("11", Size));
-        lm.ProcessGameDataFromString(
+        (host, var lm) = BenchScene.Open(
             $"MODE 0\nSIZE {Size}/{Size}\nLIMIT 0/30\nCOLOR LIMIT 6\nSTARS 100/200/300\n" +
             string.Concat(Enumerable.Repeat(row + "\n", Size)));
         lm.GenerateLevel();

@@ -30,15 +30,8 @@ static class TurnFrameCost
 
     public static void Run(int turns)
     {
-        Log.ClearSinks();
-        using var host = new HeadlessHost(seed: 3);
-        GameScene.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadScene(GameScene.Name);
-        host.RunFrames(1);
-        var lm = LevelManager.THIS;
-        lm.EnableMap(false);
-        lm.gameField.SetActive(true);
-        lm.ProcessGameDataFromString(Level + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("11", 9)), 9)) + "\n");
+        var (host, lm) = BenchScene.Open(Level + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("11", 9)), 9)) + "\n", seed: 3);
+        using var _ = host;
         lm.NumIngredients = lm.ingrTarget.Count;
         lm.InitLevel();
         host.RunSeconds(1.5f);

@@ -116,18 +116,8 @@ public static class TurnSceneParts
 
     static void BuildNoMoreMatches(SceneObject canvas)
     {
-        var notice = Ui(NoMoreMatchesName, canvas, new Vector2(0, 150), new Vector2(860, 460));
-        var card = Ui("Card", notice, Vector2.Zero, new Vector2(860, 460));
-        var image = card.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get("board/board_background");
-        image.raycastTarget = false;
-        var icon = Ui("Icon", notice, new Vector2(0, 90), new Vector2(160, 160));
-        var iconImage = icon.AddComponent<Image>();
-        iconImage.sprite = SpriteLibrary.Get("banners/shuffle");
-        iconImage.raycastTarget = false;
-        Label("Title", notice, "No more moves!", new Vector2(0, -50), 84);
-        Label("Caption", notice, "Let's mix the pieces!", new Vector2(0, -140), 56);
-        notice.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var notice = Notice(NoMoreMatchesName, canvas, 150, "board/board_background",
+            ("Icon", "banners/shuffle", 90, 160), ("No more moves!", 84, -50), ("Let's mix the pieces!", 56, -140));
         notice.AddComponent<AnimationManager>().PlayOnEnable = false;
         Animate(notice, NoMovesClip());
         notice.SetActive(false);
@@ -151,18 +141,8 @@ public static class TurnSceneParts
     static void BuildPreCompleteBanner(SceneObject canvas)
     {
         // below the middle: a praise banner from the winning chain may still show above it
-        var banner = Ui(PreCompleteBannerName, canvas, new Vector2(0, -230), new Vector2(860, 460));
-        var card = Ui("Card", banner, Vector2.Zero, new Vector2(860, 460));
-        var image = card.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get("banners/complete_card");
-        image.raycastTarget = false;
-        var star = Ui("Star", banner, new Vector2(0, 200), new Vector2(220, 220));
-        var starImage = star.AddComponent<Image>();
-        starImage.sprite = SpriteLibrary.Get("banners/complete_star");
-        starImage.raycastTarget = false;
-        Label("Title", banner, "You did it!", new Vector2(0, -10), 96);
-        Label("Caption", banner, "Now the bonus flowers!", new Vector2(0, -120), 56);
-        banner.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var banner = Notice(PreCompleteBannerName, canvas, -230, "banners/complete_card",
+            ("Star", "banners/complete_star", 200, 220), ("You did it!", 96, -10), ("Now the bonus flowers!", 56, -120));
         Animate(banner, PreCompleteClip());
         banner.SetActive(false);
     }
@@ -178,6 +158,28 @@ public static class TurnSceneParts
     }
 
     // ---- small builders ----
+
+    /// <summary>A card of 860 × 460 at height <paramref name="y"/> with a picture, a title and a caption, which
+    /// lets the pointer through.</summary>
+    static SceneObject Notice(string name, SceneObject canvas, float y, string cardSprite,
+        (string name, string sprite, float y, float size) picture, (string text, float size, float y) title,
+        (string text, float size, float y) caption)
+    {
+        var notice = Ui(name, canvas, new Vector2(0, y), new Vector2(860, 460));
+        Picture("Card", notice, cardSprite, Vector2.Zero, new Vector2(860, 460));
+        Picture(picture.name, notice, picture.sprite, new Vector2(0, picture.y), new Vector2(picture.size));
+        Label("Title", notice, title.text, new Vector2(0, title.y), title.size);
+        Label("Caption", notice, caption.text, new Vector2(0, caption.y), caption.size);
+        notice.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        return notice;
+    }
+
+    static void Picture(string name, SceneObject parent, string sprite, Vector2 position, Vector2 size)
+    {
+        var image = Ui(name, parent, position, size).AddComponent<Image>();
+        image.sprite = SpriteLibrary.Get(sprite);
+        image.raycastTarget = false;
+    }
 
     static void Animate(SceneObject obj, AnimationClip clip)
     {
