@@ -40,8 +40,8 @@ public static class ProgressSceneParts
 
     static SceneObject BuildLivesDisplay(SceneObject canvasGlobal)
     {
-        var display = Element(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f));
-        var heart = Element("Heart", display, new Vector2(-120, 0), new Vector2(120, 120));
+        var display = HudSceneParts.Ui(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f));
+        var heart = HudSceneParts.Ui("Heart", display, new Vector2(-120, 0), new Vector2(120, 120));
         var image = heart.AddComponent<Image>();
         image.sprite = SpriteLibrary.Get("hud/lives_heart");
         image.preserveAspect = true;
@@ -58,20 +58,9 @@ public static class ProgressSceneParts
         return display;
     }
 
-    static SceneObject Element(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
-
     static Text Label(string name, SceneObject parent, Vector2 position, float fontSize, Color color)
     {
-        var label = Element(name, parent, position, new Vector2(240, fontSize * 1.4f)).AddComponent<Text>();
+        var label = HudSceneParts.Ui(name, parent, position, new Vector2(240, fontSize * 1.4f)).AddComponent<Text>();
         label.fontSize = fontSize;
         label.color = color;
         label.bold = true;
