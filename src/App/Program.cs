@@ -1,3 +1,4 @@
+using Platform.Analytics;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Raylib;
@@ -94,6 +95,7 @@ public static class Program
         var fileLog = Log.AddFileLog(dataDir);
         var store = KeyValueStore.Open(dataDir);
         PlayerPrefs.Use(store);
+        AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
         Log.Info($"Progress is kept in {dataDir}");
         if (options.Level is int level)
         {
@@ -112,6 +114,7 @@ public static class Program
         {
             store.Dispose();
             PlayerPrefs.Use(null);
+            AnalyticsService.Use(null);
             fileLog?.Dispose();
         }
     }

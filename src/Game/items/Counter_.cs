@@ -4,11 +4,13 @@ using Platform.UI;
 
 /// <summary>
 /// A counter that knows what to show from its object's name: "CountIngrForMenu" is a goal box's count on the
-/// play panel (the bombs to collect on a bombs level). The label is rewritten only when the number changes.
+/// play panel (the bombs to collect on a bombs level); "Lifes" is the lives held. The label is rewritten only
+/// when the number changes.
 /// </summary>
 public class Counter_ : Component
 {
     public const string MenuCountName = "CountIngrForMenu";
+    public const string LifesName = "Lifes";
 
     /// <summary>Not read.</summary>
     public int ingrTrackNumber;
@@ -36,7 +38,9 @@ public class Counter_ : Component
             case MenuCountName:
                 Show(lm.target == Target.BOMBS ? lm.TargetBombs : totalCount);
                 break;
-            // "Lifes" shows the lives held once InitScript counts them; until then it stays as the scene wrote it
+            case LifesName:
+                if (InitScript.Instance is { } init) Show(init.GetLife());
+                break;
         }
     }
 

@@ -1,42 +1,145 @@
 using System.Globalization;
 using Platform.Core;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Storage;
 
 /// <summary>
-/// The game's start-up and global state component. So far it publishes itself, finds the rate panel, hides the
-/// global panels and holds what the play controller reads; lives, the refill clock and the first-launch set-up
-/// come with the progress screens.
+/// The game's global state component, created before the other play components: it publishes itself, loads
+/// the lives and the refill clock, sets up the store on the first launch, sets the players' volumes, hides the
+/// global panels, and writes the lives and the exit time back whenever the game pauses, quits or is disabled.
+/// The lives operations are in InitScript.Lives.cs.
 /// </summary>
-public class InitScript : Component
+public partial class InitScript : Component
 {
+    // Stored keys this component reads and writes.
+    public const string LifesKey = "Lifes";
+    public const string RestLifeTimerKey = "RestLifeTimer";
+    public const string DateOfExitKey = "DateOfExit";
+    public const string LauchedKey = "Lauched";
+
     public static InitScript Instance;
 
-    /// <summary>The local date and time from which time away from the map is counted (invariant round-trip text).</summary>
+    /// <summary>Seconds left until the next life is earned; 0 or less starts a fresh interval.</summary>
+    public static float RestLifeTimer;
+
+    /// <summary>The local date and time from which time away from the map is counted (text of <see cref="DateText"/>).</summary>
     public static string DateOfExit = "";
+
+    /// <summary>The lives held.</summary>
+    public static int Lifes;
 
     /// <summary>The global user-interface canvas; its child "Rate" is the rate panel.</summary>
     public SceneObject canvasGlobal;
     /// <summary>The ingredient kinds a collect level can ask for (names and pictures).</summary>
     public List<CollectedIngredients> collectedIngredients = new();
+    /// <summary>The most lives the player can hold.</summary>
+    public int CapOfLife = 5;
+    /// <summary>Hours part of the time to earn one life.</summary>
+    public float TotalTimeForRestLifeHours;
+    /// <summary>Minutes part of the time to earn one life.</summary>
+    public float TotalTimeForRestLifeMin = 15;
+    /// <summary>Seconds part of the time to earn one life.</summary>
+    public float TotalTimeForRestLifeSec = 60;
     /// <summary>The rate panel is offered after every this many won levels; 0 or less never.</summary>
     public int ShowRateEvery;
     /// <summary>The store page the rate button opens.</summary>
     public string RateURL = "";
     /// <summary>The rate panel (child "Rate" of <see cref="canvasGlobal"/>), found when created.</summary>
     public SceneObject? rate;
+    /// <summary>When false, winning a level gives one life back.</summary>
+    public bool losingLifeEveryGame;
+
+    /// <summary>The lives held (the static <see cref="Lifes"/>), without touching the store.</summary>
+    public static int lifes
+    {
+        get => Lifes;
+        set => Lifes = value;
+    }
 
     protected override void Awake()
     {
+        // The frame rate needs no request: the desktop host already paces frames at 60 per second.
         Instance = this;
+        RestLifeTimer = PlayerPrefs.GetFloat(RestLifeTimerKey, 0f);
+        DateOfExit = PlayerPrefs.GetString(DateOfExitKey, "");
+        Lifes = PlayerPrefs.GetInt(LifesKey, 0);
+        if (PlayerPrefs.GetInt(LauchedKey, 0) == 0) FirstLaunch();
         rate = canvasGlobal?.FindChild("Rate");
         rate?.SetActive(false);
+        MusicBase.Instance?.SetMusicOn(PlayerPrefs.GetInt(AudioToggle.MusicKey, 0) != 0);
+        SoundBase.Instance?.SetSoundOn(PlayerPrefs.GetInt(AudioToggle.SoundKey, 0) != 0);
         HideGlobalPanels();
+    }
+
+    void FirstLaunch()
+    {
+        Lifes = CapOfLife;
+        PlayerPrefs.SetInt(LifesKey, Lifes);
+        PlayerPrefs.SetInt(AudioToggle.MusicKey, 1);
+        PlayerPrefs.SetInt(AudioToggle.SoundKey, 1);
+        PlayerPrefs.SetInt(LauchedKey, 1);
+        PlayerPrefs.Save();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyUp(KeyCode.U)) GiveEveryLevelAStar();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveLives(timerAlways: false);
+    }
+
+    protected override void OnApplicationQuit() => SaveLives(timerAlways: false);
+
+    protected override void OnDisable() => SaveLives(timerAlways: true);
+
+    // The music player restarts its tune whenever the window gains or loses focus.
+    protected override void OnApplicationFocus(bool focused) => MusicBase.Instance?.audioSource?.Play();
+
+    void SaveLives(bool timerAlways)
+    {
+        if (timerAlways || RestLifeTimer > 0) PlayerPrefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
+        PlayerPrefs.SetInt(LifesKey, Lifes);
+        PlayerPrefs.SetString(DateOfExitKey, DateText(DateTime.Now));
+        PlayerPrefs.Save();
+    }
+
+    // ---- stars and rating ----
+
+    /// <summary>The stored key of a level's stars: "Level.007.StarsCount" (at least three digits).</summary>
+    public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
+
+    /// <summary>Stores a level's stars (developer shortcut; not flushed).</summary>
+    public void SaveLevelStarsCount(int level, int starsCount)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stars count {0} of level {1} saved.", starsCount, level));
+        PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
+    }
+
+    // Developer shortcut (key U): one star on every level node but the last, to open them all. A level that
+    // already has stars keeps them, so a stray key press never lowers a child's results.
+    void GiveEveryLevelAStar()
+    {
+        var levels = SceneObject.Find("Levels");
+        if (levels == null) return;
+        for (int i = 1; i <= levels.ChildCount - 1; i++)
+            if (PlayerPrefs.GetInt(GetLevelKey(i), 0) < 1) SaveLevelStarsCount(i, 1);
     }
 
     /// <summary>Shows the rate panel.</summary>
     public void ShowRate() => rate?.SetActive(true);
 
-    /// <summary>The text form of a date and time as <see cref="DateOfExit"/> keeps it.</summary>
+    // ---- dates ----
+
+    /// <summary>The text form of a date and time as <see cref="DateOfExit"/> keeps it (invariant round-trip, with the offset).</summary>
     public static string DateText(DateTime localTime) => localTime.ToString("O", CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a text of <see cref="DateText"/> back; false for a text that is not such a date.</summary>
+    public static bool TryParseDate(string text, out DateTimeOffset time) =>
+        DateTimeOffset.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out time);
 
     // every global panel starts hidden; each is shown by the flow that needs it
     static void HideGlobalPanels()

@@ -54,6 +54,7 @@ public static class GameScene
         scene.AddRoot(tips);
         var map = BuildLevelsMap();
         scene.AddRoot(map);
+        ProgressSceneParts.AddTo(scene, canvasGlobal, map);
         var level = BuildLevel();
         scene.AddRoot(level);
         scene.AddRoot(TutorialSceneParts.Build(level, canvasGlobal));

@@ -182,7 +182,7 @@ public static class HudSceneParts
         Ui(name, parent, position, size, new Vector2(0.5f, 1f));
 
     /// <summary>A UI element under a parent: centred unless anchored elsewhere, size and position in reference pixels.</summary>
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null)
+    internal static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var obj = new SceneObject(name);
         obj.SetParent(parent, false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Platform.Analytics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
@@ -12,8 +13,8 @@ namespace Platform.Hosting;
 public sealed class HeadlessRunException(string message) : Exception(message);
 
 /// <summary>
-/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a store in a temporary data folder and a
-/// scripted pointer that goes through the real input path. An error logged during a run fails it unless
+/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a store and the analytics file in a
+/// temporary data folder and a scripted pointer that goes through the real input path. An error logged during a run fails it unless
 /// <see cref="AllowLoggedErrors"/> is set.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend, IDisposable
@@ -34,6 +35,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         Log.Logged += OnLogged;
         Store = KeyValueStore.Open(DataDirectory);
         PlayerPrefs.Use(Store);
+        AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(DataDirectory));
         Platform.Audio.Audio.Output = Sounds;
         Engine = new Engine(this, seed);
     }
@@ -138,6 +140,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         Engine.Shutdown();
         Store.Dispose();
         PlayerPrefs.Use(null);
+        AnalyticsService.Use(null);
         Log.Logged -= OnLogged;
         if (ownsDataDirectory)
         {

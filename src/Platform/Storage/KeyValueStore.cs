@@ -102,6 +102,12 @@ public sealed class KeyValueStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>A snapshot of the keys that hold a value, in no particular order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get { lock (gate) return [.. values.Keys]; }
+    }
+
     bool TryGet(string key, Kind kind, out Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -1,0 +1,132 @@
+using Platform.Input;
+using Platform.Storage;
+
+namespace Game.Tests.Lives;
+
+public class ProgressStoreTests
+{
+    // every key the game may keep; stars and scores are per level
+    static readonly string[] FixedKeys =
+        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref"];
+
+    static bool IsGameKey(string key) =>
+        FixedKeys.Contains(key)
+        || System.Text.RegularExpressions.Regex.IsMatch(key, @"^(Level\.\d{3,}\.StarsCount|Score\d+)$");
+
+    [Fact]
+    public void A_first_launch_sets_up_lives_and_sound_and_flushes_before_the_first_frame()
+    {
+        using var s = new LivesScene();
+
+        using (var file = s.ReadFile())
+        {
+            Assert.Equal((1, 1, 1, 5), (file.GetInt("Lauched"), file.GetInt("Music"), file.GetInt("Sound"), file.GetInt("Lifes")));
+        }
+        Assert.Equal(1f, MusicBase.Instance!.audioSource.volume);
+        Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
+        // the grant at start-up: practically unlimited, nothing to show
+        Assert.Equal((UnlimitedLives.Lives, UnlimitedLives.Lives), (s.Init.CapOfLife, InitScript.Lifes));
+        Assert.False(s.Obj("CanvasGlobal/" + ProgressSceneParts.LivesDisplayName).ActiveSelf);
+        Assert.False(s.Obj("CanvasGlobal/Rate").ActiveSelf);
+    }
+
+    [Fact]
+    public void Lives_the_clock_and_the_exit_time_survive_a_restart_and_only_the_game_keys_are_stored()
+    {
+        using var s = new LivesScene();
+        InitScript.Lifes = 3;
+        InitScript.RestLifeTimer = 500.25f;
+        s.Host.RunFrames(2);
+        // the clock counts on while a life is missing
+        float timer = InitScript.RestLifeTimer;
+        Assert.InRange(timer, 500f, 500.25f);
+
+        var quit = DateTimeOffset.Now;
+        s.Restart();
+
+        Assert.Equal(timer, InitScript.RestLifeTimer);
+        Assert.True(InitScript.TryParseDate(InitScript.DateOfExit, out var exit), InitScript.DateOfExit);
+        Assert.InRange((exit - quit).TotalSeconds, -0.5, 5);
+        // not a first launch again: the stored count is the one quit with (the grant writes at the next save point)
+        Assert.Equal(3, s.Host.Store.GetInt("Lifes"));
+        Assert.Equal(UnlimitedLives.Lives, InitScript.Lifes);
+
+        s.Host.SetApplicationPaused(true);
+        s.Host.RunFrames(1);
+        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt("Lifes"));
+        Assert.All(s.Host.Store.Keys, key => Assert.True(IsGameKey(key), $"unknown stored key '{key}'"));
+    }
+
+    [Fact]
+    public void A_later_launch_takes_the_stored_sound_switches()
+    {
+        using var s = new LivesScene(("Lauched", 1), ("Music", 0), ("Sound", 1), ("Lifes", 2));
+
+        Assert.Equal(0f, MusicBase.Instance!.audioSource.volume);
+        Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
+        Assert.Equal(2, s.Host.Store.GetInt("Lifes"));
+    }
+
+    // Pausing keeps a stored clock unless it is counting; disabling stores it whatever its value.
+    [Theory]
+    [InlineData("pause", 0f, 42f)]
+    [InlineData("pause", 7.5f, 7.5f)]
+    [InlineData("disable", 0f, 0f)]
+    [InlineData("disable", -3f, -3f)]
+    public void Pausing_and_disabling_store_the_lives_clock_and_exit_time(string how, float timer, float expectedStored)
+    {
+        using var s = new LivesScene(("RestLifeTimer", 42f), ("Lauched", 1));
+        InitScript.Lifes = 4;
+        InitScript.RestLifeTimer = timer;
+        var before = DateTimeOffset.Now;
+
+        if (how == "pause") s.Host.SetApplicationPaused(true);
+        else s.Init.Enabled = false;
+        s.Host.RunFrames(1);
+
+        using var file = s.ReadFile();
+        Assert.Equal(expectedStored, file.GetFloat("RestLifeTimer"));
+        Assert.Equal(4, file.GetInt("Lifes"));
+        Assert.True(InitScript.TryParseDate(file.GetString("DateOfExit"), out var exit));
+        Assert.InRange((exit - before).TotalSeconds, -0.5, 5);
+    }
+
+    [Fact]
+    public void Resuming_from_a_pause_writes_nothing()
+    {
+        using var s = new LivesScene();
+        s.Host.SetApplicationPaused(true);
+        s.Host.RunFrames(1);
+        s.Host.Store.SetString("DateOfExit", "kept");
+        s.Host.Store.Flush();
+
+        s.Host.SetApplicationPaused(false);
+        s.Host.RunFrames(1);
+
+        Assert.Equal("kept", s.ReadFile().GetString("DateOfExit"));
+    }
+
+    [Theory]
+    [InlineData(5, "Level.005.StarsCount")]
+    [InlineData(45, "Level.045.StarsCount")]
+    [InlineData(123, "Level.123.StarsCount")]
+    [InlineData(1000, "Level.1000.StarsCount")]
+    public void The_stars_key_has_at_least_three_digits(int level, string key) => Assert.Equal(key, InitScript.GetLevelKey(level));
+
+    [Fact]
+    public void Key_U_gives_one_star_to_every_level_node_but_the_last_and_never_lowers_stars()
+    {
+        using var s = new LivesScene();
+        var levels = s.Obj("LevelsMap/Levels");
+        while (levels.ChildCount < 4) new Platform.Core.SceneObject("Level" + (levels.ChildCount + 1)).SetParent(levels, false);
+        int last = levels.ChildCount;
+        PlayerPrefs.SetInt(InitScript.GetLevelKey(2), 3);
+
+        s.Host.TapKey(KeyCode.U);
+        s.Host.RunFrames(1);
+
+        Assert.Equal([1, 3, 1], new[] { 1, 2, 3 }.Select(l => PlayerPrefs.GetInt(InitScript.GetLevelKey(l))));
+        Assert.Equal(1, PlayerPrefs.GetInt(InitScript.GetLevelKey(last - 1)));
+        Assert.False(PlayerPrefs.HasKey(InitScript.GetLevelKey(last)));
+    }
+}
