@@ -20,7 +20,7 @@ public class MapBenchmarks
     HeadlessHost host = null!;
     int frame;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(Standing), nameof(Gliding)])]
     public void Setup()
     {
         Log.ClearSinks();
@@ -33,17 +33,12 @@ public class MapBenchmarks
 
     [GlobalCleanup] public void Cleanup() => host.Dispose();
 
-    [IterationSetup(Target = nameof(Dragging))]
-    public void PressFinger()
+    /// <summary>The finger goes down once and stays down for the whole run.</summary>
+    [GlobalSetup(Target = nameof(Dragging))]
+    public void SetupDragging()
     {
+        Setup();
         host.PressScreen(Finger);
-        host.RunFrames(1);
-    }
-
-    [IterationCleanup(Target = nameof(Dragging))]
-    public void LiftFinger()
-    {
-        host.Release();
         host.RunFrames(1);
     }
 
@@ -62,9 +57,9 @@ public class MapBenchmarks
     [Benchmark(Description = "map gliding")]
     public void Gliding()
     {
-        var camera = host.Engine.Scenes.LoadedScenes.Count > 0 ? Platform.Core.Camera.main!.SceneObject.GetComponent<MapCamera>()! : null;
+        var camera = Platform.Core.Camera.main!.SceneObject.GetComponent<MapCamera>()!;
         // keep the glide going so every frame moves the camera
-        camera!.deltaV = new Vector2(0f, (frame++ & 64) == 0 ? 30f : -30f);
+        camera.deltaV = new Vector2(0f, (frame++ & 64) == 0 ? 30f : -30f);
         host.RunFrames(1);
     }
 }

@@ -43,7 +43,8 @@ public static class MapSceneParts
     {
         int i = number - 1, section = i / LevelsPerSection;
         float firstY = TileHeight * TilesPerSection - SectionGap - (LevelsPerSection - 1) * NodeSpacing;
-        float y = firstY + i * NodeSpacing + section * SectionGap * 2f;
+        // across a river the step is twice the gap, the river in the middle
+        float y = firstY + i * NodeSpacing + section * (2f * SectionGap - NodeSpacing);
         // two waves of different length make the path wind without repeating itself
         float x = 3.2f * MathF.Sin(0.75f * i + 0.3f) + 0.5f * MathF.Sin(1.9f * i);
         return new Vector2(x, y);
@@ -149,7 +150,7 @@ public static class MapSceneParts
         for (int tries = 0; tries < 3000 && placed.Count < 170; tries++)
         {
             var p = new Vector2((float)(random.NextDouble() * 2 - 1) * halfWidth, 0.8f + (float)random.NextDouble() * (MapHeight - 3.5f));
-            if (NearRiver(p.Y, 2.6f) || NearAny(p, placed, 1.5f) || NearAny(p, samples, 1.45f)) continue;
+            if (NearRiver(p.Y, 2.6f) || UnderRainbow(p) || NearAny(p, placed, 1.5f) || NearAny(p, samples, 1.45f)) continue;
             placed.Add(p);
             int section = Math.Min(Sections - 1, (int)(p.Y / (TileHeight * TilesPerSection)));
             var kinds = Decorations[section % Decorations.Length];
@@ -158,6 +159,8 @@ public static class MapSceneParts
             sprite.Transform.LocalScale = new Vector3(0.8f + 0.35f * (float)random.NextDouble());
         }
     }
+
+    static bool UnderRainbow(Vector2 p) => MathF.Abs(p.X) < 5.4f && p.Y > NodePosition(LevelCount).Y - 1.2f;
 
     static bool NearNode(Vector2 p, float distance)
     {
