@@ -38,6 +38,11 @@ public static class MapSceneParts
     ];
     static readonly Color Ink = new(0.14f, 0.15f, 0.23f);
 
+    // Every picture gets its own sorting order, rising in the order the pictures are made: the renderer sort
+    // then finds the list already in order (a tie costs two world positions, a picture out of place a walk
+    // back through the list). A node's pictures take the orders from number × this up.
+    const int OrdersPerNode = 32;
+
     /// <summary>The centre of a level's node in world units.</summary>
     public static Vector2 NodePosition(int number)
     {
@@ -87,7 +92,7 @@ public static class MapSceneParts
         for (int t = 0; t < TilesPerSection * Sections; t++)
         {
             var tile = Sprite("Tile" + t, landscape, Backgrounds[t / TilesPerSection % Backgrounds.Length],
-                new Vector2(0f, (t + 0.5f) * TileHeight), "Background", -1000);
+                new Vector2(0f, (t + 0.5f) * TileHeight), "Background", -1000 + t);
             // tiles after the first are mirrored, so the same art does not repeat plainly
             tile.flipX = t % 2 == 1;
             tile.flipY = t % 3 == 2;
@@ -95,13 +100,13 @@ public static class MapSceneParts
         for (int s = 1; s < Sections; s++)
         {
             float riverY = s * TilesPerSection * TileHeight;
-            Sprite("River" + s, landscape, "map/river", new Vector2(0f, riverY), "Background", -990);
+            Sprite("River" + s, landscape, "map/river", new Vector2(0f, riverY), "Background", -990 + 2 * s);
             var last = NodePosition(s * LevelsPerSection);
             var first = NodePosition(s * LevelsPerSection + 1);
-            Sprite("Bridge" + s, landscape, "map/bridge", new Vector2((last.X + first.X) / 2f, riverY), "Background", -980);
+            Sprite("Bridge" + s, landscape, "map/bridge", new Vector2((last.X + first.X) / 2f, riverY), "Background", -989 + 2 * s);
         }
         var top = NodePosition(LevelCount);
-        Sprite("Rainbow", landscape, "map/rainbow", new Vector2(0f, top.Y + 1.7f), "Background", -985);
+        Sprite("Rainbow", landscape, "map/rainbow", new Vector2(0f, top.Y + 1.7f), "Background", -950);
     }
 
     /// <summary>Points along the curve through the nodes, a small step apart (the stones and the clear space beside them).</summary>
@@ -130,6 +135,7 @@ public static class MapSceneParts
     {
         const float step = 0.62f, clearOfNode = 1.05f;
         float travelled = step;
+        int order = -900;
         for (int i = 1; i < samples.Count; i++)
         {
             travelled += Vector2.Distance(samples[i - 1], samples[i]);
@@ -137,7 +143,7 @@ public static class MapSceneParts
             travelled = 0f;
             var p = samples[i];
             if (NearNode(p, clearOfNode) || NearRiver(p.Y, 1.9f)) continue;
-            Sprite("Stone", parent, "map/stone", p, "Background", -970);
+            Sprite("Stone", parent, "map/stone", p, "Background", order++);
         }
     }
 
@@ -152,9 +158,15 @@ public static class MapSceneParts
             var p = new Vector2((float)(random.NextDouble() * 2 - 1) * halfWidth, 0.8f + (float)random.NextDouble() * (MapHeight - 3.5f));
             if (NearRiver(p.Y, 2.6f) || UnderRainbow(p) || NearAny(p, placed, 1.5f) || NearAny(p, samples, 1.45f)) continue;
             placed.Add(p);
+        }
+        // farther up is farther back: made from the top down, each in front of the one before
+        placed.Sort(static (a, b) => b.Y.CompareTo(a.Y));
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
             int section = Math.Min(Sections - 1, (int)(p.Y / (TileHeight * TilesPerSection)));
             var kinds = Decorations[section % Decorations.Length];
-            var sprite = Sprite("Decoration", parent, kinds[random.Next(kinds.Length)], p, "Default", -(int)(p.Y * 10f));
+            var sprite = Sprite("Decoration", parent, kinds[random.Next(kinds.Length)], p, "Default", i);
             sprite.flipX = random.Next(2) == 0;
             sprite.Transform.LocalScale = new Vector3(0.8f + 0.35f * (float)random.NextDouble());
         }
@@ -188,7 +200,8 @@ public static class MapSceneParts
     static MapLevel BuildNode(SceneObject levels, int number)
     {
         var node = Child("Level" + number, levels, NodePosition(number));
-        Sprite(null, node, "map/node", Vector2.Zero, "Items", 0, onObject: true);
+        int order = number * OrdersPerNode;
+        Sprite(null, node, "map/node", Vector2.Zero, "Items", order, onObject: true);
         node.AddComponent<CircleCollider2D>().radius = 0.85f;
         var level = node.AddComponent<MapLevel>();
         level.Number = number;
@@ -200,27 +213,27 @@ public static class MapSceneParts
         text.size = 0.62f;
         text.color = Ink;
         text.sortingLayerName = "Items";
-        text.sortingOrder = 2;
+        text.sortingOrder = order + 1;
         numberObj.AddComponent<MapLevelNumber>();
 
         level.Lock = Child("Lock", node, Vector2.Zero);
-        Sprite(null, level.Lock, "map/node_locked", Vector2.Zero, "Items", 3, onObject: true);
-        Sprite("Padlock", level.Lock, "map/lock", new Vector2(0f, 0.02f), "Items", 4).Transform.LocalScale = new Vector3(0.85f);
+        Sprite(null, level.Lock, "map/node_locked", Vector2.Zero, "Items", order + 2, onObject: true);
+        Sprite("Padlock", level.Lock, "map/lock", new Vector2(0f, 0.02f), "Items", order + 3).Transform.LocalScale = new Vector3(0.85f);
 
-        BuildStars(node, level);
+        BuildStars(node, level, order + 4);
         return level;
     }
 
     static readonly Vector2[] StarPlaces = [new(-0.52f, -0.78f), new(0f, -0.93f), new(0.52f, -0.78f)];
 
-    static void BuildStars(SceneObject node, MapLevel level)
+    static void BuildStars(SceneObject node, MapLevel level, int order)
     {
         level.StarsHoster = Child("Stars", node, Vector2.Zero);
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            Sprite("Slot" + (i + 1), level.StarsHoster, "map/star_slot", StarPlaces[i], "Items", 5);
-            stars[i] = Sprite("Star" + (i + 1), level.StarsHoster, "map/star", StarPlaces[i], "Items", 6).SceneObject;
+            Sprite("Slot" + (i + 1), level.StarsHoster, "map/star_slot", StarPlaces[i], "Items", order++);
+            stars[i] = Sprite("Star" + (i + 1), level.StarsHoster, "map/star", StarPlaces[i], "Items", order++).SceneObject;
         }
         (level.Star1, level.Star2, level.Star3) = (stars[0], stars[1], stars[2]);
 
@@ -231,7 +244,7 @@ public static class MapSceneParts
         {
             solid[n] = Child("SolidStars" + n, level.SolidStarsHoster, Vector2.Zero);
             for (int k = 0; k < 3; k++)
-                Sprite("Star", solid[n], k < n ? "map/star" : "map/star_slot", new Vector2((k - 1) * 0.5f, 0f), "Items", 6);
+                Sprite("Star", solid[n], k < n ? "map/star" : "map/star_slot", new Vector2((k - 1) * 0.5f, 0f), "Items", order++);
         }
         (level.SolidStars0, level.SolidStars1, level.SolidStars2, level.SolidStars3) = (solid[0], solid[1], solid[2], solid[3]);
         level.SolidStarsHoster.SetActive(false);
