@@ -152,11 +152,14 @@ public static class MapSceneParts
     {
         var random = new Random(20);
         var placed = new List<Vector2>();
+        // a coarser trail is close enough for keeping clear of the path, and quick to search
+        var trail = new List<Vector2>();
+        for (int i = 0; i < samples.Count; i += 5) trail.Add(samples[i]);
         float halfWidth = TileWidth / 2f - 0.7f;
         for (int tries = 0; tries < 3000 && placed.Count < 170; tries++)
         {
             var p = new Vector2((float)(random.NextDouble() * 2 - 1) * halfWidth, 0.8f + (float)random.NextDouble() * (MapHeight - 3.5f));
-            if (NearRiver(p.Y, 2.6f) || UnderRainbow(p) || NearAny(p, placed, 1.5f) || NearAny(p, samples, 1.45f)) continue;
+            if (NearRiver(p.Y, 2.6f) || UnderRainbow(p) || NearAny(p, placed, 1.5f) || NearAny(p, trail, 1.45f)) continue;
             placed.Add(p);
         }
         // farther up is farther back: made from the top down, each in front of the one before
