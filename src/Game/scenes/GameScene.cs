@@ -52,7 +52,7 @@ public static class GameScene
         var tips = new SceneObject("TipsManager");
         tips.AddComponent<TipsManager>();
         scene.AddRoot(tips);
-        var map = BuildLevelsMap();
+        var map = MapSceneParts.Build();
         scene.AddRoot(map);
         ProgressSceneParts.AddTo(scene, canvasGlobal, map);
         var level = BuildLevel();
@@ -110,25 +110,6 @@ public static class GameScene
         // a tap anywhere on it closes it before its time is up
         message.AddComponent<Button>().onClick += () => message.SetActive(false);
         Label("Text", message, LevelManager.LevelNotReadyText, Vector2.Zero, 56);
-    }
-
-    // ---- level map ----
-
-    static SceneObject BuildLevelsMap()
-    {
-        var map = new SceneObject("LevelsMap");
-        map.AddComponent<LevelsMap>();
-        new SceneObject("Levels").SetParent(map, false);
-        new SceneObject("AvatarManager").SetParent(map, false);
-        var character = new SceneObject("Character");
-        character.SetParent(map, false);
-        character.AddComponent<SpriteRenderer>().sprite = SpriteLibrary.Get("pieces/piece_4");
-        var glow = new SceneObject("Glow");
-        glow.SetParent(character, false);
-        glow.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
-        glow.Transform.LocalScale = new Vector3(2f);
-        glow.AddComponent<SpriteRenderer>().sprite = SpriteLibrary.Get("effects/halo");
-        return map;
     }
 
     // ---- level screen ----
@@ -235,8 +216,9 @@ public static class GameScene
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().backgroundColor = SkyColor;
-        cameraObject.AddComponent<MapCamera>();
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = SkyColor;
+        MapSceneParts.SetUpCamera(cameraObject.AddComponent<MapCamera>(), camera);
         var blur = cameraObject.AddComponent<BlurEffect>();
         blur.Enabled = false;
         var fader = cameraObject.AddComponent<BlurFader>();

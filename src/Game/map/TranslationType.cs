@@ -1,0 +1,6 @@
+/// <summary>How the character gets to a selected level.</summary>
+public enum TranslationType
+{
+    Teleportation = 0,
+    Walk = 1,
+}

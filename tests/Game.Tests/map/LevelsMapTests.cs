@@ -1,0 +1,221 @@
+using System.Numerics;
+using Game.Tests.Scenes;
+using Platform.Core;
+using Platform.Storage;
+using ContentFolder = Platform.Resources.Resources;
+
+namespace Game.Tests.Map;
+
+/// <summary>The game's own map through the headless host: the locking rule, progress operations and taps on nodes.</summary>
+public class LevelsMapTests
+{
+    static MapLevel Node(int number) => LevelsMap._instance.GetLevel(number)!;
+
+    static int[] OpenLevels() =>
+        LevelsMap._instance.GetMapLevels().Where(l => !l.IsLocked).Select(l => l.Number).ToArray();
+
+    static int[] ShownStars() =>
+        LevelsMap._instance.GetMapLevels().Select(l => l.StarsCount).ToArray();
+
+    static Vector2 CharacterAt() => Xy(LevelsMap._instance.WaypointsMover.Transform.Position);
+
+    static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    static (string key, int value)[] Stars(params (int level, int stars)[] stored) =>
+        stored.Select(s => (PlayerPrefsMapProgressManager.GetLevelKey(s.level), s.stars)).ToArray();
+
+    [Theory]
+    [InlineData(new int[0], new[] { 1 })]
+    // one star on level 4 opens level 5 even while 2 to 4 stay shut
+    [InlineData(new[] { 4, 1 }, new[] { 1, 5 })]
+    [InlineData(new[] { 1, 3, 2, 1 }, new[] { 1, 2, 3 })]
+    [InlineData(new[] { 40, 2 }, new[] { 1 })]
+    public void A_level_opens_when_the_level_before_has_a_star_and_the_rabbit_stands_on_the_highest(int[] stored, int[] open)
+    {
+        var pairs = Enumerable.Range(0, stored.Length / 2).Select(i => (stored[2 * i], stored[2 * i + 1])).ToArray();
+        using var g = new GameSceneHost(Stars(pairs));
+
+        Assert.Equal(40, LevelsMap._instance.GetMapLevels().Count);
+        Assert.Equal(open, OpenLevels());
+        Assert.All(LevelsMap._instance.GetMapLevels(), l => Assert.Equal(l.IsLocked, l.Lock.ActiveSelf));
+        var expectedStars = new int[40];
+        foreach (var (level, stars) in pairs) expectedStars[level - 1] = stars;
+        Assert.Equal(expectedStars, ShownStars());
+        Assert.Equal(Xy(Node(open[^1]).PathPivot.Position), CharacterAt());
+        Assert.Same(Node(open[^1]), LevelsMap._instance.CharacterLevel);
+        Assert.Equal(open[^1], LevelsMap.GetLastestReachedLevel());
+    }
+
+    [Theory]
+    [InlineData(true, 3, 2, 3, null)]
+    [InlineData(true, 1, 3, 3, null)]
+    [InlineData(true, 0, 2, 2, null)]
+    [InlineData(true, 2, 0, 2, "Can't complete level 3. Invalid stars count 0.")]
+    [InlineData(true, 2, 4, 2, "Can't complete level 3. Invalid stars count 4.")]
+    [InlineData(false, 0, 3, 0, "Can't complete locked level 3.")]
+    public void CompleteLevel_keeps_the_best_stars_and_refuses_locked_levels_and_bad_counts(
+        bool open, int stored, int given, int expected, string? logLine)
+    {
+        var stars = new List<(int, int)> { (1, 1) };
+        if (open) stars.Add((2, 1));
+        if (stored > 0) stars.Add((3, stored));
+        using var g = new GameSceneHost(Stars(stars.ToArray()));
+        g.Logged.Clear();
+
+        LevelsMap.CompleteLevel(3, given);
+
+        Assert.Equal(expected, PlayerPrefs.GetInt("Level.003.StarsCount"));
+        Assert.Equal(expected, Node(3).StarsCount);
+        Assert.Equal(expected > 0, Node(3).Star1.ActiveSelf);
+        Assert.Equal(expected > 2, Node(3).Star3.ActiveSelf);
+        if (logLine == null) Assert.DoesNotContain(g.Logged, l => l.StartsWith("Can't"));
+        else Assert.Equal([logLine], g.Logged.Where(l => l.StartsWith("Can't")));
+        // the next level opens on the first star, at once
+        Assert.Equal(expected == 0, Node(4).IsLocked);
+    }
+
+    [Fact]
+    public void The_one_argument_CompleteLevel_gives_one_star()
+    {
+        using var g = new GameSceneHost();
+        LevelsMap.CompleteLevel(1);
+        Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount"));
+        Assert.False(Node(2).IsLocked);
+    }
+
+    [Fact]
+    public void UnlockAll_gives_every_level_one_star_and_ClearAllProgress_forgets_them()
+    {
+        using var g = new GameSceneHost(Stars((1, 3), (2, 2)));
+
+        LevelsMap.UnlockAll();
+        Assert.All(Enumerable.Range(1, 40), n => Assert.Equal(1, PlayerPrefs.GetInt(PlayerPrefsMapProgressManager.GetLevelKey(n))));
+        Assert.Equal(Enumerable.Range(1, 40), OpenLevels());
+        Assert.Equal(Xy(Node(40).PathPivot.Position), CharacterAt());
+
+        LevelsMap.ClearAllProgress();
+        Assert.All(Enumerable.Range(1, 40), n => Assert.False(PlayerPrefs.HasKey(PlayerPrefsMapProgressManager.GetLevelKey(n))));
+        Assert.Equal([1], OpenLevels());
+        Assert.Equal(Xy(Node(1).PathPivot.Position), CharacterAt());
+    }
+
+    [Theory]
+    [InlineData(5, "Level.005.StarsCount")]
+    [InlineData(45, "Level.045.StarsCount")]
+    [InlineData(1000, "Level.1000.StarsCount")]
+    public void The_stars_key_has_at_least_three_digits(int level, string key) =>
+        Assert.Equal(key, PlayerPrefsMapProgressManager.GetLevelKey(level));
+
+    // ---- the pointer on nodes ----
+
+    static Vector2 ScreenOf(int number)
+    {
+        var s = Camera.main!.WorldToScreenPoint(Node(number).Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void Tapping_an_open_node_opens_its_play_panel_and_the_rabbit_walks_there()
+    {
+        using var g = new GameSceneHost(Stars((1, 2), (2, 1)));
+        var reached = new List<int>();
+        EventHandler<LevelReachedEventArgs> onReached = (_, e) => reached.Add(e.Number);
+        LevelsMap.LevelReached += onReached;
+        try
+        {
+            g.Host.ClickScreen(ScreenOf(1));
+
+            Assert.True(g.Shown("CanvasGlobal/MenuPlay"));
+            Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
+            Assert.Equal(1, g.Count("OnMenuPlay"));
+            g.Host.RunUntil(() => reached.Count > 0, 5f, "the rabbit never arrived");
+            Assert.Equal([1], reached);
+            Assert.Equal(Xy(Node(1).PathPivot.Position), CharacterAt());
+        }
+        finally { LevelsMap.LevelReached -= onReached; }
+    }
+
+    [Fact]
+    public void Tapping_a_locked_node_does_nothing_and_a_drag_that_starts_on_a_node_only_moves_the_map()
+    {
+        using var g = new GameSceneHost();
+        var character = CharacterAt();
+        g.Host.ClickScreen(ScreenOf(2));
+        Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
+        Assert.Equal(0, g.Count("OnMenuPlay"));
+
+        var start = ScreenOf(1);
+        float cameraY = Camera.main!.Transform.Position.Y;
+        g.Host.PressScreen(start);
+        g.Host.RunFrames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Host.MoveScreen(start - new Vector2(0f, 30f * i));
+            g.Host.RunFrames(1);
+        }
+        g.Host.Release();
+        g.Host.RunFrames(1);
+
+        Assert.True(Camera.main.Transform.Position.Y > cameraY);
+        Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
+        Assert.Equal(character, CharacterAt());
+    }
+
+    [Fact]
+    public void Tapping_a_node_whose_level_file_is_malformed_shows_a_friendly_message_and_no_play_panel()
+    {
+        var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Levels"));
+            File.WriteAllText(Path.Combine(folder, "Levels", "1.txt"), "MODE 0\nSIZE 5/five\nLIMIT 0/15\n");
+            using var g = new GameSceneHost(allowLoggedErrors: true);
+            ContentFolder.ContentRoot = folder;
+
+            g.Host.ClickScreen(ScreenOf(1));
+
+            Assert.Equal(GameState.Map, g.LM.gameStatus);
+            Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
+            Assert.True(g.Shown("CanvasGlobal/LevelNotReady"));
+            Assert.Contains(g.Host.LoggedErrors, e => e.Contains("Levels/1"));
+            Assert.True(g.Shown("LevelsMap/Levels"));
+        }
+        finally
+        {
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // ---- steady frames ----
+
+    [Fact]
+    public void The_map_allocates_nothing_while_it_stands_while_it_is_dragged_and_while_it_glides()
+    {
+        using var g = new GameSceneHost(Stars((1, 3), (2, 3), (3, 1)));
+        var centre = new Vector2(540f, 700f);
+        // one warm pass through every kind of frame first
+        Drag(g, centre, 20);
+        g.Host.RunFrames(90);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.RunFrames(30);
+        Drag(g, centre, 60);
+        g.Host.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Presses, drags the map up and down a frame at a time, then lets go.</summary>
+    static void Drag(GameSceneHost g, Vector2 from, int frames)
+    {
+        g.Host.PressScreen(from);
+        g.Host.RunFrames(1);
+        for (int i = 1; i < frames - 1; i++)
+        {
+            g.Host.MoveScreen(from - new Vector2(0f, 25f * MathF.Sin(i * 0.2f) * 10f));
+            g.Host.RunFrames(1);
+        }
+        g.Host.Release();
+        g.Host.RunFrames(1);
+    }
+}
