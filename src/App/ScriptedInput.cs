@@ -5,14 +5,15 @@ namespace App;
 
 /// <summary>
 /// Wraps a backend so a play script's pointer reaches the game through the same input state as the real one:
-/// the backend polls first, then the scripted pointer (once it has been used) overrides the pointer.
+/// the backend polls first, then the scripted pointer (once it has been used) takes the pointer over.
 /// </summary>
 internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer) : IHostBackend
 {
     public void Poll(Engine engine, InputState input)
     {
+        var before = input.SavePointer();
         inner.Poll(engine, input);
-        pointer.ApplyTo(input);
+        pointer.ApplyTo(input, before);
     }
 
     public void Draw(Engine engine) => inner.Draw(engine);

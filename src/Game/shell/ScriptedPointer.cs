@@ -38,9 +38,12 @@ public sealed class ScriptedPointer : IScriptPointer
     public void Release() => held = false;
 
     /// <summary>Writes the scripted pointer into this frame's input (after the backend's own poll).</summary>
-    public void ApplyTo(InputState input)
+    public void ApplyTo(InputState input, PointerSnapshot? beforePoll = null)
     {
         if (!Active || Camera.main is not { } cam) return;
+        // what the real, idle mouse did in this poll is undone: it would read as a release, and the script's
+        // hold as a new press, in every frame
+        if (beforePoll is { } before) input.RestorePointer(before);
         var screen = cam.WorldToScreenPoint(world);
         input.SetPointer(new Vector2(screen.X, screen.Y), held);
     }

@@ -8,6 +8,9 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One touch: the primary pointer seen as touch 0.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
+/// <summary>The pointer's state at one moment of a frame.</summary>
+public readonly record struct PointerSnapshot(Vector2 Position, Vector2 Delta, bool Held, bool Pressed, bool Released);
+
 /// <summary>
 /// This frame's raw input as the backend reports it. Screen positions are in the reference resolution,
 /// origin at the bottom left, y up.
@@ -42,6 +45,19 @@ public sealed class InputState
         if (held && !PointerHeld) PointerPressed = true;
         if (!held && PointerHeld) PointerReleased = true;
         PointerHeld = held;
+    }
+
+    /// <summary>The pointer as it stands, for <see cref="RestorePointer"/>.</summary>
+    public PointerSnapshot SavePointer() => new(PointerPosition, PointerDelta, PointerHeld, PointerPressed, PointerReleased);
+
+    /// <summary>Undoes what a poll did to the pointer, when another source (a play script) drives it.</summary>
+    public void RestorePointer(PointerSnapshot s)
+    {
+        PointerPosition = s.Position;
+        PointerDelta = s.Delta;
+        PointerHeld = s.Held;
+        PointerPressed = s.Pressed;
+        PointerReleased = s.Released;
     }
 
     /// <summary>A press and release inside one poll (a quick click between frames) still counts.</summary>

@@ -82,6 +82,14 @@ public class PlayScriptTests
         var screen = camera.WorldToScreenPoint(world);
         Assert.Equal(new Vector2(screen.X, screen.Y), input.PointerPosition);
         Assert.True(input.PointerHeld);
+
+        // the next frame's poll of the real, idle mouse does not break the held chain
+        var beforePoll = input.SavePointer() with { Pressed = false, Released = false };
+        input.SetPointer(new Vector2(5, 5), false);
+        pointer.ApplyTo(input, beforePoll);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerReleased, "the script's hold read as a release");
+        Assert.False(input.PointerPressed, "the script's hold read as a new press");
         pointer.Release();
         pointer.ApplyTo(input);
         Assert.True(input.PointerReleased);
