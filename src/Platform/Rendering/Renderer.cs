@@ -12,15 +12,14 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
 
     internal long registration;
     static long nextRegistration;
-    static readonly List<Renderer> Live = new();
+    // kept in last frame's drawing order, new renderers at the end
     static readonly List<Renderer> Sorted = new();
 
     /// <summary>Every enabled renderer on an active object, sorted back to front (reused list; do not keep it).</summary>
     public static IReadOnlyList<Renderer> SortedForDrawing()
     {
-        Sorted.Clear();
-        Sorted.AddRange(Live);
-        // insertion sort: stable, allocation-free and linear on the nearly sorted list of a steady frame
+        // insertion sort from last frame's order: stable, allocation-free and linear on a steady frame, however
+        // far the order of creation is from the order of drawing
         for (int i = 1; i < Sorted.Count; i++)
         {
             var r = Sorted[i];
@@ -51,14 +50,13 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
         if (registered)
         {
             registration = nextRegistration++;
-            Live.Add(this);
+            Sorted.Add(this);
         }
-        else Live.Remove(this);
+        else Sorted.Remove(this);
     }
 
     internal static void ResetAll()
     {
-        Live.Clear();
         Sorted.Clear();
     }
 
