@@ -23,10 +23,14 @@ public static class PanelSceneParts
     /// <summary>Seconds the pre-play banner takes from popping in to leaving.</summary>
     public const float BannerSeconds = 1.8f;
 
+    // the title ribbon's height on the big and the small card
+    const float RibbonY = 470f, SmallRibbonY = 330f;
+
     static readonly Color Ink = Hex("#23263B");
     static readonly Color SoftInk = Hex("#5B4B8A");
     static readonly Color RibbonInk = Hex("#7E2C54");
     static readonly Color DimColor = new(0.14f, 0.11f, 0.27f, 0.55f);
+    static readonly Color LightDim = DimColor.WithAlpha(0.25f);
 
     // ---- global canvas ----
 
@@ -51,13 +55,14 @@ public static class PanelSceneParts
     {
         var panel = Panel("MenuPlay", canvas);
         var card = Card(panel, "panels/card");
-        var title = Ribbon(card, "Level 1", 470f);
+        var title = Ribbon(card, "Level 1", RibbonY);
         var stars = StoredStars(card, 300f);
-        ImageAt("Friend", card, "panels/happy_flower", new Vector2(-330, 330), 150);
+        ImageAt("Friend", card, "panels/happy_flower", new Vector2(-320, 250), 140);
+        ImageAt("Friend2", card, "panels/happy_flower", new Vector2(320, 250), 140);
         var goal = Label("Goal", card, "", new Vector2(0, 150), 60, SoftInk);
         goal.SceneObject.AddComponent<TargetDescription>();
         // the goal icons of the chosen level go here (made by the play controller, 200 apart)
-        Ui("Target", card, new Vector2(0, -30), new Vector2(760, 240));
+        Ui("Target", card, new Vector2(0, -40), new Vector2(760, 240)).Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         var menu = panel.AddComponent<PlayMenu>();
         WideButton("Play", card, "panels/button_green", "Play!", new Vector2(0, -330), 1.15f).onClick += menu.PlayLevel;
         CloseButton(card, menu.Close);
@@ -73,14 +78,14 @@ public static class PanelSceneParts
     {
         var panel = Panel("LiveShop", canvas);
         var card = Card(panel, "panels/card_small", 40f);
-        Ribbon(card, "Lives", 280f);
+        Ribbon(card, "Lives", SmallRibbonY);
         ImageAt("Heart", card, "panels/heart", new Vector2(-230, 40), 200);
         Label("Text", card, "A new life is on its way!", new Vector2(90, 90), 54, Ink, 460);
         // the life shop's price line, which the shop component fills
         var buy = Ui("BuyLife", card, new Vector2(90, -10), new Vector2(460, 80));
         Label("Price", buy, "", Vector2.Zero, 52, SoftInk, 460);
         var manager = panel.AddComponent<AnimationManager>();
-        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -190)).onClick += manager.CloseMenu;
+        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -230)).onClick += manager.CloseMenu;
         CloseButton(card, manager.CloseMenu);
         // Hook for the lives work: panel.AddComponent<LifeShop>() once that component exists (it writes "Image/BuyLife/Price").
         Animate(panel, PopClip("LiveShopShow"));
@@ -90,16 +95,16 @@ public static class PanelSceneParts
     {
         var panel = Panel("Settings", canvas);
         var card = Card(panel, "panels/card_small", 40f);
-        Ribbon(card, "Settings", 280f);
+        Ribbon(card, "Settings", SmallRibbonY);
         var audio = panel.AddComponent<SettingsAudio>();
         audio.musicToggler = Switch(card, "Music", "panels/icon_music", "Music", -250f, audio.ToggleMusic);
         audio.effectsToggler = Switch(card, "Sound", "panels/icon_sound", "Sounds", 0f, audio.ToggleEffects);
         var manager = panel.AddComponent<AnimationManager>();
-        var help = RoundButton("Help", card, "panels/round_green", "panels/icon_help", new Vector2(250, 60));
+        var help = RoundButton("Help", card, "panels/round_green", "panels/icon_help", new Vector2(250, 90));
         help.onClick += manager.PlaySoundButton;
         help.onClick += manager.Info;
-        Label("Caption", help.SceneObject, "Help", new Vector2(0, -140), 52, SoftInk);
-        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -190)).onClick += manager.CloseMenu;
+        Label("Caption", help.SceneObject, "Help", new Vector2(0, -125), 52, SoftInk);
+        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -230), 0.9f).onClick += manager.CloseMenu;
         CloseButton(card, manager.CloseMenu);
         Animate(panel, PopClip("SettingsShow"));
     }
@@ -107,10 +112,10 @@ public static class PanelSceneParts
     // A round switch with its caption under it; the off ring over it shows while it is off.
     static SceneObject Switch(SceneObject card, string name, string icon, string caption, float x, Action<SceneObject> toggle)
     {
-        var button = RoundButton(name, card, "panels/round_blue", icon, new Vector2(x, 60));
+        var button = RoundButton(name, card, "panels/round_blue", icon, new Vector2(x, 90));
         var off = ImageAt("Off", button.SceneObject, "panels/icon_off", Vector2.Zero, 180);
         off.SetActive(false);
-        Label("Caption", button.SceneObject, caption, new Vector2(0, -140), 52, SoftInk);
+        Label("Caption", button.SceneObject, caption, new Vector2(0, -125), 52, SoftInk);
         button.onClick += () => MenuSounds.Click();
         button.onClick += () => toggle(off);
         return off;
@@ -120,7 +125,8 @@ public static class PanelSceneParts
     {
         var panel = Panel("Tutorial", canvas);
         var card = Card(panel, "panels/card");
-        Ribbon(card, "How to play", 470f);
+        Ribbon(card, "How to play", RibbonY);
+        Label("Caption", card, "Join pieces that look the same!", new Vector2(0, 290), 54, SoftInk);
         var manager = panel.AddComponent<AnimationManager>();
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
         WideButton("Ok", card, "panels/button_green", "Got it!", new Vector2(0, -410), 0.8f).onClick += manager.CloseMenu;
@@ -132,16 +138,16 @@ public static class PanelSceneParts
     {
         var panel = Panel("Rate", canvas);
         var card = Card(panel, "panels/card_small", 40f);
-        Ribbon(card, "Thank you!", 280f);
+        Ribbon(card, "Thank you!", SmallRibbonY);
         ImageAt("Friend", card, "panels/happy_flower", new Vector2(-250, 50), 210);
         Label("Text", card, "Do you like\nPetal Chain?", new Vector2(100, 90), 58, Ink, 460);
         Label("Grownups", card, "Grown-ups can tell us!", new Vector2(100, -20), 42, SoftInk, 460);
         var manager = panel.AddComponent<AnimationManager>();
-        var rate = WideButton("RateButton", card, "panels/button_pink", "Rate", new Vector2(-190, -190), 0.85f);
+        var rate = WideButton("RateButton", card, "panels/button_pink", "Rate", new Vector2(-190, -230), 0.85f);
         rate.onClick += manager.PlaySoundButton;
         rate.onClick += manager.GoRate;
         rate.onClick += manager.CloseMenu;
-        var later = WideButton("Later", card, "panels/button_blue", "Later", new Vector2(190, -190), 0.85f);
+        var later = WideButton("Later", card, "panels/button_blue", "Later", new Vector2(190, -230), 0.85f);
         later.onClick += manager.PlaySoundButton;
         later.onClick += manager.CloseMenu;
         Animate(panel, PopClip("RateShow"));
@@ -204,7 +210,7 @@ public static class PanelSceneParts
     {
         var panel = Panel("MenuPause", canvas);
         var card = Card(panel, "panels/card");
-        var title = Ribbon(card, "Paused", 470f);
+        var title = Ribbon(card, "Paused", RibbonY);
         var menu = panel.AddComponent<PauseMenu>();
         ImageAt("Friend", card, "panels/happy_flower", new Vector2(0, 250), 190);
         WideButton("Resume", card, "panels/button_green", "Play on", new Vector2(0, 40), 1.1f).onClick += menu.Close;
@@ -229,8 +235,8 @@ public static class PanelSceneParts
         Label("Header", texts, PauseMenu.RETRY, new Vector2(0, 150), 72, Ink);
         var body = Label("Body", texts, "It costs one life.", new Vector2(0, 40), 50, SoftInk);
         body.SceneObject.SetActive(false);
-        WideButton("Yes", card, "panels/button_green", "Yes", new Vector2(-190, -120), 0.85f).onClick += menu.Confirm;
-        WideButton("No", card, "panels/button_blue", "No", new Vector2(190, -120), 0.85f).onClick += () =>
+        WideButton("Yes", card, "panels/button_green", "Yes", new Vector2(-190, -200), 0.85f).onClick += menu.Confirm;
+        WideButton("No", card, "panels/button_blue", "No", new Vector2(190, -200), 0.85f).onClick += () =>
         {
             menu.PlayClick();
             confirm.SetActive(false);
@@ -243,9 +249,9 @@ public static class PanelSceneParts
 
     static void BuildComplete(SceneObject canvas)
     {
-        var panel = Panel("MenuComplete", canvas);
+        var panel = Panel("MenuComplete", canvas, LightDim);
         var card = Card(panel, "panels/card");
-        Ribbon(card, "Well done!", 470f);
+        Ribbon(card, "Well done!", RibbonY);
         // the stars sit on an arc; each earned one pops in over its empty place
         (float x, float y)[] places = [(-250f, 250f), (0f, 290f), (250f, 250f)];
         for (int i = 0; i < 3; i++)
@@ -266,7 +272,7 @@ public static class PanelSceneParts
         var again = RoundButton("Again", card, "panels/round_orange", "panels/icon_retry", new Vector2(-250, -320));
         again.onClick += manager.Again;
         WideButton("Next", card, "panels/button_green", "Next", new Vector2(90, -320), 1f).onClick += manager.Next;
-        Animate(panel, PopClip("MenuCompleteShow"));
+        Animate(panel, PopClip("MenuCompleteShow", ShowSeconds, false));
         panel.SetActive(false);
     }
 
@@ -275,12 +281,13 @@ public static class PanelSceneParts
         var panel = Panel("MenuFailed", canvas);
         // the failure banner is the card itself: PreFailed finds "Banner/Targets/…" under the panel
         var card = Card(panel, "panels/card", 60f, "Banner");
-        Ribbon(card, "Oh no!", 470f);
+        Ribbon(card, "Oh no!", RibbonY);
         ImageAt("Cloud", card, "panels/sad_cloud", new Vector2(-150, 270), 260);
-        var limit = ImageAt("Limit", card, "hud/icon_moves", new Vector2(190, 280), 130);
+        var limit = ImageAt("Limit", card, "hud/icon_moves", new Vector2(170, 290), 120);
+        Label("Left", card, "0", new Vector2(270, 280), 76, Hex("#D55E00"), 120);
         Label("Text", card, "Let's try again!", new Vector2(0, 120), 64, Ink);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
-        TargetRow(targets, 1, "The goal", 60f);
+        TargetRow(targets, 1, "The goal", 60f).SceneObject.AddComponent<TargetDescription>();
         TargetRow(targets, 2, "One star", -60f);
         var failed = panel.AddComponent<PreFailed>();
         failed.buyButtons = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
@@ -294,22 +301,22 @@ public static class PanelSceneParts
     }
 
     // One goal row of the failure banner: a tick or a cross, then the words.
-    static void TargetRow(SceneObject targets, int row, string words, float y)
+    static Text TargetRow(SceneObject targets, int row, string words, float y)
     {
-        ImageAt("TargetCheck" + row, targets, "panels/check", new Vector2(-240, y), 100);
-        ImageAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(-240, y), 100).SetActive(false);
-        Label("Words" + row, targets, words, new Vector2(60, y), 58, Ink, 480, null, TextAlignment.Left);
+        ImageAt("TargetCheck" + row, targets, "panels/check", new Vector2(-280, y), 100);
+        ImageAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(-280, y), 100).SetActive(false);
+        return Label("Words" + row, targets, words, new Vector2(50, y), 58, Ink, 540, null, TextAlignment.Left);
     }
 
     static void BuildGameOver(SceneObject canvas)
     {
         var panel = Panel("MenuGameOver", canvas);
         var card = Card(panel, "panels/card_small", 40f);
-        Ribbon(card, "Try again?", 280f);
+        Ribbon(card, "Try again?", SmallRibbonY);
         ImageAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 50), 240);
         var menu = panel.AddComponent<FailMenu>();
-        WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -190), 0.85f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -190), 0.85f).onClick += menu.BackToMap;
+        WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -230), 0.85f).onClick += menu.Retry;
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -230), 0.85f).onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuGameOverShow"));
         panel.AddComponent<AnimationManager>();
         panel.SetActive(false);
@@ -374,13 +381,15 @@ public static class PanelSceneParts
     {
         var root = new SceneObject("Congratulations");
         var rect = root.AddComponent<RectTransform>();
+        // pivot in the corner: placed at local position 0 under the canvas, it covers the whole canvas
+        rect.pivot = Vector2.Zero;
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.One;
         rect.sizeDelta = Vector2.Zero;
-        Dim(root);
+        Dim(root, LightDim);
         var reward = Ui("Reward", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
         var card = Card(reward, "panels/card");
-        Ribbon(card, "Hooray!", 470f);
+        Ribbon(card, "Hooray!", RibbonY);
         ImageAt("Trophy", card, "panels/trophy", new Vector2(0, 190), 340);
         Label("Text", card, "You played every level!", new Vector2(0, -60), 64, Ink);
         Label("Text2", card, "You are a Petal Chain star!", new Vector2(0, -150), 52, SoftInk);
@@ -409,13 +418,13 @@ public static class PanelSceneParts
             part.SetParent(root, false);
             var emitter = part.AddComponent<SpriteParticles>();
             emitter.sprite = SpriteLibrary.Get(sprite);
-            emitter.maxParticles = 14;
-            emitter.burstOnStart = 14;
-            emitter.lifetime = 1.1f;
+            emitter.maxParticles = 16;
+            emitter.burstOnStart = 16;
+            emitter.lifetime = 1.2f;
             emitter.minSpeed = speed * 0.6f;
             emitter.maxSpeed = speed;
             emitter.gravity = 3f;
-            emitter.startSize = 2.2f;
+            emitter.startSize = 3f;
             emitter.startColor = color;
             emitter.sortingLayerName = "UI";
             emitter.sortingOrder = 50;
@@ -426,17 +435,17 @@ public static class PanelSceneParts
     // ---- panel pieces ----
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
-    static SceneObject Panel(string name, SceneObject parent)
+    static SceneObject Panel(string name, SceneObject parent, Color? dim = null)
     {
         var panel = Ui(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        Dim(panel);
+        Dim(panel, dim ?? DimColor);
         return panel;
     }
 
-    static void Dim(SceneObject panel)
+    static void Dim(SceneObject panel, Color color)
     {
         var dim = Ui("Dim", panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        dim.AddComponent<Image>().color = DimColor;
+        dim.AddComponent<Image>().color = color;
     }
 
     /// <summary>The panel's card ("Image" unless named), drawn at the size of its art.</summary>
@@ -451,7 +460,8 @@ public static class PanelSceneParts
     /// <summary>The title ribbon across the top of a card; returns its text.</summary>
     static Text Ribbon(SceneObject card, string title, float y)
     {
-        var ribbon = ImageAt("Ribbon", card, "panels/ribbon", new Vector2(0, y), 820);
+        float width = MathF.Min(820f, card.GetComponent<RectTransform>()!.sizeDelta.X - 60f);
+        var ribbon = ImageAt("Ribbon", card, "panels/ribbon", new Vector2(0, y), width);
         ribbon.GetComponent<Image>()!.raycastTarget = false;
         return Label("Title", ribbon, title, new Vector2(0, 18), 76, Color.white, 560, RibbonInk);
     }
