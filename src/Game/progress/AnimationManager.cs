@@ -102,6 +102,11 @@ public class AnimationManager : Component, IAnimationEventReceiver
     {
         if (Name == "MenuPreGameOver") ShowGameOver();
         if (Name == "MenuComplete") NextLevel();
+        Hide();
+    }
+
+    void Hide()
+    {
         if (LevelManager.THIS.gameStatus == GameState.Pause) LevelManager.THIS.gameStatus = GameState.WaitAfterClose;
         SceneObject.SetActive(false);
     }
@@ -185,7 +190,9 @@ public class AnimationManager : Component, IAnimationEventReceiver
         }
         PlaySoundButton();
         LevelManager.THIS.gameStatus = GameState.PrepareGame;
-        CloseMenu();
+        // closing the completion panel the usual way would go on to the next level instead of replaying this one
+        if (Name == "MenuComplete") Hide();
+        else CloseMenu();
     }
 
     /// <summary>A click, then the life shop.</summary>

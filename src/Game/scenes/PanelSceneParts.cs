@@ -47,7 +47,6 @@ public static class PanelSceneParts
         BuildHelp(canvas);
         BuildRate(canvas);
         for (int i = first; i < canvas.ChildCount; i++) canvas.GetChild(i).SetActive(false);
-        Templates.Register(FireworkPath, Firework);
         Templates.Register(CongratulationsPath, Congratulations);
     }
 
@@ -268,7 +267,7 @@ public static class PanelSceneParts
         Label("ScoreCaption", card, "Score", new Vector2(0, 90), 56, SoftInk);
         Label("Score", card, "0", new Vector2(0, -10), 110, Ink);
         var manager = panel.AddComponent<AnimationManager>();
-        manager.fireworkPrefab = Templates.Load(FireworkPath) ?? Templates.Register(FireworkPath, Firework);
+        manager.fireworkPrefab = FireworkTemplate();
         var again = RoundButton("Again", card, "panels/round_orange", "panels/icon_retry", new Vector2(-250, -320));
         again.onClick += manager.Again;
         WideButton("Next", card, "panels/button_green", "Next", new Vector2(90, -320), 1f).onClick += manager.Next;
@@ -394,7 +393,7 @@ public static class PanelSceneParts
         Label("Text", card, "You played every level!", new Vector2(0, -60), 64, Ink);
         Label("Text2", card, "You are a Petal Chain star!", new Vector2(0, -150), 52, SoftInk);
         var manager = reward.AddComponent<AnimationManager>();
-        manager.fireworkPrefab = Templates.Load(FireworkPath);
+        manager.fireworkPrefab = FireworkTemplate();
         WideButton("Yay", card, "panels/button_green", "Yay!", new Vector2(0, -330)).onClick += () =>
         {
             manager.PlaySoundButton();
@@ -403,6 +402,8 @@ public static class PanelSceneParts
         Animate(reward, PopClip("RewardShow", ShowSeconds, false));
         return root;
     }
+
+    static Template FireworkTemplate() => Templates.Load(FireworkPath) ?? Templates.Register(FireworkPath, Firework);
 
     // A soft burst in three colours of petals and sparks; the fireworks routine sets it off again by emitting.
     static SceneObject Firework()
