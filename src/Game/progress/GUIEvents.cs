@@ -3,8 +3,6 @@ using Platform.Core;
 /// <summary>Small button handlers of the screens: a panel switch, the play button of a start screen and pause.</summary>
 public class GUIEvents : Component
 {
-    public const string GameSceneName = "game";
-
     /// <summary>A click; shows the panel when hidden and hides it when shown.</summary>
     public void Settings(SceneObject panel)
     {
@@ -17,7 +15,7 @@ public class GUIEvents : Component
     {
         MenuSounds.Click();
         SceneObject.FindChild("Loading")?.SetActive(true);
-        Engine.Current.Scenes.LoadScene(GameSceneName);
+        Engine.Current.Scenes.LoadScene(GameScene.Name);
     }
 
     /// <summary>The pause button (the pause panel opens while playing).</summary>

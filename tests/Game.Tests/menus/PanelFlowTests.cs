@@ -4,6 +4,7 @@ using Platform.Input;
 using Platform.Storage;
 using Platform.Timing;
 using QAV.UI;
+using ContentFolder = Platform.Resources.Resources;
 
 namespace Game.Tests.Menus;
 
@@ -269,6 +270,51 @@ public class PanelFlowTests
         p.G.Host.RunFrames(1);
         Assert.DoesNotContain(p.G.Obj("CanvasGlobal").Children, c => c.Name == "Congratulations");
         Assert.Equal(0, Fireworks(p));
+    }
+
+    [Fact]
+    public void Next_to_a_level_whose_file_is_broken_shows_the_friendly_message_and_no_play_panel()
+    {
+        var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
+        try
+        {
+            using var p = new PanelScene();
+            p.G.Host.AllowLoggedErrors = true;
+            p.Play(1);
+            Directory.CreateDirectory(Path.Combine(folder, "Levels"));
+            File.Copy(Path.Combine(ContentFolder.DefaultRoot, "Levels", "1.txt"), Path.Combine(folder, "Levels", "1.txt"));
+            File.WriteAllText(Path.Combine(folder, "Levels", "2.txt"), "MODE 0\nSIZE 5/five\n");
+            ContentFolder.ContentRoot = folder;
+            p.Win(1, 600);
+            p.LetPanelsOpen();
+
+            p.Tap(Complete + "/Image/Next");
+
+            Assert.Equal(GameState.Map, p.Lm.gameStatus);
+            Assert.False(p.Shown(Global + "MenuPlay"));
+            Assert.True(p.Shown(Global + "LevelNotReady"));
+        }
+        finally
+        {
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_map_buttons_show_on_the_map_only()
+    {
+        using var p = new PanelScene();
+        Assert.True(p.Shown(MapButtons + "Settings"));
+
+        p.Play(1);
+        Assert.False(p.Shown(MapButtons + "Settings"));
+
+        p.Tap(Canvas + "PauseButton/Button");
+        p.LetPanelsOpen();
+        p.Tap(Pause + "/Image/Map");
+        p.Tap(Confirm + "/Image/Yes");
+        Assert.True(p.Shown(MapButtons + "Settings"));
     }
 
     [Fact]
