@@ -391,6 +391,42 @@ public class PanelFlowTests
         Assert.Equal(limitPicture, p.G.Obj(Failed + "/Banner/Limit").GetComponent<Platform.UI.Image>()!.sprite!.Key);
     }
 
+    // ---- handlers that no button of this scene carries ----
+
+    public static TheoryData<string, string, GameState, string> Handlers => new()
+    {
+        // panel (shown while paused), handler, state after, panel shown after ("" = none besides the pause panel)
+        { "LiveShop", "CloseMenu", GameState.WaitAfterClose, "" },
+        { "MenuPause", "BackToMap", GameState.GameOver, "MenuFailed" },
+        { "MenuFailed", "Play", GameState.Map, "" },
+        { "MenuPause", "Play", GameState.Pause, "MenuPause" },
+        { "MenuPause", "PlayTutorial", GameState.Playing, "MenuPause" },
+        { "MenuFailed", "ShowGameOver", GameState.Pause, "MenuGameOver" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Handlers))]
+    public void The_panel_handlers_drive_the_game_state(string panel, string handler, GameState after, string shownAfter)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Tap(Canvas + "PauseButton/Button");
+        p.LetPanelsOpen();
+        var obj = panel == "LiveShop" ? p.Lm.liveShop : p.G.Obj(Canvas + panel);
+        obj.SetActive(true);
+        var manager = obj.GetComponent<AnimationManager>()!;
+
+        typeof(AnimationManager).GetMethod(handler)!.Invoke(manager, null);
+        p.G.Host.RunFrames(1);
+
+        Assert.Equal(after, p.Lm.gameStatus);
+        // leaving for the map lets game time run again
+        if (handler == "BackToMap") Assert.Equal(1f, Time.timeScale);
+        string[] panels = ["MenuPause", "MenuFailed", "MenuGameOver", "MenuComplete"];
+        Assert.Equal(shownAfter, string.Join(",", panels.Where(n => n != "MenuPause" || shownAfter == "MenuPause").Where(n => p.Shown(Canvas + n))));
+        Assert.False(p.G.Active(Global + "LiveShop"));
+    }
+
     // ---- every way into a level needs a life ----
 
     public static TheoryData<string> LevelStarts => new() { "play panel", "again", "pause retry", "failure retry" };
