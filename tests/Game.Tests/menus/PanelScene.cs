@@ -13,7 +13,6 @@ sealed class PanelScene : IDisposable
 {
     public readonly GameSceneHost G;
     readonly int livesBefore = InitScript.Lifes;
-    readonly Vector3[] corners = new Vector3[4];
 
     public PanelScene(params (string key, int value)[] stored) => G = new GameSceneHost(stored);
 
@@ -33,9 +32,16 @@ sealed class PanelScene : IDisposable
     public void Tap(string path)
     {
         Assert.True(G.Shown(path), $"'{path}' is not shown");
-        G.Obj(path).GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        Tap(G.Host, G.Obj(path));
+    }
+
+    /// <summary>Presses and releases at the middle of a UI element.</summary>
+    public static void Tap(Platform.Hosting.HeadlessHost host, SceneObject element)
+    {
+        var corners = new Vector3[4];
+        element.GetComponent<RectTransform>()!.GetWorldCorners(corners);
         var middle = (corners[0] + corners[2]) / 2f;
-        G.Host.ClickScreen(new Vector2(middle.X, middle.Y));
+        host.ClickScreen(new Vector2(middle.X, middle.Y));
     }
 
     /// <summary>Lets a panel's show animation run to its end.</summary>
