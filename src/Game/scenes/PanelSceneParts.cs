@@ -125,7 +125,7 @@ public static class PanelSceneParts
         var panel = Panel("Tutorial", canvas);
         var card = Card(panel, "panels/card");
         Ribbon(card, "How to play", RibbonY);
-        Label("Caption", card, "Join pieces that look the same!", new Vector2(0, 290), 54, SoftInk);
+        Label("Caption", card, "Join the same pieces!", new Vector2(0, 290), 58, SoftInk);
         var manager = panel.AddComponent<AnimationManager>();
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
         WideButton("Ok", card, "panels/button_green", "Got it!", new Vector2(0, -410), 0.8f).onClick += manager.CloseMenu;
@@ -287,7 +287,7 @@ public static class PanelSceneParts
         Label("Text", card, "Let's try again!", new Vector2(0, 120), 64, Ink);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
         TargetRow(targets, 1, "The goal", 60f).SceneObject.AddComponent<TargetDescription>();
-        TargetRow(targets, 2, "One star", -60f);
+        TargetRow(targets, 2, "Earn one star", -60f);
         var failed = panel.AddComponent<PreFailed>();
         failed.buyButtons = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
         failed.buyButton = limit.GetComponent<Image>()!;
