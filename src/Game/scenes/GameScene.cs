@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
@@ -200,39 +199,13 @@ public static class GameScene
 
     // ---- small builders ----
 
-    static SceneObject NewCanvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-        rect.sizeDelta = new Vector2(Screen.width, Screen.height);
-        obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        obj.AddComponent<GraphicRaycaster>();
-        return obj;
-    }
+    static SceneObject NewCanvas(string name, int sortingOrder) => SceneUi.NewCanvas(name, sortingOrder);
 
-    /// <summary>A UI element under a parent: centred anchors unless given, size and position in reference pixels.</summary>
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchorMin = null, Vector2? anchorMax = null)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = anchorMin ?? new Vector2(0.5f);
-        rect.anchorMax = anchorMax ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchorMin = null, Vector2? anchorMax = null) =>
+        SceneUi.Ui(name, parent, position, size, anchorMin, anchorMax);
 
-    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize)
-    {
-        var obj = Ui(name, parent, position, new Vector2(820, fontSize * 1.4f));
-        var label = obj.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Ink;
-        label.bold = true;
-    }
+    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize) =>
+        SceneUi.Label(name, parent, text, position, fontSize, Ink);
 
-    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+    static Color Hex(string html) => SceneUi.Hex(html);
 }

@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 using QAV.UI;
+using static SceneUi;
 
 /// <summary>
 /// The panels around a level, laid out on the 1080×1920 reference screen: on the global canvas the play panel,
@@ -84,8 +85,7 @@ public static class PanelSceneParts
         var buy = Ui("BuyLife", card, new Vector2(90, -10), new Vector2(460, 80));
         Label("Price", buy, "", Vector2.Zero, 52, SoftInk, 460);
         var manager = panel.AddComponent<AnimationManager>();
-        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -230)).onClick += manager.CloseMenu;
-        CloseButton(card, manager.CloseMenu);
+        OkAndClose(card, manager, "OK!", -230f, 1f);
         // Hook for the lives work: panel.AddComponent<LifeShop>() once that component exists (it writes "Image/BuyLife/Price").
         Animate(panel, PopClip("LiveShopShow"));
     }
@@ -103,8 +103,7 @@ public static class PanelSceneParts
         help.onClick += manager.PlaySoundButton;
         help.onClick += manager.Info;
         Label("Caption", help.SceneObject, "Help", new Vector2(0, -125), 52, SoftInk);
-        WideButton("Ok", card, "panels/button_green", "OK!", new Vector2(0, -230), 0.9f).onClick += manager.CloseMenu;
-        CloseButton(card, manager.CloseMenu);
+        OkAndClose(card, manager, "OK!", -230f, 0.9f);
         Animate(panel, PopClip("SettingsShow"));
     }
 
@@ -128,8 +127,7 @@ public static class PanelSceneParts
         Label("Caption", card, "Join the same pieces!", new Vector2(0, 290), 58, SoftInk);
         var manager = panel.AddComponent<AnimationManager>();
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
-        WideButton("Ok", card, "panels/button_green", "Got it!", new Vector2(0, -410), 0.8f).onClick += manager.CloseMenu;
-        CloseButton(card, manager.CloseMenu);
+        OkAndClose(card, manager, "Got it!", -410f, 0.8f);
         Animate(panel, PopClip("HelpShow"));
     }
 
@@ -496,6 +494,13 @@ public static class PanelSceneParts
         return obj.AddComponent<Button>();
     }
 
+    /// <summary>A green button with a word and the corner cross, both closing the panel.</summary>
+    static void OkAndClose(SceneObject card, AnimationManager manager, string word, float y, float scale)
+    {
+        WideButton("Ok", card, "panels/button_green", word, new Vector2(0, y), scale).onClick += manager.CloseMenu;
+        CloseButton(card, manager.CloseMenu);
+    }
+
     static void CloseButton(SceneObject card, Action close)
     {
         var size = card.GetComponent<RectTransform>()!.sizeDelta;
@@ -523,30 +528,6 @@ public static class PanelSceneParts
 
     // ---- small builders ----
 
-    static SceneObject NewCanvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-        rect.sizeDelta = new Vector2(Screen.width, Screen.height);
-        obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        obj.AddComponent<GraphicRaycaster>();
-        return obj;
-    }
-
-    /// <summary>A UI element under a parent: centred anchors unless given, size and position in reference pixels.</summary>
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchorMin = null, Vector2? anchorMax = null)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = anchorMin ?? new Vector2(0.5f);
-        rect.anchorMax = anchorMax ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
-
     /// <summary>A picture <paramref name="width"/> wide, as tall as its art's proportions make it; it catches no taps.</summary>
     static SceneObject ImageAt(string name, SceneObject parent, string art, Vector2 position, float width)
     {
@@ -559,19 +540,4 @@ public static class PanelSceneParts
         return obj;
     }
 
-    static Text Label(string name, SceneObject parent, string text, Vector2 position, float fontSize, Color color,
-        float width = 820f, Color? outline = null, TextAlignment alignment = TextAlignment.Center)
-    {
-        var obj = Ui(name, parent, position, new Vector2(width, fontSize * 1.4f));
-        var label = obj.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.bold = true;
-        label.alignment = alignment;
-        if (outline is { } o) label.outlineColor = o;
-        return label;
-    }
-
-    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }
