@@ -63,12 +63,13 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void Closing_the_play_panel_takes_away_its_goal_icons_and_its_back_key_hook()
+    public void The_play_panel_shows_the_level_its_stars_so_far_and_closing_it_takes_away_its_goal_icons_and_back_key_hook()
     {
-        using var p = new PanelScene();
+        using var p = new PanelScene(("Level.005.StarsCount", 2));
         p.G.TapLevel(5);
         Assert.NotEmpty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
         Assert.Equal("Level 5", p.Label(Global + "MenuPlay/Image/Ribbon/Title").text);
+        Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(i => p.Shown($"{Global}MenuPlay/Image/StoredStar{i}/Star")));
 
         p.Tap(Global + "MenuPlay/Image/Close");
         p.G.Host.RunFrames(1);
