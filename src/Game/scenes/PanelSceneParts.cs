@@ -64,7 +64,7 @@ public static class PanelSceneParts
         // the goal icons of the chosen level go here (made by the play controller, 200 apart)
         Ui("Target", card, new Vector2(0, -40), new Vector2(760, 240)).Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         var menu = panel.AddComponent<PlayMenu>();
-        WideButton("Play", card, "panels/button_green", "Play!", new Vector2(0, -330), 1.15f).onClick += menu.PlayLevel;
+        WideButton("Play", card, "panels/button_green", "Play!", new Vector2(0, -330), 1.15f, "panels/icon_play").onClick += menu.PlayLevel;
         CloseButton(card, menu.Close);
         var info = panel.AddComponent<LevelPanelInfo>();
         info.title = title;
@@ -210,9 +210,9 @@ public static class PanelSceneParts
         var title = Ribbon(card, "Paused", RibbonY);
         var menu = panel.AddComponent<PauseMenu>();
         ImageAt("Friend", card, "panels/happy_flower", new Vector2(0, 250), 190);
-        WideButton("Resume", card, "panels/button_green", "Play on", new Vector2(0, 40), 1.1f).onClick += menu.Close;
-        WideButton("Retry", card, "panels/button_orange", "Start again", new Vector2(0, -150), 1.1f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -340), 1.1f).onClick += menu.BackToMap;
+        WideButton("Resume", card, "panels/button_green", "Play on", new Vector2(0, 40), 1.1f, "panels/icon_play").onClick += menu.Close;
+        WideButton("Retry", card, "panels/button_orange", "Again", new Vector2(0, -150), 1.1f, "panels/icon_retry").onClick += menu.Retry;
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -340), 1.1f, "panels/icon_home").onClick += menu.BackToMap;
         CloseButton(card, menu.Close);
         panel.AddComponent<LevelPanelInfo>().title = title;
         menu.confirmMenu = BuildConfirm(panel, menu);
@@ -268,7 +268,7 @@ public static class PanelSceneParts
         manager.fireworkPrefab = FireworkTemplate();
         var again = RoundButton("Again", card, "panels/round_orange", "panels/icon_retry", new Vector2(-250, -320));
         again.onClick += manager.Again;
-        WideButton("Next", card, "panels/button_green", "Next", new Vector2(90, -320), 1f).onClick += manager.Next;
+        WideButton("Next", card, "panels/button_green", "Next", new Vector2(90, -320), 1f, "panels/icon_next").onClick += manager.Next;
         Animate(panel, PopClip("MenuCompleteShow", ShowSeconds, false));
         panel.SetActive(false);
     }
@@ -291,7 +291,7 @@ public static class PanelSceneParts
         failed.buyButton = limit.GetComponent<Image>()!;
         var menu = panel.AddComponent<FailMenu>();
         WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -320), 0.9f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -320), 0.9f).onClick += menu.BackToMap;
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -320), 0.9f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuFailedShow", ShowSeconds, true, "Banner"));
         panel.AddComponent<AnimationManager>();
         panel.SetActive(false);
@@ -313,7 +313,7 @@ public static class PanelSceneParts
         ImageAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 50), 240);
         var menu = panel.AddComponent<FailMenu>();
         WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -230), 0.85f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -230), 0.85f).onClick += menu.BackToMap;
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -230), 0.85f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuGameOverShow"));
         panel.AddComponent<AnimationManager>();
         panel.SetActive(false);
@@ -476,12 +476,14 @@ public static class PanelSceneParts
         return stars;
     }
 
-    /// <summary>A pill button with a word on it.</summary>
-    static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f)
+    /// <summary>A pill button with a word on it, and an icon before the word for children who do not read yet.</summary>
+    static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
     {
         var obj = Ui(name, parent, position, new Vector2(400, 160) * scale);
         obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
-        Label("Label", obj, word, new Vector2(0, 6 * scale), 64 * MathF.Min(scale, 1.05f), Color.white, 380 * scale, Ink);
+        float shift = icon != null ? 45f * scale : 0f;
+        if (icon != null) ImageAt("Icon", obj, icon, new Vector2(-110 * scale, 8 * scale), 80 * scale);
+        Label("Label", obj, word, new Vector2(shift, 6 * scale), 64 * MathF.Min(scale, 1.05f), Color.white, 380 * scale - 2 * shift, Ink);
         return obj.AddComponent<Button>();
     }
 
