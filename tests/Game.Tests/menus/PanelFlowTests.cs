@@ -336,8 +336,10 @@ public class PanelFlowTests
 
     // ---- failure ----
 
-    [Fact]
-    public void A_lost_level_costs_one_life_when_the_failure_panel_has_opened()
+    [Theory]
+    [InlineData("Map", GameState.Map)]
+    [InlineData("Retry", GameState.PrepareGame)]
+    public void A_lost_level_costs_one_life_when_the_failure_panel_has_opened(string button, GameState after)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -350,9 +352,10 @@ public class PanelFlowTests
         p.LetPanelsOpen();
 
         Assert.Equal(2, p.Lives);
-        p.Tap(Failed + "/Banner/Map");
-        Assert.Equal(GameState.Map, p.Lm.gameStatus);
+        p.Tap(Failed + "/Banner/" + button);
+        Assert.Equal(after, p.Lm.gameStatus);
         Assert.False(p.G.Active(Failed));
+        Assert.Equal(2, p.Lives);
     }
 
     public static TheoryData<Target, int[], int, bool, bool, string> Banners => new()
