@@ -59,6 +59,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             throw new WindowUnavailableException($"Could not open a window. {NeedsDisplay}");
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        Platform.Core.Application.UrlOpener = url => OpenURL(url);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
@@ -34,10 +33,9 @@ public static class GameScene
     ];
 
     /// <summary>Seconds the pre-play banner takes from popping in to leaving.</summary>
-    public const float BannerSeconds = 1.8f;
+    public const float BannerSeconds = PanelSceneParts.BannerSeconds;
 
     static readonly Color Ink = Hex("#23263B");
-    static readonly Color PanelTint = new(1f, 1f, 1f, 0.94f);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -58,6 +56,7 @@ public static class GameScene
         var level = BuildLevel();
         scene.AddRoot(level);
         scene.AddRoot(TutorialSceneParts.Build(level, canvasGlobal));
+        scene.AddRoot(PanelSceneParts.BuildMapButtons(canvasGlobal));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
@@ -92,13 +91,7 @@ public static class GameScene
     static SceneObject BuildCanvasGlobal()
     {
         var canvas = NewCanvas("CanvasGlobal", 10);
-        var menuPlay = Panel("MenuPlay", canvas, "Let's play!");
-        // the goal icons of the chosen level go here
-        Ui("Target", menuPlay.FindChild("Image")!, new Vector2(0, -40), new Vector2(700, 200));
-        Panel("LiveShop", canvas, "Lives");
-        Panel("Settings", canvas, "Settings");
-        Panel("Tutorial", canvas, "How to play");
-        Panel("Rate", canvas, "Do you like the game?");
+        PanelSceneParts.BuildGlobal(canvas);
         BuildLevelNotReady(canvas);
         return canvas;
     }
@@ -136,78 +129,10 @@ public static class GameScene
             var word = Ui("gratzWord" + (i + 1), canvas, new Vector2(0, 300), new Vector2(800, 200));
             word.AddComponent<AnimationManager>().PlayOnEnable = false;
             Label("Text", word, praise[i], Vector2.Zero, 110);
-            Hidden(word);
+            word.SetActive(false);
         }
-        BuildPause(canvas);
-        Hidden(Panel("MenuComplete", canvas, "Well done!"));
-        Hidden(Panel("MenuFailed", canvas, "Oh no!"));
-        Hidden(Panel("MenuGameOver", canvas, "Try again?"));
-        BuildPrePlay(canvas);
+        PanelSceneParts.BuildLevel(canvas);
         return level;
-    }
-
-    static void BuildPause(SceneObject canvas)
-    {
-        var pause = Panel("MenuPause", canvas, "Paused");
-        var show = new AnimationClip("MenuPauseShow")
-            .AddCurve("Image", AnimatedProperty.LocalScaleX, new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1f))
-            .AddCurve("Image", AnimatedProperty.LocalScaleY, new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1f))
-            .AddEvent(0.3f, AnimationManager.FinishedEvent);
-        Animate(pause, show);
-        pause.AddComponent<AnimationManager>();
-        Hidden(pause);
-    }
-
-    // The banner pops in, stays while the child reads the goal, then shrinks away; its end closes it.
-    static void BuildPrePlay(SceneObject canvas)
-    {
-        var prePlay = Ui("PrePlay", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        var banner = Ui("Banner", prePlay, new Vector2(0, 100), new Vector2(880, 620));
-        banner.AddComponent<Image>().sprite = SpriteLibrary.Get("board/board_background");
-        Label("Title", banner, "Ready?", new Vector2(0, 220), 84);
-
-        var ingr = Picture("IngrTarget", banner, "Bring them down!");
-        ImageAt("Ingr1", ingr, "pieces/ingredient_0", new Vector2(0, 30), 150);
-        ImageAt("Ingr2", ingr, "pieces/ingredient_1", new Vector2(0, 30), 150);
-        var blocks = Picture("BlocksTarget", banner, "Clear the ice!");
-        ImageAt("Ice", blocks, "obstacles/block_2", new Vector2(0, 30), 170);
-        var score = Picture("ScoreTarget", banner, "Get the stars!");
-        for (int i = -1; i <= 1; i++) ImageAt("Star" + (i + 2), score, "pieces/piece_3", new Vector2(150 * i, 30 + (i == 0 ? 30 : 0)), 140);
-        var cage = Picture("CagesTarget", banner, "Open the cages!");
-        ImageAt("Piece", cage, "pieces/piece_1", new Vector2(0, 30), 170);
-        ImageAt("Cage", cage, "obstacles/cage", new Vector2(0, 30), 170);
-        var bomb = Picture("BombsTarget", banner, "Collect the bombs!");
-        ImageAt("Bomb", bomb, "pieces/piece_0_bomb", new Vector2(0, 30), 190);
-        var items = Picture("ItemsTarget", banner, "Collect the pieces!");
-        for (int i = 0; i < 3; i++) ImageAt("Piece" + (i + 1), items, "pieces/piece_" + i, new Vector2(-150 + 150 * i, 30), 140);
-
-        var pre = prePlay.AddComponent<PrePlay>();
-        (pre.ingrObject, pre.blocksObject, pre.scoreTargetObject, pre.cage, pre.bomb, pre.items) = (ingr, blocks, score, cage, bomb, items);
-        Animate(prePlay, BannerClip());
-        prePlay.AddComponent<AnimationManager>();
-        Hidden(prePlay);
-    }
-
-    static AnimationClip BannerClip()
-    {
-        const float popped = 0.25f, settled = 0.4f;
-        float leaving = BannerSeconds - 0.3f;
-        Keyframe[] scale =
-        [
-            new(0f, 0f), new(popped, 1.12f), new(settled, 1f), new(leaving, 1f), new(BannerSeconds, 0f),
-        ];
-        return new AnimationClip("PrePlayShow")
-            .AddCurve("Banner", AnimatedProperty.LocalScaleX, scale)
-            .AddCurve("Banner", AnimatedProperty.LocalScaleY, scale)
-            .AddEvent(BannerSeconds, AnimationManager.FinishedEvent);
-    }
-
-    // Panels follow real time, so they also open over a game whose time is held.
-    static void Animate(SceneObject panel, AnimationClip clip)
-    {
-        var animation = panel.AddComponent<Platform.Animation.Animation>();
-        animation.clip = clip;
-        animation.updateMode = AnimationUpdateMode.UnscaledTime;
     }
 
     // ---- main camera and the play controller ----
@@ -257,74 +182,13 @@ public static class GameScene
 
     // ---- small builders ----
 
-    static SceneObject NewCanvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-        rect.sizeDelta = new Vector2(Screen.width, Screen.height);
-        obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        obj.AddComponent<GraphicRaycaster>();
-        return obj;
-    }
+    static SceneObject NewCanvas(string name, int sortingOrder) => SceneUi.NewCanvas(name, sortingOrder);
 
-    /// <summary>A UI element under a parent: centred anchors unless given, size and position in reference pixels.</summary>
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchorMin = null, Vector2? anchorMax = null)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = anchorMin ?? new Vector2(0.5f);
-        rect.anchorMax = anchorMax ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchorMin = null, Vector2? anchorMax = null) =>
+        SceneUi.Ui(name, parent, position, size, anchorMin, anchorMax);
 
-    /// <summary>A placeholder panel: a soft card with a title in the middle of the screen.</summary>
-    static SceneObject Panel(string name, SceneObject canvas, string title)
-    {
-        var panel = Ui(name, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        var card = Ui("Image", panel, new Vector2(0, 100), new Vector2(880, 700));
-        var image = card.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get("board/board_background");
-        image.color = PanelTint;
-        Label("Title", card, title, new Vector2(0, 260), 80);
-        return panel;
-    }
+    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize) =>
+        SceneUi.Label(name, parent, text, position, fontSize, Ink);
 
-    /// <summary>One target picture of the banner: its pictures are added by the caller, with a caption under them.</summary>
-    static SceneObject Picture(string name, SceneObject banner, string caption)
-    {
-        var picture = Ui(name, banner, new Vector2(0, -20), new Vector2(800, 440));
-        Label("Caption", picture, caption, new Vector2(0, -150), 64);
-        return picture;
-    }
-
-    static void ImageAt(string name, SceneObject parent, string sprite, Vector2 position, float size)
-    {
-        var obj = Ui(name, parent, position, new Vector2(size));
-        var image = obj.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get(sprite);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-    }
-
-    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize)
-    {
-        var obj = Ui(name, parent, position, new Vector2(820, fontSize * 1.4f));
-        var label = obj.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Ink;
-        label.bold = true;
-    }
-
-    static SceneObject Hidden(SceneObject obj)
-    {
-        obj.SetActive(false);
-        return obj;
-    }
-
-    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+    static Color Hex(string html) => SceneUi.Hex(html);
 }

@@ -29,6 +29,8 @@ public static class CommandLine
         "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
         "                                           frame through the others, release\n" +
         "                       wait SECONDS        let that many seconds of frames pass\n" +
+        "                       tap PATH            press and release on a shown object found by its path\n" +
+        "                                           (CanvasGlobal/MenuPlay/Image/Play)\n" +
         "                       until-still         wait until no turn runs and nothing moves\n" +
         "                       until-state STATE   wait for a game state (Playing, GameOver, Win ...)\n" +
         "                     an until- step not met within 60 s stops the script; # starts a comment\n" +

@@ -12,6 +12,9 @@ public sealed record WaitStep(int Line, string Text, float Seconds) : PlayStep(L
 /// <summary>Wait until the board is still: no turn, no piece moving, no flower in the air.</summary>
 public sealed record UntilStillStep(int Line, string Text) : PlayStep(Line, Text);
 
+/// <summary>Press and release on a shown object found by its path (a button, a panel, a map node).</summary>
+public sealed record TapStep(int Line, string Text, string Path) : PlayStep(Line, Text);
+
 /// <summary>Wait until the game is in a state.</summary>
 public sealed record UntilStateStep(int Line, string Text, GameState State) : PlayStep(Line, Text);
 
@@ -25,6 +28,7 @@ public sealed class PlayScriptException(string message) : Exception(message);
 /// chain 0,7 1,7 2,6        # cells as column,row: press, drag one cell per frame, release
 /// until-still              # wait (at most 60 s) until nothing moves
 /// wait 2.5                 # let seconds pass
+/// tap CanvasGlobal/MenuPlay/Image/Play   # press and release on a shown object, by its path
 /// </code>
 /// </summary>
 public static class PlayScript
@@ -82,13 +86,16 @@ public static class PlayScript
             case "until-still":
                 if (words.Length != 1) throw Bad("until-still takes nothing after it");
                 return new UntilStillStep(line, text);
+            case "tap":
+                if (words.Length != 2) throw Bad("tap needs one object path (for example CanvasGlobal/MenuPlay/Image/Play)");
+                return new TapStep(line, text, words[1]);
             case "until-state":
                 if (words.Length != 2) throw Bad("until-state needs one state name");
                 if (!Enum.TryParse<GameState>(words[1], ignoreCase: false, out var state) || !Enum.IsDefined(state) || char.IsDigit(words[1][0]) || words[1][0] == '-')
                     throw Bad($"'{words[1]}' is not a state (one of {string.Join(", ", Enum.GetNames<GameState>())})");
                 return new UntilStateStep(line, text, state);
             default:
-                throw Bad($"unknown step '{words[0]}' (chain, wait, until-still or until-state)");
+                throw Bad($"unknown step '{words[0]}' (chain, wait, tap, until-still or until-state)");
         }
     }
 

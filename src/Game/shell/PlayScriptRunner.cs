@@ -50,6 +50,9 @@ public sealed class PlayScriptRunner : Component
                     // frames are summed in floats: allow for a hair short
                     while (Time.unscaledTime < until - 1e-4f) yield return null;
                     break;
+                case TapStep tap:
+                    yield return Tap(tap);
+                    break;
                 case UntilStillStep:
                     yield return Until(static lm => lm.IsBoardStill(), static () => "the board did not come to rest");
                     break;
@@ -92,6 +95,30 @@ public sealed class PlayScriptRunner : Component
     }
 
     static Vector3 At(Square cell) => cell.Transform.Position;
+
+    readonly Vector3[] corners = new Vector3[4];
+
+    IEnumerator Tap(TapStep step)
+    {
+        if (SceneObject.Find(step.Path) is not { ActiveInHierarchy: true } target)
+        {
+            Fail(step, $"no shown object '{step.Path}'");
+            yield break;
+        }
+        pointer.Press(WorldPoint(target));
+        yield return null;
+        pointer.Release();
+        yield return null;
+    }
+
+    // A UI element is tapped at its middle on screen, anything else at its world position.
+    Vector3 WorldPoint(SceneObject target)
+    {
+        if (target.GetComponent<Platform.UI.RectTransform>() is not { } rect || Camera.main is not { } cam) return target.Transform.Position;
+        rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        return cam.ScreenToWorldPoint(new Vector3(middle.X, middle.Y, 0f));
+    }
 
     IEnumerator Until(Func<LevelManager, bool> condition, Func<string> failure)
     {

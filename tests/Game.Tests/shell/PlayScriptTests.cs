@@ -44,6 +44,8 @@ public class PlayScriptTests
     [InlineData("wait NaN", "'NaN' is not a number of seconds")]
     [InlineData("wait 2,5", "'2,5' is not a number of seconds")]
     [InlineData("until-still now", "until-still takes nothing after it")]
+    [InlineData("tap", "tap needs one object path")]
+    [InlineData("tap Level/Canvas a", "tap needs one object path")]
     [InlineData("until-state", "until-state needs one state name")]
     [InlineData("until-state playing", "'playing' is not a state")]
     [InlineData("until-state 3", "'3' is not a state")]
@@ -220,10 +222,24 @@ public class PlayScriptTests
         Assert.Equal(JsonValueKind.Null, scriptPart.GetProperty("error").ValueKind);
     }
 
+    [Fact]
+    public void ATapPressesAShownButtonThroughThePointer()
+    {
+        using var run = new ScriptedRun(1);
+        run.Start("until-state Playing\ntap Level/Canvas/PauseButton/Button\nuntil-state Pause\ntap Level/Canvas/MenuPause/Image/Resume\n");
+
+        var report = run.RunToQuit();
+
+        Assert.True(run.Play!.Succeeded());
+        Assert.Equal("Playing", report.GetProperty("state").GetString());
+        Assert.False(LevelManager.THIS.menuPause.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("until-state Playing\nchain 0,4 5,4\n", 2, "turn.txt:2: cell 5,4 is outside the 5×5 board: 'chain 0,4 5,4'")]
     [InlineData("wait 0.5\nuntil-state Win\n", 2, "turn.txt:2: the state did not become Win (it is Playing) within 60 s: 'until-state Win'")]
     [InlineData("chain 0,0 1,1 2,2\n", 1, "turn.txt:1: no board is built yet (the state is PrepareGame): 'chain 0,0 1,1 2,2'")]
+    [InlineData("until-state Playing\ntap Level/Canvas/MenuPause/Image/Resume\n", 2, "turn.txt:2: no shown object 'Level/Canvas/MenuPause/Image/Resume': 'tap Level/Canvas/MenuPause/Image/Resume'")]
     public void AStepThatCannotBeDoneStopsTheScriptAndTheReportSaysWhere(string script, int line, string error)
     {
         using var run = new ScriptedRun(1, allowErrors: true);

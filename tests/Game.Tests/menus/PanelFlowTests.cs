@@ -1,0 +1,476 @@
+using Platform.Audio;
+using Platform.Core;
+using Platform.Input;
+using Platform.Storage;
+using Platform.Timing;
+using QAV.UI;
+using ContentFolder = Platform.Resources.Resources;
+
+namespace Game.Tests.Menus;
+
+public class PanelFlowTests
+{
+    const string Global = "CanvasGlobal/";
+    const string Canvas = "Level/Canvas/";
+    const string Pause = Canvas + "MenuPause";
+    const string Confirm = Pause + "/Confirm";
+    const string Complete = Canvas + "MenuComplete";
+    const string Failed = Canvas + "MenuFailed";
+    const string MapButtons = "CanvasMapButtons/Buttons/";
+
+    // ---- the global panels: how each opens, and the button or key that ends it ----
+
+    public static TheoryData<string, string, string> GlobalPanels => new()
+    {
+        // panel, how it is opened, what ends it
+        { "MenuPlay", "level", "Image/Close" },
+        { "Settings", "settings button", "Image/Ok" },
+        { "Settings", "settings button", "Image/Close" },
+        { "Settings", "settings button", "back key" },
+        { "Tutorial", "help button", "Image/Ok" },
+        { "LiveShop", "shop", "Image/Ok" },
+        { "LiveShop", "shop", "back key" },
+        { "Rate", "rate", "Image/Later" },
+        { "MenuPlay", "level", "back key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlobalPanels))]
+    public void A_global_panel_opens_and_its_button_or_the_back_key_closes_it(string panel, string opener, string closer)
+    {
+        using var p = new PanelScene();
+        switch (opener)
+        {
+            case "level": p.G.TapLevel(3); break;
+            case "settings button": p.Tap(MapButtons + "Settings"); break;
+            case "help button": p.Tap(MapButtons + "Help"); break;
+            case "shop": p.Lm.OpenLivesShop(); break;
+            case "rate": InitScript.Instance.ShowRate(); break;
+        }
+        Assert.True(p.Shown(Global + panel));
+        p.LetPanelsOpen();
+
+        if (closer == "back key")
+        {
+            p.G.Host.TapKey(KeyCode.Escape);
+            p.G.Host.RunFrames(2);
+        }
+        else p.Tap(Global + panel + "/" + closer);
+
+        Assert.False(p.Shown(Global + panel));
+        Assert.Equal(GameState.Map, p.Lm.gameStatus);
+        Assert.False(p.G.Host.Engine.QuitRequested, "the back key closed a panel; it must not quit");
+    }
+
+    [Fact]
+    public void The_play_panel_shows_the_level_its_stars_so_far_and_closing_it_takes_away_its_goal_icons_and_back_key_hook()
+    {
+        using var p = new PanelScene(("Level.005.StarsCount", 2));
+        p.G.TapLevel(5);
+        Assert.NotEmpty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
+        Assert.Equal("Level 5", p.Label(Global + "MenuPlay/Image/Ribbon/Title").text);
+        Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(i => p.Shown($"{Global}MenuPlay/Image/StoredStar{i}/Star")));
+
+        p.Tap(Global + "MenuPlay/Image/Close");
+        p.G.Host.RunFrames(1);
+
+        Assert.Empty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
+        // with nothing listening any more, the back key on the map quits
+        p.G.Host.TapKey(KeyCode.Escape);
+        p.G.Host.RunFrames(1);
+        Assert.True(p.G.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_settings_switches_turn_music_and_sounds_off_and_on_and_the_help_button_opens_the_pager()
+    {
+        using var p = new PanelScene();
+        p.Tap(MapButtons + "Settings");
+        p.LetPanelsOpen();
+
+        p.Tap(Global + "Settings/Image/Music");
+        Assert.True(p.Shown(Global + "Settings/Image/Music/Off"));
+        Assert.Equal(0, PlayerPrefs.GetInt(SettingsAudio.MUSIC_ON_PREF, 1));
+        Assert.True(Platform.Audio.Audio.Mixer.GetFloat(SettingsAudio.MusicVolumeParameter, out float music) && music <= SettingsAudio.OffDecibels);
+        p.Tap(Global + "Settings/Image/Sound");
+        p.Tap(Global + "Settings/Image/Sound");
+        Assert.False(p.Shown(Global + "Settings/Image/Sound/Off"));
+        Assert.Equal(1, PlayerPrefs.GetInt(SettingsAudio.EFFECTS_ON_PREF, 0));
+
+        p.Tap(Global + "Settings/Image/Help");
+        Assert.True(p.Shown(Global + "Tutorial"));
+        Assert.False(p.Shown(Global + "Settings"));
+    }
+
+    [Fact]
+    public void The_rate_button_remembers_the_rating_at_once()
+    {
+        using var p = new PanelScene();
+        InitScript.Instance.RateURL = "https://example.org/petal-chain";
+        InitScript.Instance.ShowRate();
+        p.LetPanelsOpen();
+
+        p.Tap(Global + "Rate/Image/RateButton");
+
+        Assert.False(p.Shown(Global + "Rate"));
+        Assert.Equal(1, PlayerPrefs.GetInt("Rated"));
+        Assert.Contains(p.G.Logged, l => l.Contains("https://example.org/petal-chain"));
+    }
+
+    // ---- pause and its confirmation ----
+
+    [Fact]
+    public void The_pause_begins_when_the_panel_has_opened_and_closing_it_plays_on_at_normal_speed()
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+
+        p.Tap(Canvas + "PauseButton/Button");
+        Assert.True(p.Shown(Pause));
+        Assert.Equal(GameState.Playing, p.Lm.gameStatus);
+        p.LetPanelsOpen();
+        Assert.Equal(GameState.Pause, p.Lm.gameStatus);
+        Assert.Equal(0f, Time.timeScale);
+
+        p.Tap(Pause + "/Image/Resume");
+
+        Assert.False(p.Shown(Pause));
+        Assert.Equal(GameState.Playing, p.Lm.gameStatus);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("Retry", PauseMenu.RETRY, GameState.PrepareGame)]
+    [InlineData("Map", PauseMenu.BACK, GameState.Map)]
+    public void A_confirmed_restart_or_exit_costs_a_life_even_though_it_happens_at_once(string button, string question, GameState after)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Lives = 5;
+        p.Tap(Canvas + "PauseButton/Button");
+        p.LetPanelsOpen();
+
+        p.Tap(Pause + "/Image/" + button);
+        Assert.True(p.Shown(Confirm));
+        Assert.Equal(question, p.Label(Confirm + "/Texts/Header").text);
+        Assert.False(p.Shown(Confirm + "/Texts/Body"));
+        // no: back to the pause card, nothing spent
+        p.Tap(Confirm + "/Image/No");
+        Assert.False(p.Shown(Confirm));
+        Assert.Equal((5, GameState.Pause), (p.Lives, p.Lm.gameStatus));
+
+        p.Tap(Pause + "/Image/" + button);
+        p.Tap(Confirm + "/Image/Yes");
+
+        Assert.Equal(4, p.Lives);
+        Assert.Equal(after, p.Lm.gameStatus);
+        Assert.False(p.G.Active(Pause));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(after == GameState.PrepareGame, p.Shown(Canvas + "PrePlay"));
+    }
+
+    // ---- completion ----
+
+    [Fact]
+    public void The_completion_score_counts_up_by_500_a_frame_and_ends_on_the_exact_score()
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        var label = p.Label(Complete + "/Image/Score");
+        var shown = new List<string>();
+
+        p.Win(1, 1234);
+        for (int i = 0; i < 40; i++)
+        {
+            p.G.Host.RunFrames(1);
+            shown.Add(label.text);
+        }
+
+        int first = shown.IndexOf("500");
+        Assert.True(first > 0, "the score never showed 500");
+        Assert.Equal(["0", "500", "1000", "1234"], shown.GetRange(first - 1, 4));
+        Assert.All(shown.Skip(first + 2), s => Assert.Equal("1234", s));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(3, 1.5f)]
+    public void Stars_show_one_by_one_half_a_second_apart_and_the_fireworks_follow(int stars, float fireworksAfter)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Win(stars, 1600);
+        Assert.All([1, 2, 3], i => Assert.False(p.Shown($"{Complete}/Image/Star{i}/Star")));
+        p.G.Host.RunUntil(() => p.Shown($"{Complete}/Image/Star1/Star") || Fireworks(p) > 0, 2f, "the completion did not start");
+
+        p.G.Host.RunSeconds(fireworksAfter - 0.05f);
+        Assert.Equal(stars > 0 ? 0 : 2, Fireworks(p));
+        p.G.Host.RunSeconds(0.1f);
+        Assert.Equal(2, Fireworks(p));
+        Assert.Equal(Enumerable.Range(1, 3).Select(i => i <= stars), Enumerable.Range(1, 3).Select(i => p.Shown($"{Complete}/Image/Star{i}/Star")));
+
+        // ten rounds of 2 × 0.5 s, then both go 1 s later
+        p.G.Host.RunSeconds(10f + 1.1f);
+        Assert.Equal(0, Fireworks(p));
+    }
+
+    [Fact]
+    public void Closing_the_completion_during_the_fireworks_takes_them_away()
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Win(0, 600);
+        p.G.Host.RunUntil(() => Fireworks(p) == 2, 2f, "no fireworks");
+
+        p.Tap(Complete + "/Image/Next");
+        p.G.Host.RunFrames(1);
+
+        Assert.Equal(0, Fireworks(p));
+    }
+
+    static int Fireworks(PanelScene p) =>
+        p.G.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == "CelebrationFirework" && !r.IsDestroyed);
+
+    [Fact]
+    public void Next_opens_the_next_levels_play_panel_over_the_map()
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Win(2, 900);
+        p.LetPanelsOpen();
+
+        p.Tap(Complete + "/Image/Next");
+
+        Assert.Equal(GameState.Map, p.Lm.gameStatus);
+        Assert.Equal(2, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.False(p.Shown(Complete));
+        Assert.True(p.Shown(Global + "MenuPlay"));
+        Assert.Equal(2, p.Lm.currentLevel);
+        Assert.Equal("Level 2", p.Label(Global + "MenuPlay/Image/Ribbon/Title").text);
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_shows_the_congratulations_and_leaves_the_open_level_alone()
+    {
+        using var p = new PanelScene();
+        p.Play(40);
+        p.Win(3, 5000);
+        p.LetPanelsOpen();
+
+        p.Tap(Complete + "/Image/Next");
+        p.LetPanelsOpen();
+
+        Assert.Equal(40, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.False(p.Shown(Global + "MenuPlay"));
+        Assert.True(p.Shown(Global + "Congratulations"));
+        p.G.Host.RunSeconds(0.6f);
+        Assert.Equal(2, Fireworks(p));
+
+        p.Tap(Global + "Congratulations/Reward/Image/Yay");
+        p.G.Host.RunFrames(1);
+        Assert.DoesNotContain(p.G.Obj("CanvasGlobal").Children, c => c.Name == "Congratulations");
+        Assert.Equal(0, Fireworks(p));
+    }
+
+    [Fact]
+    public void Next_to_a_level_whose_file_is_broken_shows_the_friendly_message_and_no_play_panel()
+    {
+        var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
+        try
+        {
+            using var p = new PanelScene();
+            p.G.Host.AllowLoggedErrors = true;
+            p.Play(1);
+            Directory.CreateDirectory(Path.Combine(folder, "Levels"));
+            File.Copy(Path.Combine(ContentFolder.DefaultRoot, "Levels", "1.txt"), Path.Combine(folder, "Levels", "1.txt"));
+            File.WriteAllText(Path.Combine(folder, "Levels", "2.txt"), "MODE 0\nSIZE 5/five\n");
+            ContentFolder.ContentRoot = folder;
+            p.Win(1, 600);
+            p.LetPanelsOpen();
+
+            p.Tap(Complete + "/Image/Next");
+
+            Assert.Equal(GameState.Map, p.Lm.gameStatus);
+            Assert.False(p.Shown(Global + "MenuPlay"));
+            Assert.True(p.Shown(Global + "LevelNotReady"));
+        }
+        finally
+        {
+            ContentFolder.ContentRoot = ContentFolder.DefaultRoot;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_map_buttons_show_on_the_map_only()
+    {
+        using var p = new PanelScene();
+        Assert.True(p.Shown(MapButtons + "Settings"));
+
+        p.Play(1);
+        Assert.False(p.Shown(MapButtons + "Settings"));
+
+        p.Tap(Canvas + "PauseButton/Button");
+        p.LetPanelsOpen();
+        p.Tap(Pause + "/Image/Map");
+        p.Tap(Confirm + "/Image/Yes");
+        Assert.True(p.Shown(MapButtons + "Settings"));
+    }
+
+    [Fact]
+    public void Again_on_the_completion_plays_the_level_again()
+    {
+        using var p = new PanelScene();
+        p.Play(2);
+        p.Win(1, 700);
+        p.LetPanelsOpen();
+
+        p.Tap(Complete + "/Image/Again");
+
+        Assert.Equal(GameState.PrepareGame, p.Lm.gameStatus);
+        Assert.False(p.Shown(Complete));
+        Assert.True(p.Shown(Canvas + "PrePlay"));
+        Assert.Equal(2, p.Lm.currentLevel);
+    }
+
+    // ---- failure ----
+
+    [Theory]
+    [InlineData("Map", GameState.Map)]
+    [InlineData("Retry", GameState.PrepareGame)]
+    public void A_lost_level_costs_one_life_when_the_failure_panel_has_opened(string button, GameState after)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Lives = 3;
+
+        p.Lm.Limit = 0;
+        p.Lm.gameStatus = GameState.GameOver;
+        Assert.True(p.Shown(Failed));
+        Assert.Equal(3, p.Lives);
+        p.LetPanelsOpen();
+
+        Assert.Equal(2, p.Lives);
+        p.Tap(Failed + "/Banner/" + button);
+        Assert.Equal(after, p.Lm.gameStatus);
+        Assert.False(p.G.Active(Failed));
+        Assert.Equal(2, p.Lives);
+    }
+
+    public static TheoryData<Target, int[], int, bool, bool, string> Banners => new()
+    {
+        // goal, slot counts (or blocks left), score, goal met, first star met, limit picture
+        { Target.SCORE, [], 1200, true, true, "hud/icon_moves" },
+        { Target.SCORE, [], 300, false, false, "hud/icon_time" },
+        { Target.COLLECT, [0, 2], 600, false, true, "hud/icon_moves" },
+        { Target.ITEMS, [0, 0], 100, true, false, "hud/icon_moves" },
+        { Target.BLOCKS, [0], 0, true, false, "hud/icon_moves" },
+        { Target.BLOCKS, [3], 900, false, true, "hud/icon_time" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Banners))]
+    public void The_failure_banner_ticks_the_goal_and_the_first_star_that_were_met(Target target, int[] counts, int score, bool goalMet, bool starMet, string limitPicture)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        var lm = p.Lm;
+        (lm.target, lm.Score, lm.starScores) = (target, score, [500, 1000, 1500]);
+        lm.starsTargetCount = CollectStars.STARS_2;
+        lm.limitType = limitPicture == "hud/icon_time" ? LIMIT.TIME : LIMIT.MOVES;
+        if (target == Target.BLOCKS) lm.targetBlocks = counts[0];
+        else
+        {
+            lm.ingrTarget = counts.Select(c => new CollectedIngredients { count = c }).ToList();
+            lm.NumIngredients = counts.Length;
+        }
+
+        lm.Limit = 0;
+        lm.gameStatus = GameState.GameOver;
+
+        const string rows = Failed + "/Banner/Targets/";
+        Assert.Equal((goalMet, !goalMet), (p.Shown(rows + "TargetCheck1"), p.Shown(rows + "TargetUnCheck1")));
+        Assert.Equal((starMet, !starMet), (p.Shown(rows + "TargetCheck2"), p.Shown(rows + "TargetUnCheck2")));
+        Assert.Equal(limitPicture, p.G.Obj(Failed + "/Banner/Limit").GetComponent<Platform.UI.Image>()!.sprite!.Key);
+    }
+
+    // ---- handlers that no button of this scene carries ----
+
+    public static TheoryData<string, string, GameState, string> Handlers => new()
+    {
+        // panel (shown while paused), handler, state after, panel shown after ("" = none besides the pause panel)
+        { "LiveShop", "CloseMenu", GameState.WaitAfterClose, "" },
+        { "MenuPause", "BackToMap", GameState.GameOver, "MenuFailed" },
+        { "MenuFailed", "Play", GameState.Map, "" },
+        { "MenuPause", "Play", GameState.Pause, "MenuPause" },
+        { "MenuPause", "PlayTutorial", GameState.Playing, "MenuPause" },
+        { "MenuFailed", "ShowGameOver", GameState.Pause, "MenuGameOver" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Handlers))]
+    public void The_panel_handlers_drive_the_game_state(string panel, string handler, GameState after, string shownAfter)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        p.Tap(Canvas + "PauseButton/Button");
+        p.LetPanelsOpen();
+        var obj = panel == "LiveShop" ? p.Lm.liveShop : p.G.Obj(Canvas + panel);
+        obj.SetActive(true);
+        var manager = obj.GetComponent<AnimationManager>()!;
+
+        typeof(AnimationManager).GetMethod(handler)!.Invoke(manager, null);
+        p.G.Host.RunFrames(1);
+
+        Assert.Equal(after, p.Lm.gameStatus);
+        // leaving for the map lets game time run again
+        if (handler == "BackToMap") Assert.Equal(1f, Time.timeScale);
+        string[] panels = ["MenuPause", "MenuFailed", "MenuGameOver", "MenuComplete"];
+        Assert.Equal(shownAfter, string.Join(",", panels.Where(n => n != "MenuPause" || shownAfter == "MenuPause").Where(n => p.Shown(Canvas + n))));
+        Assert.False(p.G.Active(Global + "LiveShop"));
+    }
+
+    // ---- every way into a level needs a life ----
+
+    public static TheoryData<string> LevelStarts => new() { "play panel", "again", "pause retry", "failure retry" };
+
+    [Theory]
+    [MemberData(nameof(LevelStarts))]
+    public void Without_a_life_every_way_into_a_level_opens_the_life_shop_instead(string way)
+    {
+        using var p = new PanelScene();
+        if (way == "play panel") p.G.TapLevel(1);
+        else p.Play(1);
+        p.Lives = 0;
+
+        switch (way)
+        {
+            case "play panel":
+                p.Tap(Global + "MenuPlay/Image/Play");
+                break;
+            case "again":
+                p.Win(1, 600);
+                p.LetPanelsOpen();
+                p.Tap(Complete + "/Image/Again");
+                break;
+            case "pause retry":
+                p.Tap(Canvas + "PauseButton/Button");
+                p.LetPanelsOpen();
+                p.Tap(Pause + "/Image/Retry");
+                p.Tap(Confirm + "/Image/Yes");
+                break;
+            case "failure retry":
+                p.Lm.Limit = 0;
+                p.Lm.gameStatus = GameState.GameOver;
+                p.LetPanelsOpen();
+                p.Tap(Failed + "/Banner/Retry");
+                break;
+        }
+
+        Assert.True(p.Shown(Global + "LiveShop"));
+        Assert.NotEqual(GameState.PrepareGame, p.Lm.gameStatus);
+        Assert.False(p.Shown(Canvas + "PrePlay"));
+        Assert.Equal(0, p.Lives);
+    }
+}
