@@ -53,7 +53,7 @@ public static class PanelSceneParts
 
     static void BuildMenuPlay(SceneObject canvas)
     {
-        var panel = Panel("MenuPlay", canvas);
+        var panel = MapPanel("MenuPlay", canvas);
         var card = Card(panel, "panels/card");
         var title = Ribbon(card, "Level 1", RibbonY);
         var stars = StoredStars(card, 300f);
@@ -76,7 +76,7 @@ public static class PanelSceneParts
 
     static void BuildLiveShop(SceneObject canvas)
     {
-        var panel = Panel("LiveShop", canvas);
+        var panel = MapPanel("LiveShop", canvas);
         var card = Card(panel, "panels/card_small", 40f);
         Ribbon(card, "Lives", SmallRibbonY);
         ImageAt("Heart", card, "panels/heart", new Vector2(-230, 40), 200);
@@ -92,7 +92,7 @@ public static class PanelSceneParts
 
     static void BuildSettings(SceneObject canvas)
     {
-        var panel = Panel("Settings", canvas);
+        var panel = MapPanel("Settings", canvas);
         var card = Card(panel, "panels/card_small", 40f);
         Ribbon(card, "Settings", SmallRibbonY);
         var audio = panel.AddComponent<SettingsAudio>();
@@ -121,7 +121,7 @@ public static class PanelSceneParts
 
     static void BuildHelp(SceneObject canvas)
     {
-        var panel = Panel("Tutorial", canvas);
+        var panel = MapPanel("Tutorial", canvas);
         var card = Card(panel, "panels/card");
         Ribbon(card, "How to play", RibbonY);
         Label("Caption", card, "Join the same pieces!", new Vector2(0, 290), 58, SoftInk);
@@ -133,7 +133,7 @@ public static class PanelSceneParts
 
     static void BuildRate(SceneObject canvas)
     {
-        var panel = Panel("Rate", canvas);
+        var panel = MapPanel("Rate", canvas);
         var card = Card(panel, "panels/card_small", 40f);
         Ribbon(card, "Thank you!", SmallRibbonY);
         ImageAt("Friend", card, "panels/happy_flower", new Vector2(-250, 50), 210);
@@ -377,6 +377,7 @@ public static class PanelSceneParts
     static SceneObject Congratulations()
     {
         var root = new SceneObject("Congratulations");
+        root.AddComponent<ClickDisabler>();
         var rect = root.AddComponent<RectTransform>();
         // pivot in the corner: placed at local position 0 under the canvas, it covers the whole canvas
         rect.pivot = Vector2.Zero;
@@ -434,6 +435,14 @@ public static class PanelSceneParts
     // ---- panel pieces ----
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
+    // a panel over the map: while it shows, taps and drags do not reach the map beneath
+    static SceneObject MapPanel(string name, SceneObject parent)
+    {
+        var panel = Panel(name, parent);
+        panel.AddComponent<ClickDisabler>();
+        return panel;
+    }
+
     static SceneObject Panel(string name, SceneObject parent, Color? dim = null)
     {
         var panel = Ui(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);

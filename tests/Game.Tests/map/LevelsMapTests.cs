@@ -136,6 +136,34 @@ public class LevelsMapTests
     }
 
     [Fact]
+    public void While_the_play_panel_shows_a_tap_on_another_node_or_a_drag_does_not_reach_the_map()
+    {
+        using var g = new GameSceneHost(Stars((1, 2), (2, 1)));
+        g.Host.ClickScreen(ScreenOf(1));
+        // the rabbit walks from level 3 to level 1
+        g.Host.RunSeconds(5f);
+        var character = CharacterAt();
+        float cameraY = Camera.main!.Transform.Position.Y;
+
+        g.Host.ClickScreen(ScreenOf(3));
+        g.Host.RunSeconds(1f);
+        var start = ScreenOf(2);
+        g.Host.PressScreen(start);
+        g.Host.RunFrames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Host.MoveScreen(start - new Vector2(0f, 30f * i));
+            g.Host.RunFrames(1);
+        }
+        g.Host.Release();
+        g.Host.RunFrames(1);
+
+        Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.Equal(character, CharacterAt());
+        Assert.Equal(cameraY, Camera.main.Transform.Position.Y);
+    }
+
+    [Fact]
     public void Tapping_a_locked_node_does_nothing_and_a_drag_that_starts_on_a_node_only_moves_the_map()
     {
         using var g = new GameSceneHost();
