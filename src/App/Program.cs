@@ -73,6 +73,7 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
+                FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
             var engine = StartEngine(new ScriptedInput(host, pointer), options);
             scripted = ScriptedPlay.Install(options, steps, pointer);
@@ -120,7 +121,11 @@ public static class Program
     {
         var engine = new Engine(backend, options.Seed);
         GameScene.Register(engine.Scenes);
-        engine.Scenes.LoadScene(GameScene.Name);
+        IntroScene.Register(engine.Scenes);
+        engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
         return engine;
     }
+
+    /// <summary>The intro plays unless the command line asks for a level or a play script straight away.</summary>
+    static bool StartsOnIntro(AppOptions options) => options.Level == null && options.PlayPath == null;
 }
