@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.UI;
 using QAV.Startup;
 
 /// <summary>
@@ -18,11 +17,9 @@ public static class IntroScene
 
     /// <summary>The meadow's sky at its top edge and its grass at its bottom edge, where the clear colours take over.</summary>
     public static readonly Color SkyColor = Hex("#BFE6F7"), GrassColor = Hex("#7CC46A");
-    public static readonly Color TitleColor = Hex("#7A2E63");
-    public const string Title = "Petal Chain";
 
     /// <summary>World units the stem's foot stands below the band's centre.</summary>
-    const float StemFoot = -3.3f;
+    const float StemFoot = -3.9f;
 
     static readonly Color[] LoosePetalTints = [Hex("#FFB3D1"), Hex("#E2C6FF"), Hex("#FFD2AE"), Hex("#FFFFFF"), Hex("#FFC2E0"), Hex("#CDE3FF"), Hex("#FFE7A8")];
 
@@ -33,10 +30,7 @@ public static class IntroScene
         scene.AddRoot(Backdrop("Sky", new Rect(0f, 0.5f, 1f, 0.5f), SkyColor));
         scene.AddRoot(Backdrop("Grass", new Rect(0f, 0f, 1f, 0.5f), GrassColor));
         scene.AddRoot(BuildMainCamera());
-        var canvas = BuildCanvas();
-        scene.AddRoot(canvas);
-        var intro = BuildFlower(canvas);
-        scene.AddRoot(intro);
+        scene.AddRoot(BuildIntro());
     }
 
     /// <summary>A camera that only clears its part of the screen (it has no view), behind the band.</summary>
@@ -63,17 +57,7 @@ public static class IntroScene
         return obj;
     }
 
-    static SceneObject BuildCanvas()
-    {
-        var obj = new SceneObject("Canvas");
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-        rect.sizeDelta = new Vector2(Screen.width, Screen.height);
-        obj.AddComponent<Canvas>();
-        return obj;
-    }
-
-    static SceneObject BuildFlower(SceneObject canvas)
+    static SceneObject BuildIntro()
     {
         var root = new SceneObject("Intro");
         root.AddComponent<SetTargetFPS>();
@@ -92,9 +76,9 @@ public static class IntroScene
         var stem = SpriteAt(root, "Stem", "intro/stem", new Vector3(0f, StemFoot, 0f), 0, pivot: new Vector2(0.5f, 0f));
         player.stem = stem.Transform;
         player.StemLength = Sprite("intro/stem").WorldSize.Y;
-        var leftLeaf = SpriteAt(stem, "LeafLeft", "intro/leaf", new Vector3(0f, 1.1f, 0f), 1, pivot: new Vector2(0f, 0.5f));
+        var leftLeaf = SpriteAt(stem, "LeafLeft", "intro/leaf", new Vector3(0f, 0.9f, 0f), 1, pivot: new Vector2(0f, 0.5f));
         leftLeaf.Transform.LocalEulerZ = 160f;
-        var rightLeaf = SpriteAt(stem, "LeafRight", "intro/leaf", new Vector3(0f, 1.7f, 0f), 1, pivot: new Vector2(0f, 0.5f));
+        var rightLeaf = SpriteAt(stem, "LeafRight", "intro/leaf", new Vector3(0f, 1.45f, 0f), 1, pivot: new Vector2(0f, 0.5f));
         rightLeaf.Transform.LocalEulerZ = 25f;
         player.leaves = [leftLeaf.Transform, rightLeaf.Transform];
 
@@ -114,29 +98,19 @@ public static class IntroScene
         player.loosePetals = new SpriteRenderer[LoosePetalTints.Length];
         for (int k = 0; k < LoosePetalTints.Length; k++)
         {
-            var loose = SpriteAt(root, "LoosePetal" + (k + 1), "intro/petal_loose", Vector3.Zero, 20).GetComponent<SpriteRenderer>()!;
+            var loose = SpriteAt(root, "LoosePetal" + (k + 1), "intro/petal_loose", Vector3.Zero, 1).GetComponent<SpriteRenderer>()!;
             loose.color = LoosePetalTints[k] with { a = 0f };
             player.loosePetals[k] = loose;
         }
 
-        // the title sits in the sky above the flower, inside the band
-        var title = Ui("Title", canvas, new Vector2(0f, 390f), new Vector2(1000f, 200f));
-        var text = title.AddComponent<Text>();
-        text.text = Title;
-        text.fontSize = 150f;
-        text.bold = true;
-        text.color = TitleColor;
-        text.outlineColor = Color.white;
-        player.title = title.GetComponent<RectTransform>()!;
-        player.titleText = text;
-        Vector2[] sparkleSpots = [new(-430f, 480f), new(440f, 330f), new(360f, 500f)];
-        player.sparkles = new RectTransform[sparkleSpots.Length];
+        // the title is our own lettering in the sky above the flower: art, so no font is needed to show it
+        var title = SpriteAt(root, "Title", "intro/title", new Vector3(0f, 3.75f, 0f), 40).GetComponent<SpriteRenderer>()!;
+        title.color = Color.white with { a = 0f };
+        player.title = title;
+        Vector3[] sparkleSpots = [new(-4.4f, 4.6f, 0f), new(4.5f, 3.0f, 0f), new(3.7f, 4.8f, 0f)];
+        player.sparkles = new Transform[sparkleSpots.Length];
         for (int i = 0; i < sparkleSpots.Length; i++)
-        {
-            var sparkle = Ui("Sparkle" + (i + 1), canvas, sparkleSpots[i], new Vector2(i == 2 ? 44f : 64f));
-            sparkle.AddComponent<Image>().sprite = SpriteLibrary.Get("intro/sparkle");
-            player.sparkles[i] = sparkle.GetComponent<RectTransform>()!;
-        }
+            player.sparkles[i] = SpriteAt(root, "Sparkle" + (i + 1), "intro/sparkle", sparkleSpots[i], 50, i == 2 ? 0.7f : 1f).Transform;
         return root;
     }
 
@@ -152,17 +126,6 @@ public static class IntroScene
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.sprite = pivot is { } p ? new Sprite(key, sprite.Width, sprite.Height, sprite.PixelsPerUnit, p) : sprite;
         renderer.sortingOrder = order;
-        return obj;
-    }
-
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
         return obj;
     }
 

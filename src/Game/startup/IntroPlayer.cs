@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Tweening;
-using Platform.UI;
 using Platform.Video;
 
 /// <summary>
@@ -17,6 +16,8 @@ public sealed class IntroPlayer : VideoPlayer
     public const float Length = 2.6f;
     /// <summary>The longest step the clock takes in one frame: a slow frame slows the intro instead of skipping it.</summary>
     const float MaxStep = 1f / 30f;
+    /// <summary>World units the title falls from.</summary>
+    const float TitleDrop = 1.2f;
 
     public Transform stem = null!;
     public Transform[] leaves = [];
@@ -25,13 +26,12 @@ public sealed class IntroPlayer : VideoPlayer
     public Transform[] petals = [];
     public SpriteRenderer[] loosePetals = [];
     public Transform[] clouds = [];
-    public RectTransform title = null!;
-    public Text titleText = null!;
-    public RectTransform[] sparkles = [];
+    public SpriteRenderer title = null!;
+    public Transform[] sparkles = [];
 
     float[] petalAngles = [];
     Vector3[] cloudStarts = [];
-    Vector2 titleStart;
+    Vector3 titleStart;
     bool started;
 
     /// <summary>Seconds of the intro shown so far.</summary>
@@ -45,7 +45,7 @@ public sealed class IntroPlayer : VideoPlayer
         for (int i = 0; i < petals.Length; i++) petalAngles[i] = petals[i].LocalEulerZ;
         cloudStarts = new Vector3[clouds.Length];
         for (int i = 0; i < clouds.Length; i++) cloudStarts[i] = clouds[i].LocalPosition;
-        titleStart = title.anchoredPosition;
+        titleStart = title.Transform.LocalPosition;
         started = true;
         Pose(0f);
     }
@@ -79,18 +79,21 @@ public sealed class IntroPlayer : VideoPlayer
 
         for (int k = 0; k < loosePetals.Length; k++) PoseLoosePetal(k, t);
 
-        float pop = Ease(Platform.Tweening.Ease.OutBack, t, 1.0f, 0.45f);
-        title.Transform.LocalScale = new Vector3(pop, pop, 1f);
-        titleText.color = titleText.color with { a = Math.Clamp((t - 1.0f) / 0.2f, 0f, 1f) };
-        title.anchoredPosition = titleStart + new Vector2(0f, t > 1.45f ? 8f * MathF.Sin(2f * (t - 1.45f)) : 0f);
+        // the title drops in with a squash and a stretch, then bobs
+        float drop = Ease(Platform.Tweening.Ease.OutBack, t, 1.0f, 0.5f);
+        float squash = 1f + 0.12f * MathF.Sin(MathF.PI * Math.Clamp((t - 1.3f) / 0.35f, 0f, 1f));
+        title.Transform.LocalScale = new Vector3(squash * drop, drop / squash, 1f);
+        float bob = t > 1.65f ? 0.07f * MathF.Sin(2f * (t - 1.65f)) : 0f;
+        title.Transform.LocalPosition = titleStart + new Vector3(0f, TitleDrop * (1f - drop) + bob, 0f);
+        title.color = title.color with { a = Math.Clamp((t - 1.0f) / 0.2f, 0f, 1f) };
 
         // slow twinkles around the title, one after another (calm: a 1.6 s swell each)
         for (int i = 0; i < sparkles.Length; i++)
         {
             float phase = (t - 1.35f - 0.35f * i) / 1.6f;
             float s = phase > 0f ? MathF.Sin(MathF.PI * (phase - MathF.Floor(phase))) : 0f;
-            sparkles[i].Transform.LocalScale = new Vector3(s, s, 1f);
-            sparkles[i].Transform.LocalEulerZ = 45f * phase;
+            sparkles[i].LocalScale = new Vector3(s, s, 1f);
+            sparkles[i].LocalEulerZ = 45f * phase;
         }
 
         for (int i = 0; i < clouds.Length; i++)
@@ -108,7 +111,7 @@ public sealed class IntroPlayer : VideoPlayer
             return;
         }
         float side = k % 2 == 0 ? -1f : 1f;
-        float spread = 0.9f + 0.35f * (k % 3);
+        float spread = 1.9f + 0.5f * (k % 3);
         var from = head.LocalPosition;
         r.Transform.LocalPosition = new Vector3(
             from.X + side * spread * u + 0.25f * MathF.Sin(3f * u + k),

@@ -47,8 +47,8 @@ internal static class ArtBaker
         var clock = Stopwatch.StartNew();
         var sources = ReadSources(artRoot, scale, only);
         string hash = AtlasCache.ComputeHash(CodeVersion, scale, sources);
-        if (cache?.TryLoad(hash) is { } manifest && LoadPages(cache, manifest) is { } cachedPages)
-            return new BakedArt(manifest, cachedPages, true, clock.Elapsed.TotalMilliseconds);
+        if (cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
+            return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
 
         cancel.ThrowIfCancellationRequested();
         var rasters = new byte[]?[sources.Length];
@@ -137,21 +137,6 @@ internal static class ArtBaker
     }
 
     static int RasterSize(float referencePixels, float scale) => Math.Max(1, (int)MathF.Ceiling(referencePixels * scale - 0.01f));
-
-    static byte[][]? LoadPages(AtlasCache cache, AtlasManifest manifest)
-    {
-        var pages = new byte[manifest.Pages.Count][];
-        bool ok = true;
-        Parallel.For(0, pages.Length, p =>
-        {
-            var (w, h) = manifest.Pages[p];
-            pages[p] = PngPages.Read(cache.PagePath(manifest.Hash, p), w, h)!;
-            if (pages[p] == null) ok = false;
-        });
-        if (ok) return pages;
-        Log.Warning("A cached atlas page is damaged; baking the art again.");
-        return null;
-    }
 
     /// <summary>Copies a picture into its page and repeats its outermost pixels one pixel outward, so bilinear sampling at its edge never reads a neighbour.</summary>
     static void Blit(byte[] picture, int w, int h, byte[] page, int pageWidth, int x, int y)

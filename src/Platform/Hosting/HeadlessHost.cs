@@ -56,6 +56,9 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     /// <summary>Called at the draw step of every frame (tests that look at what would be drawn).</summary>
     public Action<Engine>? OnDraw { get; set; }
 
+    /// <summary>Whether every picture counts as baked (a test may hold it back, as a slow bake would).</summary>
+    public bool ArtReady { get; set; } = true;
+
     // ---- scripted input ----
 
     /// <summary>Presses the pointer at a screen point (reference pixels, y up) from the next frame on.</summary>

@@ -74,6 +74,38 @@ public class SceneTests
         Assert.Equal(new[] { "game awake" }, Awakes.Log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASceneIsBuiltOnlyAfterItsPreparationAndABackgroundLoadDoesNotWaitForIt(bool background)
+    {
+        Awakes.Log.Clear();
+        using var host = new HeadlessHost();
+        using var release = new ManualResetEventSlim(!background);
+        bool prepared = false;
+        host.Engine.Scenes.Register("Game", s =>
+        {
+            Assert.True(prepared, "built before its preparation ended");
+            Build(s, "game");
+        }, () => Task.Run(() =>
+        {
+            release.Wait();
+            prepared = true;
+        }));
+        var op = background ? host.Engine.Scenes.LoadSceneAsync("Game") : host.Engine.Scenes.LoadScene("Game");
+        if (background)
+        {
+            // frames go on while the worker prepares; nothing is built meanwhile
+            host.RunFrames(5);
+            Assert.Equal(0f, op.Progress);
+            release.Set();
+            host.RunUntil(() => op.IsDone, 5f, "the background load never finished");
+        }
+        else host.RunFrames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "game awake" }, Awakes.Log);
+    }
+
     [Fact]
     public void TemplatesBuildFreshTreesAndCloneRemapsInnerReferences()
     {
