@@ -46,6 +46,13 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>
+    /// Makes a background load wait for its preparation in the first frame it could be built, as a plain load
+    /// does. Runs at fixed frame times (headless) set it: their frames are not real time, so a preparation on
+    /// a worker would otherwise end at a frame that differs from run to run.
+    /// </summary>
+    public bool WaitForPreparation { get; set; }
+
     /// <summary>Raised after a scene has finished loading (its objects are awake).</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -94,7 +101,7 @@ public sealed class SceneManager
             var op = pending[i];
             if (op.Built == null)
             {
-                if (op.Preparing is { IsCompleted: false } && op.Background) continue;
+                if (op.Preparing is { IsCompleted: false } && op.Background && !WaitForPreparation) continue;
                 FinishPreparing(op);
                 op.Built = new Scene(op.SceneName);
                 try { builders[op.SceneName](op.Built); }

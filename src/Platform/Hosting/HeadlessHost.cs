@@ -36,6 +36,8 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         PlayerPrefs.Use(Store);
         Platform.Audio.Audio.Output = Sounds;
         Engine = new Engine(this, seed);
+        // fixed frames are not real time: a background preparation ends at the same frame in every run
+        Engine.Scenes.WaitForPreparation = true;
     }
 
     /// <summary>Everything the game's audio sources were asked to play in this run.</summary>

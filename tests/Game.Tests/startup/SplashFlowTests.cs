@@ -13,9 +13,6 @@ public sealed class SplashFlowTests : IDisposable
 
     public SplashFlowTests()
     {
-        // frames here run far faster than real time: the sounds the game scene prepares on workers (a quarter
-        // of a second, against the intro's 2.6) are made beforehand, so its build is not left behind the intro
-        GameAudio.Prepare().Wait();
         GameScene.Register(host.Engine.Scenes);
         IntroScene.Register(host.Engine.Scenes);
         host.OnDraw = e => drawn.Add((Time.frameCount, e.Scenes.ActiveScene.Name,

@@ -81,6 +81,7 @@ public class SceneTests
     {
         Awakes.Log.Clear();
         using var host = new HeadlessHost();
+        host.Engine.Scenes.WaitForPreparation = false; // as in a window, where frames are real time
         using var release = new ManualResetEventSlim(!background);
         bool prepared = false;
         host.Engine.Scenes.Register("Game", s =>
