@@ -13,7 +13,12 @@ using Platform.Video;
 public sealed class IntroPlayer : VideoPlayer
 {
     /// <summary>Seconds of the intro.</summary>
-    public const float Length = 2.6f;
+    public const float Length = 2.9f;
+    /// <summary>
+    /// Seconds of quiet meadow before the flower starts: the first frames are the slow ones (the rest of the
+    /// art arriving, the game scene being built), and drifting clouds hide a stutter where a growing stem would not.
+    /// </summary>
+    public const float LeadIn = 0.3f;
     /// <summary>The longest step the clock takes in one frame: a slow frame slows the intro instead of skipping it.</summary>
     const float MaxStep = 1f / 30f;
     /// <summary>World units the title falls from.</summary>
@@ -59,6 +64,10 @@ public sealed class IntroPlayer : VideoPlayer
     /// <summary>Puts every part where it is <paramref name="t"/> seconds into the intro.</summary>
     void Pose(float t)
     {
+        for (int i = 0; i < clouds.Length; i++)
+            clouds[i].LocalPosition = cloudStarts[i] + new Vector3((0.12f + 0.05f * i) * t, 0f, 0f);
+        t -= LeadIn;
+
         // the stem grows up out of the grass, then the leaves unfold
         stem.LocalScale = new Vector3(1f, Ease(Platform.Tweening.Ease.OutCubic, t, 0f, 0.5f), 1f);
         for (int i = 0; i < leaves.Length; i++)
@@ -95,9 +104,6 @@ public sealed class IntroPlayer : VideoPlayer
             sparkles[i].LocalScale = new Vector3(s, s, 1f);
             sparkles[i].LocalEulerZ = 45f * phase;
         }
-
-        for (int i = 0; i < clouds.Length; i++)
-            clouds[i].LocalPosition = cloudStarts[i] + new Vector3((0.12f + 0.05f * i) * t, 0f, 0f);
     }
 
     /// <summary>Loose petal k leaves the flower, drifts out and floats down with a sway, and fades.</summary>
