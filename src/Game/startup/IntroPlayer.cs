@@ -18,7 +18,7 @@ public sealed class IntroPlayer : VideoPlayer
     /// Seconds of quiet meadow before the flower starts: the first frames are the slow ones (the rest of the
     /// art arriving, the game scene being built), and drifting clouds hide a stutter where a growing stem would not.
     /// </summary>
-    public const float LeadIn = 0.3f;
+    public const float LeadIn = 0.45f;
     /// <summary>The longest step the clock takes in one frame: a slow frame slows the intro instead of skipping it.</summary>
     const float MaxStep = 1f / 30f;
     /// <summary>World units the title falls from.</summary>

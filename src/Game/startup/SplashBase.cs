@@ -49,6 +49,13 @@ public abstract class SplashBase : Component
         if (Camera.main is { } camera) camera.rect = new Rect(0f, 0.5f - height / 2f, 1f, height);
     }
 
+    /// <summary>The end of the preloading variants: half a second on, the loaded scene may take over.</summary>
+    protected static System.Collections.IEnumerator AllowActivationSoon(SceneLoadOperation loader)
+    {
+        yield return new Platform.Routines.WaitForSeconds(SplashScreen.EndDelay);
+        loader.AllowSceneActivation = true;
+    }
+
     /// <summary>Starts loading the next scene in the background, held back until allowed.</summary>
     protected static SceneLoadOperation Preload(string sceneName)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform.Core;
-using Platform.Routines;
 using QAV.Startup;
 
 /// <summary>
@@ -20,9 +19,5 @@ public sealed class SplashScreenAsync : SplashBase
         loader = Preload(sceneToLoad);
     }
 
-    protected override IEnumerator EndAction()
-    {
-        yield return new WaitForSeconds(SplashScreen.EndDelay);
-        loader!.AllowSceneActivation = true;
-    }
+    protected override IEnumerator EndAction() => AllowActivationSoon(loader!);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform.Core;
-using Platform.Routines;
 using QAV.Startup;
 
 /// <summary>
@@ -30,9 +29,5 @@ public sealed class SplashScreenAsyncOnQuad : SplashBase
         if (FramesSinceStart == QuadDelayFrames) quad?.SetActive(true);
     }
 
-    protected override IEnumerator EndAction()
-    {
-        yield return new WaitForSeconds(SplashScreen.EndDelay);
-        loader!.AllowSceneActivation = true;
-    }
+    protected override IEnumerator EndAction() => AllowActivationSoon(loader!);
 }

@@ -55,6 +55,19 @@ public sealed class SplashFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheIntrosFramesAllocateNothing()
+    {
+        var loader = Splash.loader!;
+        host.RunUntil(() => loader.Progress >= 0.9f, IntroPlayer.Length, "the game scene was not built while the intro played");
+        host.OnDraw = null; // the test's own record of frames grows
+        host.RunFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Player.isPlaying);
+    }
+
+    [Fact]
     public void TheIntroHoldsItsEndUntilEveryPictureIsBaked()
     {
         host.ArtReady = false;
