@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Audio;
+using Platform.Audio.Synthesis;
 using QAV.Startup;
+using QAV.UI;
 
 /// <summary>
 /// Builds the start-up scene: the intro (<see cref="IntroPlayer"/>, our stand-in for the splash video) in the
@@ -25,12 +28,29 @@ public static class IntroScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>The intro's sound and when it starts: with the first petal.</summary>
+    public const string SoundBook = "audio/intro", BloomSound = "bloom";
+    public const float BloomAt = IntroPlayer.LeadIn + 0.55f;
+
     static void Build(Scene scene)
     {
         scene.AddRoot(Backdrop("Sky", new Rect(0f, 0.5f, 1f, 0.5f), SkyColor));
         scene.AddRoot(Backdrop("Grass", new Rect(0f, 0f, 1f, 0.5f), GrassColor));
         scene.AddRoot(BuildMainCamera());
         scene.AddRoot(BuildIntro());
+        scene.AddRoot(BuildBloomSound());
+    }
+
+    static SceneObject BuildBloomSound()
+    {
+        // the stored switches hold from the first sound on, before the settings panel ever starts
+        SettingsAudio.ApplyStoredVolumes(Audio.Mixer);
+        var obj = new SceneObject("Bloom");
+        var source = obj.AddComponent<AudioSource>();
+        source.mixerGroup = AudioMixer.EffectsGroup;
+        source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
+        obj.AddComponent<PlayAfter>().afterSeconds = BloomAt;
+        return obj;
     }
 
     /// <summary>A camera that only clears its part of the screen (it has no view), behind the band.</summary>

@@ -42,6 +42,7 @@ public sealed class SplashFlowTests : IDisposable
         Assert.False(loader.AllowSceneActivation);
 
         host.RunUntil(() => !Player.isPlaying, IntroPlayer.Length + 1f, "the intro never ended");
+        Assert.Equal(IntroScene.BloomSound, Assert.Single(host.Sounds.Played).clip); // the petals' ripple, once
         Assert.InRange(Player.time, IntroPlayer.Length, IntroPlayer.Length + HeadlessHost.FrameTime);
         int ended = Time.frameCount;
         host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == GameScene.Name, 2f, "the game scene never took over");
@@ -59,7 +60,8 @@ public sealed class SplashFlowTests : IDisposable
     {
         var loader = Splash.loader!;
         host.RunUntil(() => loader.Progress >= 0.9f, IntroPlayer.Length, "the game scene was not built while the intro played");
-        host.OnDraw = null; // the test's own record of frames grows
+        host.OnDraw = null; // the test's own record of frames grows, and so does the recording of sounds:
+        host.RunUntil(() => host.Sounds.Played.Count > 0, IntroPlayer.Length, "the bloom never sounded");
         host.RunFrames(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(60);
