@@ -6,7 +6,7 @@ using Platform.Video;
 
 /// <summary>
 /// The intro that stands in for the splash video: a flower grows out of the meadow and opens its petals,
-/// loose petals drift off, and the title pops in. It reports playing from its first frame until its
+/// loose petals drift off, and the title drops in. It reports playing from its first frame until its
 /// <see cref="Length"/> has run and every picture of the game is baked; after that it keeps swaying gently
 /// until the next scene takes over. Poses follow from the intro's own clock, so frames are free of garbage.
 /// </summary>
@@ -25,6 +25,8 @@ public sealed class IntroPlayer : VideoPlayer
     const float TitleDrop = 1.2f;
 
     public Transform stem = null!;
+    /// <summary>The stem's height in world units (its sprite's height): the head rides on its tip.</summary>
+    public float StemLength = 4.2f;
     public Transform[] leaves = [];
     public Transform head = null!;
     public Transform face = null!;
@@ -127,9 +129,6 @@ public sealed class IntroPlayer : VideoPlayer
         float alpha = Math.Clamp(u / 0.15f, 0f, 1f) * Math.Clamp((1.7f - u) / 0.5f, 0f, 1f);
         r.color = r.color with { a = alpha };
     }
-
-    /// <summary>The stem's height in world units (its sprite's height).</summary>
-    public float StemLength = 3.4f;
 
     /// <summary>0 before <paramref name="start"/>, the eased 0..1 over <paramref name="duration"/>, 1 after.</summary>
     static float Ease(Ease ease, float t, float start, float duration) =>
