@@ -84,11 +84,12 @@ public class SceneTests
         host.Engine.Scenes.WaitForPreparation = false; // as in a window, where frames are real time
         using var release = new ManualResetEventSlim(!background);
         bool prepared = false;
+        Task? preparing = null;
         host.Engine.Scenes.Register("Game", s =>
         {
             Assert.True(prepared, "built before its preparation ended");
             Build(s, "game");
-        }, () => Task.Run(() =>
+        }, () => preparing = Task.Run(() =>
         {
             release.Wait();
             prepared = true;
@@ -100,7 +101,9 @@ public class SceneTests
             host.RunFrames(5);
             Assert.Equal(0f, op.Progress);
             release.Set();
-            host.RunUntil(() => op.IsDone, 5f, "the background load never finished");
+            // headless frames outrun the worker: wait for it in real time, then the next frame builds
+            Assert.True(preparing!.Wait(TimeSpan.FromSeconds(10)));
+            host.RunFrames(1);
         }
         else host.RunFrames(1);
         Assert.True(op.IsDone);
