@@ -62,6 +62,7 @@ public static class Program
         if (options.Headless)
         {
             var backend = new HeadlessBackend();
+            storage.Ready(options);
             var engine = StartEngine(new ScriptedInput(backend, pointer), options);
             scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, requestScreenshot: null);
@@ -74,7 +75,9 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
+                FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
+            storage.Ready(options);
             var engine = StartEngine(new ScriptedInput(host, pointer), options);
             scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
@@ -87,32 +90,40 @@ public static class Program
 
     /// <summary>
     /// The one place where the data folder (<see cref="AppOptions.DataDir"/> overrides the user's), the file log
-    /// and the key-value store are opened, before the engine starts. The returned owner is disposed after the
-    /// engine has shut down, so the last flush still reaches the store.
+    /// and the key-value store are opened. The store opens on a worker while the window opens (its first open
+    /// loads SQLite); <see cref="Storage.Ready"/> hands it to the game before the engine starts. The returned
+    /// owner is disposed after the engine has shut down, so the last flush still reaches the store.
     /// </summary>
-    static IDisposable OpenStorage(AppOptions options, string dataDir)
+    static Storage OpenStorage(AppOptions options, string dataDir)
     {
         var fileLog = Log.AddFileLog(dataDir);
-        var store = KeyValueStore.Open(dataDir);
-        PlayerPrefs.Use(store);
-        AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
-        Log.Info($"Progress is kept in {dataDir}");
-        if (options.Level is int level)
-        {
-            // the same shortcut as the stored test key: the map opens this level at once
-            PlayerPrefs.SetInt("OpenLevel", level);
-            PlayerPrefs.SetInt("OpenLevelTest", 1);
-            PlayerPrefs.Save();
-        }
-        return new Storage(store, fileLog);
+        return new Storage(Task.Run(() => KeyValueStore.Open(dataDir)), fileLog, dataDir);
     }
 
-    /// <summary>Flushes and closes the store, then the file log, once the engine has shut down.</summary>
-    sealed class Storage(KeyValueStore store, FileLogSink? fileLog) : IDisposable
+    /// <summary>The store being opened; flushed and closed, then the file log, once the engine has shut down.</summary>
+    sealed class Storage(Task<KeyValueStore> opening, FileLogSink? fileLog, string dataDir) : IDisposable
     {
+        /// <summary>Waits for the store (its opening error surfaces here) and makes it the game's.</summary>
+        public void Ready(AppOptions options)
+        {
+            PlayerPrefs.Use(opening.GetAwaiter().GetResult());
+            AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
+            Log.Info($"Progress is kept in {dataDir}");
+            if (options.Level is int level)
+            {
+                // the same shortcut as the stored test key: the map opens this level at once
+                PlayerPrefs.SetInt("OpenLevel", level);
+                PlayerPrefs.SetInt("OpenLevelTest", 1);
+                PlayerPrefs.Save();
+            }
+        }
+
         public void Dispose()
         {
-            store.Dispose();
+            // a store that failed to open has nothing to close; its error was thrown by Ready
+            try { opening.Wait(); }
+            catch (AggregateException) { }
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
             PlayerPrefs.Use(null);
             AnalyticsService.Use(null);
             fileLog?.Dispose();
@@ -122,8 +133,14 @@ public static class Program
     static Engine StartEngine(IHostBackend backend, AppOptions options)
     {
         var engine = new Engine(backend, options.Seed);
+        // headless frames are not real time: background loads wait for their preparation, so runs repeat
+        engine.Scenes.WaitForPreparation = options.Headless;
         GameScene.Register(engine.Scenes);
-        engine.Scenes.LoadScene(GameScene.Name);
+        IntroScene.Register(engine.Scenes);
+        engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
         return engine;
     }
+
+    /// <summary>The intro plays unless the command line asks for a level or a play script straight away.</summary>
+    static bool StartsOnIntro(AppOptions options) => options.Level == null && options.PlayPath == null;
 }

@@ -17,4 +17,6 @@ internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer)
     }
 
     public void Draw(Engine engine) => inner.Draw(engine);
+
+    public bool ArtReady => inner.ArtReady;
 }

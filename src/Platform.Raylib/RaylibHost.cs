@@ -35,6 +35,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     WorldPainter? world;
     CanvasPainter? ui;
     BlurPass? blur;
+    readonly bool uncapped;
+    int appliedFrameRate = -1;
     bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
     Letterbox box;
@@ -47,7 +49,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (DisplayCheck.FindProblem() is string problem)
             throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
         // the art and the font are prepared on worker threads while the window opens
-        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale);
+        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
+        uncapped = options.Uncapped;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
@@ -74,6 +77,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
 
     /// <summary>The text painter once the first frame has been drawn (measurements read its layout count).</summary>
     internal TextPainter? Text => text;
+
+    /// <summary>True once every picture is baked, not only those asked for first.</summary>
+    public bool ArtReady => art.Complete;
 
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
@@ -113,6 +119,16 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (minimised != engine.Paused) engine.SetPaused(minimised);
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
+        ApplyFrameRate();
+    }
+
+    /// <summary>Follows <see cref="Application.targetFrameRate"/> (60 when it names none); measuring runs stay uncapped.</summary>
+    void ApplyFrameRate()
+    {
+        int fps = Application.targetFrameRate;
+        if (uncapped || fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        SetTargetFPS(fps > 0 ? fps : 60);
     }
 
     void IHostBackend.Draw(Engine engine)
@@ -168,7 +184,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     {
         float scale = box.Scale;
         if (Camera.main is { orthographicSize: > 0f } main)
-            scale *= MathF.Max(1f, Screen.height / (2f * main.orthographicSize) / 100f);
+            scale *= MathF.Max(1f, main.pixelRect.height / (2f * main.orthographicSize) / 100f);
         return scale;
     }
 
@@ -253,10 +269,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             blur.EndAndComposite(effect.strength, box);
             return;
         }
-        BeginColumnScissor();
+        // the camera's viewport (the whole column unless its rect says less)
+        var mapping = ScreenMapping.For(box);
+        var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
+        BeginScissorMode(x, y, w, h);
         try
         {
-            world!.Draw(camera, renderers, ScreenMapping.For(box), art.Atlas);
+            world!.Draw(camera, renderers, mapping, art.Atlas);
         }
         finally
         {

@@ -15,6 +15,11 @@ public sealed record RaylibHostOptions
     /// with unchanged art skips rasterising. Null bakes every time.
     /// </summary>
     public string? CacheDirectory { get; init; }
+    /// <summary>
+    /// Key prefixes of the pictures the first frame needs ("intro/"): those are baked first and shown at once,
+    /// the rest follows in the background. Null bakes everything before the first frame.
+    /// </summary>
+    public IReadOnlyList<string>? FirstArt { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
     /// <summary>Frames as fast as they draw, without the 60 fps cap or v-sync (measurements).</summary>

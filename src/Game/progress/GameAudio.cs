@@ -8,6 +8,9 @@ public static class GameAudio
     public const string SoundObjectName = "SoundBase";
     public const string MusicObjectName = "MusicBase";
 
+    /// <summary>Synthesises both banks on worker threads (a scene's preparation), so <see cref="AddTo"/> then only hands clips out.</summary>
+    public static Task Prepare() => Task.Run(() => Parallel.Invoke(SoundBank.Warm, MusicBank.Warm));
+
     /// <summary>
     /// Adds a filled <see cref="SoundBase"/> (source in the "Effects" group) and <see cref="MusicBase"/> (source in
     /// the "Music" group) as roots of <paramref name="scene"/>, and sets the mixer from the stored switches of the

@@ -16,10 +16,18 @@ public static class MusicBank
     /// <summary>Sets <see cref="MusicBase.menuMusic"/> and <see cref="MusicBase.music"/>; tunes are synthesised once per run and shared.</summary>
     public static void Fill(MusicBase player)
     {
-        var paths = new List<string> { MenuTunePath };
-        for (int i = 1; i <= MaxGameTunes && ClipLibrary.Exists(GameTunePrefix + i); i++) paths.Add(GameTunePrefix + i);
-        var tunes = ClipLibrary.Tunes(paths, InstrumentsPath);
+        var tunes = ClipLibrary.Tunes(Paths(), InstrumentsPath);
         player.menuMusic = tunes[0]!;
         player.music = tunes.Skip(1).OfType<AudioClip>().ToList();
+    }
+
+    /// <summary>Synthesises the tunes into the shared library (any thread), so a later <see cref="Fill"/> finds them made.</summary>
+    public static void Warm() => ClipLibrary.Tunes(Paths(), InstrumentsPath);
+
+    static List<string> Paths()
+    {
+        var paths = new List<string> { MenuTunePath };
+        for (int i = 1; i <= MaxGameTunes && ClipLibrary.Exists(GameTunePrefix + i); i++) paths.Add(GameTunePrefix + i);
+        return paths;
     }
 }

@@ -19,17 +19,13 @@ public static class SoundBank
         .Where(f => f.Name != nameof(SoundBase.clipsPlaying) && (f.FieldType == typeof(AudioClip) || f.FieldType == typeof(List<AudioClip>)))
         .ToArray();
 
+    /// <summary>Synthesises the bank's clips into the shared library (any thread), so a later <see cref="Fill"/> finds them made.</summary>
+    public static void Warm() => ClipLibrary.Effects(EffectsPath, Names());
+
     /// <summary>Sets every clip field of <paramref name="sound"/>; the clips are synthesised once per run and shared.</summary>
     public static void Fill(SoundBase sound)
     {
-        var names = new List<string>();
-        foreach (var field in BankFields)
-        {
-            if (field.FieldType == typeof(AudioClip)) names.Add(field.Name);
-            else
-                for (int i = 0; i < MaxListLength && ClipLibrary.HasEffect(EffectsPath, $"{field.Name}_{i}"); i++)
-                    names.Add($"{field.Name}_{i}");
-        }
+        var names = Names();
         var clips = ClipLibrary.Effects(EffectsPath, names);
 
         int next = 0;
@@ -45,5 +41,19 @@ public static class SoundBank
                 if (clips[next++] is { } clip) list.Add(clip);
             field.SetValue(sound, list);
         }
+    }
+
+    /// <summary>The recipe names the bank's fields take, in field order.</summary>
+    static List<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var field in BankFields)
+        {
+            if (field.FieldType == typeof(AudioClip)) names.Add(field.Name);
+            else
+                for (int i = 0; i < MaxListLength && ClipLibrary.HasEffect(EffectsPath, $"{field.Name}_{i}"); i++)
+                    names.Add($"{field.Name}_{i}");
+        }
+        return names;
     }
 }

@@ -38,14 +38,17 @@ internal static class ArtBaker
         "<rect x='8' y='8' width='84' height='84' rx='22' fill='#F4EAF7' fill-opacity='0.85' stroke='#C9B3D6' stroke-width='5' stroke-dasharray='12 8'/>" +
         "<circle cx='50' cy='50' r='9' fill='#C9B3D6'/></svg>");
 
-    /// <summary>Bakes (or loads) the art at <paramref name="scale"/>; a bake from scratch is saved to the cache in the background.</summary>
-    public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, CancellationToken cancel)
+    /// <summary>
+    /// Bakes (or loads) the art at <paramref name="scale"/>: every picture, or only those whose keys start with
+    /// one of <paramref name="only"/> (and the placeholder). A bake from scratch is saved to the cache by the caller.
+    /// </summary>
+    public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, IReadOnlyList<string>? only, CancellationToken cancel)
     {
         var clock = Stopwatch.StartNew();
-        var sources = ReadSources(artRoot, scale);
+        var sources = ReadSources(artRoot, scale, only);
         string hash = AtlasCache.ComputeHash(CodeVersion, scale, sources);
-        if (cache?.TryLoad(hash) is { } manifest && LoadPages(cache, manifest) is { } cachedPages)
-            return new BakedArt(manifest, cachedPages, true, clock.Elapsed.TotalMilliseconds);
+        if (cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
+            return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
 
         cancel.ThrowIfCancellationRequested();
         var rasters = new byte[]?[sources.Length];
@@ -98,8 +101,8 @@ internal static class ArtBaker
         });
     }
 
-    /// <summary>Every SVG below the art folder (in a fixed order) plus the placeholder, with its raster size at the scale.</summary>
-    static AtlasSource[] ReadSources(string artRoot, float scale)
+    /// <summary>Every SVG below the art folder (in a fixed order, or those under the prefixes) plus the placeholder, with its raster size at the scale.</summary>
+    static AtlasSource[] ReadSources(string artRoot, float scale, IReadOnlyList<string>? only)
     {
         var sources = new List<AtlasSource> { new(PlaceholderKey, PlaceholderSvg, RasterSize(PlaceholderSize, scale), RasterSize(PlaceholderSize, scale)) };
         if (!Directory.Exists(artRoot))
@@ -112,6 +115,7 @@ internal static class ArtBaker
         foreach (var file in files)
         {
             var key = Path.GetRelativePath(artRoot, file)[..^4].Replace(Path.DirectorySeparatorChar, '/');
+            if (only != null && !StartsWithAny(key, only)) continue;
             byte[] bytes;
             try { bytes = File.ReadAllBytes(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -125,22 +129,14 @@ internal static class ArtBaker
         return sources.ToArray();
     }
 
-    static int RasterSize(float referencePixels, float scale) => Math.Max(1, (int)MathF.Ceiling(referencePixels * scale - 0.01f));
-
-    static byte[][]? LoadPages(AtlasCache cache, AtlasManifest manifest)
+    static bool StartsWithAny(string key, IReadOnlyList<string> prefixes)
     {
-        var pages = new byte[manifest.Pages.Count][];
-        bool ok = true;
-        Parallel.For(0, pages.Length, p =>
-        {
-            var (w, h) = manifest.Pages[p];
-            pages[p] = PngPages.Read(cache.PagePath(manifest.Hash, p), w, h)!;
-            if (pages[p] == null) ok = false;
-        });
-        if (ok) return pages;
-        Log.Warning("A cached atlas page is damaged; baking the art again.");
-        return null;
+        foreach (var p in prefixes)
+            if (key.StartsWith(p, StringComparison.Ordinal)) return true;
+        return false;
     }
+
+    static int RasterSize(float referencePixels, float scale) => Math.Max(1, (int)MathF.Ceiling(referencePixels * scale - 0.01f));
 
     /// <summary>Copies a picture into its page and repeats its outermost pixels one pixel outward, so bilinear sampling at its edge never reads a neighbour.</summary>
     static void Blit(byte[] picture, int w, int h, byte[] page, int pageWidth, int x, int y)

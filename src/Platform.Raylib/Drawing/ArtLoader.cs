@@ -10,7 +10,8 @@ internal sealed record BakeInfo(bool FromCache, double Milliseconds);
 /// <summary>
 /// Keeps the sprite atlas matched to the window: bakes on a worker thread (the first bake overlaps opening
 /// the window), swaps a finished bake in at the start of a frame, and bakes again in the background once a
-/// resize or camera change has settled on a scale far enough from the baked one.
+/// resize or camera change has settled on a scale far enough from the baked one. When only some pictures are
+/// needed first (the intro's), those are baked alone for the first frame and the whole set follows behind.
 /// </summary>
 internal sealed class ArtLoader : IDisposable
 {
@@ -30,20 +31,25 @@ internal sealed class ArtLoader : IDisposable
     double wantedSince;
     bool waitedForFirst;
 
-    sealed class Job(float scale, CancellationTokenSource cancel, Task<BakedArt?> task)
+    sealed class Job(float scale, IReadOnlyList<string>? only, CancellationTokenSource cancel, Task<BakedArt?> task)
     {
         public readonly float Scale = scale;
+        /// <summary>The key prefixes of a first, partial bake; null for the whole set.</summary>
+        public readonly IReadOnlyList<string>? Only = only;
         public readonly CancellationTokenSource Cancel = cancel;
         public readonly Task<BakedArt?> Task = task;
     }
 
-    public ArtLoader(string artRoot, string? cacheDirectory, float firstScale)
+    public ArtLoader(string artRoot, string? cacheDirectory, float firstScale, IReadOnlyList<string>? firstArt = null)
     {
         this.artRoot = artRoot;
         cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
         wanted = Quantise(firstScale);
-        pending = StartBake(wanted);
+        pending = StartBake(wanted, firstArt);
     }
+
+    /// <summary>True once the whole set of pictures has been swapped in (or could not be baked: nothing more will come).</summary>
+    public bool Complete { get; private set; }
 
     /// <summary>The atlas to draw with (the empty one until a bake arrives). Main thread, once the window is open.</summary>
     public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
@@ -61,7 +67,7 @@ internal sealed class ArtLoader : IDisposable
         if (!waitedForFirst)
         {
             waitedForFirst = true;
-            if (pending != null && Far(pending.Scale, wantedScale)) Restart(wantedScale);
+            if (pending != null && Far(pending.Scale, wantedScale)) Restart(wantedScale, pending.Only);
             wanted = wantedScale;
             if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
                 Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
@@ -80,19 +86,19 @@ internal sealed class ArtLoader : IDisposable
         if (Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds) Restart(wanted);
     }
 
-    void Restart(float scale)
+    void Restart(float scale, IReadOnlyList<string>? only = null)
     {
         pending?.Cancel.Cancel();
-        pending = StartBake(scale);
+        pending = StartBake(scale, only);
     }
 
-    Job StartBake(float scale)
+    Job StartBake(float scale, IReadOnlyList<string>? only)
     {
         requested = scale;
         var cancel = new CancellationTokenSource();
         var task = Task.Run(() =>
         {
-            try { return ArtBaker.Bake(artRoot, cache, scale, cancel.Token); }
+            try { return ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token); }
             catch (OperationCanceledException) { return null; }
             catch (Exception e)
             {
@@ -100,22 +106,26 @@ internal sealed class ArtLoader : IDisposable
                 return null;
             }
         });
-        return new Job(scale, cancel, task);
+        return new Job(scale, only, cancel, task);
     }
 
     void SwapIn(Job job)
     {
         var art = job.Task.Result;
         job.Cancel.Dispose();
+        // the first pictures are in: the rest follows at once, behind the first frames
+        if (job.Only != null) pending = StartBake(wanted, null);
+        else Complete = true;
         if (art == null) return;
         var old = atlas;
         atlas = new SpriteAtlas(art);
         old?.Dispose();
         LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
-        Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures on {art.Manifest.Pages.Count} page(s), "
+        Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
             + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
-        if (!art.FromCache && cache != null && saving is null or { IsCompleted: true })
-            saving = Task.Run(() => ArtBaker.Save(cache, art));
+        // saves queue up behind each other, so the whole set's save never gives way to the first ones'
+        if (!art.FromCache && cache != null)
+            saving = (saving ?? Task.CompletedTask).ContinueWith(_ => ArtBaker.Save(cache, art), TaskScheduler.Default);
     }
 
     static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;

@@ -26,12 +26,13 @@ internal static class PngPages
         }
     }
 
-    /// <summary>Reads one page of the expected size; null when the file is missing, damaged or of another size.</summary>
-    public static byte[]? Read(string path, int width, int height)
+    /// <summary>One page of the expected size from its file's bytes; null when they are damaged or of another size.</summary>
+    public static byte[]? Decode(byte[] file, int width, int height)
     {
         try
         {
-            using var codec = SKCodec.Create(path);
+            using var data = SKData.CreateCopy(file);
+            using var codec = SKCodec.Create(data);
             if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return null;
             var pixels = new byte[width * height * 4];
             var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);

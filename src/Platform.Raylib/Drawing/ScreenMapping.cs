@@ -19,14 +19,25 @@ internal readonly record struct ScreenMapping(float OriginX, float OriginY, floa
     public Matrix3x2 ScreenToTarget => new(Scale, 0f, 0f, -Scale, OriginX, OriginY + Screen.height * Scale);
 
     /// <summary>Target pixels per world unit through the camera.</summary>
-    public float PixelsPerUnit(Camera camera) => Screen.height / (2f * camera.orthographicSize) * Scale;
+    public float PixelsPerUnit(Camera camera) => camera.pixelRect.height / (2f * camera.orthographicSize) * Scale;
 
-    /// <summary>World coordinates through the camera to target pixels (the camera's centre at the screen's centre).</summary>
+    /// <summary>World coordinates through the camera to target pixels (the camera's centre at its viewport's centre).</summary>
     public Matrix3x2 WorldToTarget(Camera camera)
     {
         var p = camera.Transform.Position;
-        float k = Screen.height / (2f * camera.orthographicSize); // reference pixels per unit
-        var worldToScreen = new Matrix3x2(k, 0f, 0f, k, Screen.width / 2f - p.X * k, Screen.height / 2f - p.Y * k);
+        var view = camera.pixelRect;
+        float k = view.height / (2f * camera.orthographicSize); // reference pixels per unit
+        var c = view.center;
+        var worldToScreen = new Matrix3x2(k, 0f, 0f, k, c.X - p.X * k, c.Y - p.Y * k);
         return worldToScreen * ScreenToTarget;
+    }
+
+    /// <summary>A reference-screen rectangle (y up) in target pixels (x, y of the top left corner, y down), rounded to whole pixels.</summary>
+    public (int X, int Y, int Width, int Height) ToTargetPixels(Rect screen)
+    {
+        int left = (int)MathF.Round(OriginX + screen.x * Scale), right = (int)MathF.Round(OriginX + (screen.x + screen.width) * Scale);
+        int top = (int)MathF.Round(OriginY + (Screen.height - screen.y - screen.height) * Scale);
+        int bottom = (int)MathF.Round(OriginY + (Screen.height - screen.y) * Scale);
+        return (left, top, right - left, bottom - top);
     }
 }

@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Platform.Core;
 
+/// <summary>
+/// Orders of sprites that share a sorting order. Every camera here is orthographic, so the painter sorts by
+/// the distance along the view axis (z) in each mode; the setting is kept for the scenes that choose it.
+/// </summary>
+public enum TransparencySortMode { Default, Perspective, Orthographic }
+
 /// <summary>An orthographic world camera (y up, looking toward +z from z = -10).</summary>
 public sealed class Camera : Component, IEngineRegistered
 {
@@ -11,6 +17,10 @@ public sealed class Camera : Component, IEngineRegistered
     public float depth;
     public Color backgroundColor = new(0.55f, 0.8f, 0.95f);
     public bool clearBackground = true;
+    /// <summary>The part of the screen the camera draws into, as fractions of it (x, y from the lower left).</summary>
+    public Rect rect = new(0f, 0f, 1f, 1f);
+    /// <summary>How sprites on one sorting order are put back to front.</summary>
+    public TransparencySortMode transparencySortMode = TransparencySortMode.Default;
 
     static readonly List<Camera> Live = new();
 
@@ -33,20 +43,27 @@ public sealed class Camera : Component, IEngineRegistered
     /// <summary>Every enabled camera, in registration order.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
 
-    public float aspect => Screen.width / (float)Screen.height;
+    public float aspect => pixelRect.width / pixelRect.height;
+
+    /// <summary>The viewport in reference-screen pixels.</summary>
+    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float unitsPerPixel = 2f * orthographicSize / Screen.height;
+        var view = pixelRect;
+        float unitsPerPixel = 2f * orthographicSize / view.height;
         var p = Transform.Position;
-        return new Vector3(p.X + (screen.X - Screen.width / 2f) * unitsPerPixel, p.Y + (screen.Y - Screen.height / 2f) * unitsPerPixel, screen.Z);
+        var c = view.center;
+        return new Vector3(p.X + (screen.X - c.X) * unitsPerPixel, p.Y + (screen.Y - c.Y) * unitsPerPixel, screen.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        float pixelsPerUnit = Screen.height / (2f * orthographicSize);
+        var view = pixelRect;
+        float pixelsPerUnit = view.height / (2f * orthographicSize);
         var p = Transform.Position;
-        return new Vector3((world.X - p.X) * pixelsPerUnit + Screen.width / 2f, (world.Y - p.Y) * pixelsPerUnit + Screen.height / 2f, world.Z - p.Z);
+        var c = view.center;
+        return new Vector3((world.X - p.X) * pixelsPerUnit + c.X, (world.Y - p.Y) * pixelsPerUnit + c.Y, world.Z - p.Z);
     }
 
     void IEngineRegistered.OnRegistered(Engine engine, bool registered)

@@ -23,6 +23,9 @@ public interface IHostBackend
 
     /// <summary>Draws the world cameras, then the UI canvases.</summary>
     void Draw(Engine engine);
+
+    /// <summary>True once every picture can be drawn (a backend that bakes art in stages says when the last is in).</summary>
+    bool ArtReady => true;
 }
 
 /// <summary>The frame loop and the registry of live components. One engine runs at a time.</summary>

@@ -5,10 +5,18 @@ namespace Platform.Core;
 /// <summary>A scene load in the background; it waits at 0.9 until activation is allowed.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(string name) => SceneName = name;
+    internal SceneLoadOperation(string name, bool background, Task? preparing)
+    {
+        SceneName = name;
+        Background = background;
+        Preparing = preparing;
+    }
 
     public string SceneName { get; }
-    /// <summary>0 until built, 0.9 while waiting for activation, 1 when done.</summary>
+    /// <summary>True for a load in the background: the scene is built once its preparation is done, without holding a frame.</summary>
+    public bool Background { get; }
+    internal Task? Preparing { get; }
+    /// <summary>0 until built (while preparing too), 0.9 while waiting for activation, 1 when done.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     /// <summary>Set to false before the load finishes to hold the new scene back.</summary>
@@ -22,6 +30,7 @@ public sealed class SceneLoadOperation
 public sealed class SceneManager
 {
     readonly Dictionary<string, Action<Scene>> builders = new();
+    readonly Dictionary<string, Func<Task>> preparers = new();
     readonly List<SceneLoadOperation> pending = new();
     readonly List<Scene> loaded = new();
 
@@ -37,26 +46,52 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>
+    /// Makes a background load wait for its preparation in the first frame it could be built, as a plain load
+    /// does. Runs at fixed frame times (headless) set it: their frames are not real time, so a preparation on
+    /// a worker would otherwise end at a frame that differs from run to run.
+    /// </summary>
+    public bool WaitForPreparation { get; set; }
+
     /// <summary>Raised after a scene has finished loading (its objects are awake).</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Registers the code that builds a scene's objects (detached; they wake on activation).</summary>
-    public void Register(string name, Action<Scene> build) => builders[name] = build;
+    /// <summary>
+    /// Registers the code that builds a scene's objects (detached; they wake on activation) and, optionally, a
+    /// preparation that runs on worker threads when a load is asked for (synthesising, decoding) and must end
+    /// before the build. A background load builds only after it, so the frames meanwhile go on at full pace.
+    /// </summary>
+    public void Register(string name, Action<Scene> build, Func<Task>? prepare = null)
+    {
+        builders[name] = build;
+        if (prepare != null) preparers[name] = prepare;
+        else preparers.Remove(name);
+    }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Loads a scene at the start of the next frame, replacing the active one.</summary>
-    public SceneLoadOperation LoadScene(string name) => Queue(name);
+    public SceneLoadOperation LoadScene(string name) => Queue(name, background: false);
 
-    /// <summary>Builds a scene at the start of the next frame and activates it once allowed.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name) => Queue(name);
+    /// <summary>Prepares the scene in the background, builds it at the start of the first frame after that and activates it once allowed.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name) => Queue(name, background: true);
 
-    SceneLoadOperation Queue(string name)
+    SceneLoadOperation Queue(string name, bool background)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(name, background, preparers.TryGetValue(name, out var prepare) ? Start(name, prepare) : null);
         pending.Add(op);
         return op;
+    }
+
+    static Task? Start(string name, Func<Task> prepare)
+    {
+        try { return prepare(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"preparing scene '{name}'");
+            return null;
+        }
     }
 
     internal void ProcessPendingLoads()
@@ -66,6 +101,8 @@ public sealed class SceneManager
             var op = pending[i];
             if (op.Built == null)
             {
+                if (op.Preparing is { IsCompleted: false } && op.Background && !WaitForPreparation) continue;
+                FinishPreparing(op);
                 op.Built = new Scene(op.SceneName);
                 try { builders[op.SceneName](op.Built); }
                 catch (Exception e) { Log.Exception(e, $"building scene '{op.SceneName}'"); }
@@ -78,6 +115,13 @@ public sealed class SceneManager
             op.IsDone = true;
             op.RaiseCompleted();
         }
+    }
+
+    /// <summary>Waits for the preparation (at once done for a background load); a failed one is logged and the scene is built anyway.</summary>
+    static void FinishPreparing(SceneLoadOperation op)
+    {
+        try { op.Preparing?.GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Exception(e, $"preparing scene '{op.SceneName}'"); }
     }
 
     void Activate(Scene scene)

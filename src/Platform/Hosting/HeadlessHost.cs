@@ -38,6 +38,8 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(DataDirectory));
         Platform.Audio.Audio.Output = Sounds;
         Engine = new Engine(this, seed);
+        // fixed frames are not real time: a background preparation ends at the same frame in every run
+        Engine.Scenes.WaitForPreparation = true;
     }
 
     /// <summary>Everything the game's audio sources were asked to play in this run.</summary>
@@ -57,6 +59,9 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
 
     /// <summary>Called at the draw step of every frame (tests that look at what would be drawn).</summary>
     public Action<Engine>? OnDraw { get; set; }
+
+    /// <summary>Whether every picture counts as baked (a test may hold it back, as a slow bake would).</summary>
+    public bool ArtReady { get; set; } = true;
 
     // ---- scripted input ----
 

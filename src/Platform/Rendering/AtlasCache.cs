@@ -14,15 +14,19 @@ public sealed record AtlasManifest(string Hash, float Scale, IReadOnlyList<(int 
 /// <summary>One picture that goes into an atlas: its key, source bytes and raster size.</summary>
 public readonly record struct AtlasSource(string Key, byte[] Content, int Width, int Height);
 
+/// <summary>A cached atlas read back whole: its manifest and every page's pixels.</summary>
+public sealed record CachedAtlas(AtlasManifest Manifest, byte[][] Pages);
+
 /// <summary>
-/// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest), so a start with
-/// unchanged art and window size skips rasterising. A damaged or partial entry is a miss, never an error;
-/// folders are written under a temporary name and renamed, so a crash mid-write leaves no half entry.
+/// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest holding each page file's
+/// SHA-256), so a start with unchanged art and window size skips rasterising. A damaged or partial entry is a
+/// miss, never an error, and is removed so the next bake replaces it; folders are written under a temporary
+/// name and renamed, so a crash mid-write leaves no half entry.
 /// </summary>
 public sealed class AtlasCache(string directory)
 {
     const string ManifestName = "manifest.txt";
-    const string Magic = "petal-atlas 1";
+    const string Magic = "petal-atlas 2";
 
     public string Directory { get; } = directory;
 
@@ -55,27 +59,56 @@ public sealed class AtlasCache(string directory)
 
     static string PageName(int page) => $"page{page}.png";
 
-    /// <summary>The manifest of the atlas with this hash, when it is cached whole; otherwise null.</summary>
-    public AtlasManifest? TryLoad(string hash)
+    /// <summary>The manifest of the atlas with this hash, when it is cached whole and undamaged; otherwise null.</summary>
+    public AtlasManifest? TryLoad(string hash) => TryLoadWhole(hash, static (file, _, _) => file)?.Manifest;
+
+    /// <summary>
+    /// The atlas with this hash, read back whole: each page file is checked against its recorded SHA-256 and
+    /// turned into pixels by <paramref name="decodePage"/> (file bytes, width, height; null when it cannot).
+    /// Null when the entry is missing; a damaged one is also removed (with a warning), so it is baked again.
+    /// </summary>
+    public CachedAtlas? TryLoadWhole(string hash, Func<byte[], int, int, byte[]?> decodePage)
     {
         var folder = Path.Combine(Directory, hash);
         var manifestPath = Path.Combine(folder, ManifestName);
         if (!File.Exists(manifestPath)) return null;
         try
         {
-            var manifest = Parse(File.ReadAllLines(manifestPath), hash);
-            for (int p = 0; p < manifest.Pages.Count; p++)
-                if (!File.Exists(PagePath(hash, p))) throw new FormatException($"page {p} is missing");
+            var (manifest, checksums) = Parse(File.ReadAllLines(manifestPath), hash);
+            var pages = new byte[manifest.Pages.Count][];
+            string?[] problems = new string?[pages.Length];
+            Parallel.For(0, pages.Length, p => problems[p] = ReadPage(hash, p, manifest.Pages[p], checksums[p], decodePage, out pages[p]));
+            foreach (var problem in problems)
+                if (problem != null) throw new FormatException(problem);
             // the newest entries survive pruning: a hit counts as use
             System.IO.Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
-            return manifest;
+            return new CachedAtlas(manifest, pages);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
             Log.Warning($"The cached atlas in {folder} is unusable ({e.Message}); baking the art again.");
+            TryDelete(folder);
             return null;
         }
     }
+
+    /// <summary>Reads and decodes one page; the reason when it cannot.</summary>
+    string? ReadPage(string hash, int page, (int Width, int Height) size, string checksum, Func<byte[], int, int, byte[]?> decode, out byte[] pixels)
+    {
+        pixels = [];
+        var path = PagePath(hash, page);
+        if (!File.Exists(path)) return $"page {page} is missing";
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"page {page} cannot be read ({e.Message})"; }
+        if (Checksum(file) != checksum) return $"page {page} does not match its checksum";
+        // a page that matches its checksum but will not decode was written wrong: the same answer, bake again
+        if (decode(file, size.Width, size.Height) is not { } decoded) return $"page {page} cannot be decoded";
+        pixels = decoded;
+        return null;
+    }
+
+    static string Checksum(byte[] file) => Convert.ToHexStringLower(SHA256.HashData(file));
 
     /// <summary>
     /// Stores an atlas: <paramref name="writePage"/> writes page N to the path it is given and says whether
@@ -88,9 +121,14 @@ public sealed class AtlasCache(string directory)
         try
         {
             System.IO.Directory.CreateDirectory(temp);
+            var checksums = new string[manifest.Pages.Count];
             for (int p = 0; p < manifest.Pages.Count; p++)
-                if (!writePage(p, Path.Combine(temp, PageName(p)))) throw new IOException($"page {p} could not be written");
-            File.WriteAllText(Path.Combine(temp, ManifestName), Format(manifest));
+            {
+                var pagePath = Path.Combine(temp, PageName(p));
+                if (!writePage(p, pagePath)) throw new IOException($"page {p} could not be written");
+                checksums[p] = Checksum(File.ReadAllBytes(pagePath));
+            }
+            File.WriteAllText(Path.Combine(temp, ManifestName), Format(manifest, checksums));
             if (System.IO.Directory.Exists(target)) System.IO.Directory.Delete(target, true);
             System.IO.Directory.Move(temp, target);
         }
@@ -142,13 +180,14 @@ public sealed class AtlasCache(string directory)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static string Format(AtlasManifest m)
+    static string Format(AtlasManifest m, string[] checksums)
     {
         var sb = new StringBuilder();
         sb.Append(Magic).Append('\n');
         sb.Append("hash\t").Append(m.Hash).Append('\n');
         sb.Append("scale\t").Append(m.Scale.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var (w, h) in m.Pages) sb.Append("page\t").Append(w).Append('\t').Append(h).Append('\n');
+        for (int p = 0; p < m.Pages.Count; p++)
+            sb.Append("page\t").Append(m.Pages[p].Width).Append('\t').Append(m.Pages[p].Height).Append('\t').Append(checksums[p]).Append('\n');
         foreach (var e in m.Entries)
             sb.Append("sprite\t").Append(e.Key).Append('\t').Append(e.Page).Append('\t').Append(e.X).Append('\t')
               .Append(e.Y).Append('\t').Append(e.Width).Append('\t').Append(e.Height).Append('\n');
@@ -156,12 +195,13 @@ public sealed class AtlasCache(string directory)
         return sb.ToString();
     }
 
-    static AtlasManifest Parse(string[] lines, string hash)
+    static (AtlasManifest, List<string> Checksums) Parse(string[] lines, string hash)
     {
         if (lines.Length < 3 || lines[0] != Magic) throw new FormatException("not an atlas manifest");
         if (lines[^1] != "end") throw new FormatException("the manifest is cut short");
         float scale = float.NaN;
         var pages = new List<(int, int)>();
+        var checksums = new List<string>();
         var entries = new List<AtlasEntry>();
         for (int i = 1; i < lines.Length - 1; i++)
         {
@@ -174,8 +214,9 @@ public sealed class AtlasCache(string directory)
                 case "scale" when f.Length == 2:
                     scale = float.Parse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture);
                     break;
-                case "page" when f.Length == 3:
+                case "page" when f.Length == 4:
                     pages.Add((Positive(f[1]), Positive(f[2])));
+                    checksums.Add(f[3]);
                     break;
                 case "sprite" when f.Length == 7:
                     int page = int.Parse(f[2], CultureInfo.InvariantCulture);
@@ -191,7 +232,7 @@ public sealed class AtlasCache(string directory)
             }
         }
         if (float.IsNaN(scale)) throw new FormatException("the scale is missing");
-        return new AtlasManifest(hash, scale, pages, entries);
+        return (new AtlasManifest(hash, scale, pages, entries), checksums);
     }
 
     static int Positive(string s)

@@ -74,6 +74,42 @@ public class SceneTests
         Assert.Equal(new[] { "game awake" }, Awakes.Log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASceneIsBuiltOnlyAfterItsPreparationAndABackgroundLoadDoesNotWaitForIt(bool background)
+    {
+        Awakes.Log.Clear();
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.WaitForPreparation = false; // as in a window, where frames are real time
+        using var release = new ManualResetEventSlim(!background);
+        bool prepared = false;
+        Task? preparing = null;
+        host.Engine.Scenes.Register("Game", s =>
+        {
+            Assert.True(prepared, "built before its preparation ended");
+            Build(s, "game");
+        }, () => preparing = Task.Run(() =>
+        {
+            release.Wait();
+            prepared = true;
+        }));
+        var op = background ? host.Engine.Scenes.LoadSceneAsync("Game") : host.Engine.Scenes.LoadScene("Game");
+        if (background)
+        {
+            // frames go on while the worker prepares; nothing is built meanwhile
+            host.RunFrames(5);
+            Assert.Equal(0f, op.Progress);
+            release.Set();
+            // headless frames outrun the worker: wait for it in real time, then the next frame builds
+            Assert.True(preparing!.Wait(TimeSpan.FromSeconds(10)));
+            host.RunFrames(1);
+        }
+        else host.RunFrames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "game awake" }, Awakes.Log);
+    }
+
     [Fact]
     public void TemplatesBuildFreshTreesAndCloneRemapsInnerReferences()
     {

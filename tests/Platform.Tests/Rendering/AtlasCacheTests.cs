@@ -82,6 +82,44 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.True(cache.TryLoad(hash) == null, damage);
     }
 
+    /// <summary>A page "decoder" of the test's own format: the text "page N" only.</summary>
+    static byte[]? Decode(byte[] file, int width, int height) =>
+        Encoding.UTF8.GetString(file).StartsWith("page ", StringComparison.Ordinal) ? file : null;
+
+    public static TheoryData<string, Action<string>> Corruptions => new()
+    {
+        { "a flipped byte in a page", folder => { var f = Path.Combine(folder, "page0.png"); var b = File.ReadAllBytes(f); b[^1] ^= 0x20; File.WriteAllBytes(f, b); } },
+        { "a page cut short", folder => File.WriteAllBytes(Path.Combine(folder, "page1.png"), [(byte)'p']) },
+        { "a page that matches but will not decode", folder => {
+            var f = Path.Combine(folder, "page1.png");
+            File.WriteAllText(f, "garbage");
+            var m = Path.Combine(folder, "manifest.txt");
+            File.WriteAllText(m, File.ReadAllText(m).Replace(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("page 1"))),
+                Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("garbage"))))); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void ACorruptEntryIsRemovedAndTheNextBakeReplacesIt(string corruption, Action<string> harm)
+    {
+        var cache = new AtlasCache(dir.FullName);
+        string hash = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        string other = AtlasCache.ComputeHash("v1", 1f, Sources);
+        Assert.Null(cache.TryLoadWhole(hash, Decode)); // miss before any save
+        Assert.True(cache.Save(Manifest(hash), WritePage));
+        var hit = cache.TryLoadWhole(hash, Decode);
+        Assert.NotNull(hit);
+        Assert.Equal(["page 0", "page 1"], hit.Pages.Select(p => Encoding.UTF8.GetString(p)));
+        Assert.Null(cache.TryLoadWhole(other, Decode)); // another scale is another entry
+
+        harm(Path.Combine(dir.FullName, hash));
+        Assert.True(cache.TryLoadWhole(hash, Decode) == null, corruption);
+        Assert.False(Directory.Exists(Path.Combine(dir.FullName, hash)), $"{corruption}: the damaged entry stays");
+        // what the art loader does on a miss: bake, then save; the next start hits again
+        Assert.True(cache.Save(Manifest(hash), WritePage));
+        Assert.NotNull(cache.TryLoadWhole(hash, Decode));
+    }
+
     [Fact]
     public void AFailedWriteLeavesNothingAndOldEntriesArePruned()
     {

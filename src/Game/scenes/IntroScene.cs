@@ -1,0 +1,153 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Audio;
+using Platform.Audio.Synthesis;
+using QAV.Startup;
+using QAV.UI;
+
+/// <summary>
+/// Builds the start-up scene: the intro (<see cref="IntroPlayer"/>, our stand-in for the splash video) in the
+/// splash band of the main camera, on a meadow that runs on above and below the band, while
+/// <see cref="SplashScreenAsync"/> loads the game scene in the background and hands over when the intro ends.
+/// </summary>
+public static class IntroScene
+{
+    public const string Name = "Intro";
+
+    /// <summary>The art the intro's first frame needs; the rest of the art is baked behind it.</summary>
+    public static readonly IReadOnlyList<string> ArtPrefixes = ["intro/"];
+
+    /// <summary>The meadow's sky at its top edge and its grass at its bottom edge, where the clear colours take over.</summary>
+    public static readonly Color SkyColor = Hex("#BFE6F7"), GrassColor = Hex("#7CC46A");
+
+    /// <summary>World units the stem's foot stands below the band's centre.</summary>
+    const float StemFoot = -3.9f;
+
+    static readonly Color[] LoosePetalTints = [Hex("#FFB3D1"), Hex("#E2C6FF"), Hex("#FFD2AE"), Hex("#FFFFFF"), Hex("#FFC2E0"), Hex("#CDE3FF"), Hex("#FFE7A8")];
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    /// <summary>The intro's sound and when it starts: with the first petal.</summary>
+    public const string SoundBook = "audio/intro", BloomSound = "bloom";
+    public const float BloomAt = IntroPlayer.LeadIn + 0.55f;
+
+    static void Build(Scene scene)
+    {
+        scene.AddRoot(Backdrop("Sky", new Rect(0f, 0.5f, 1f, 0.5f), SkyColor));
+        scene.AddRoot(Backdrop("Grass", new Rect(0f, 0f, 1f, 0.5f), GrassColor));
+        scene.AddRoot(BuildMainCamera());
+        scene.AddRoot(BuildIntro());
+        scene.AddRoot(BuildBloomSound());
+    }
+
+    static SceneObject BuildBloomSound()
+    {
+        // the stored switches hold from the first sound on, before the settings panel ever starts
+        SettingsAudio.ApplyStoredVolumes(Audio.Mixer);
+        var obj = new SceneObject("Bloom");
+        var source = obj.AddComponent<AudioSource>();
+        source.mixerGroup = AudioMixer.EffectsGroup;
+        source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
+        obj.AddComponent<PlayAfter>().afterSeconds = BloomAt;
+        return obj;
+    }
+
+    /// <summary>A camera that only clears its part of the screen (it has no view), behind the band.</summary>
+    static SceneObject Backdrop(string name, Rect rect, Color color)
+    {
+        var obj = new SceneObject(name + " Backdrop");
+        var camera = obj.AddComponent<Camera>();
+        camera.rect = rect;
+        camera.depth = -1f;
+        camera.orthographicSize = 0f;
+        camera.backgroundColor = color;
+        return obj;
+    }
+
+    static SceneObject BuildMainCamera()
+    {
+        var obj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.backgroundColor = SkyColor;
+        // 100 reference pixels per unit inside the band the splash sets, as everywhere else
+        camera.orthographicSize = Screen.height * SplashScreen.BandHeight / 200f;
+        obj.AddComponent<TransparencySortMode>();
+        return obj;
+    }
+
+    static SceneObject BuildIntro()
+    {
+        var root = new SceneObject("Intro");
+        root.AddComponent<SetTargetFPS>();
+        var player = root.AddComponent<IntroPlayer>();
+        var splash = root.AddComponent<SplashScreenAsync>();
+        splash.sceneToLoad = GameScene.Name;
+        splash.player = player;
+
+        SpriteAt(root, "Meadow", "intro/meadow", Vector3.Zero, -100);
+        player.clouds =
+        [
+            SpriteAt(root, "Cloud1", "intro/cloud", new Vector3(-3.2f, 3.6f, 0f), -90).Transform,
+            SpriteAt(root, "Cloud2", "intro/cloud", new Vector3(2.4f, 2.5f, 0f), -90, 0.7f).Transform,
+        ];
+
+        var stem = SpriteAt(root, "Stem", "intro/stem", new Vector3(0f, StemFoot, 0f), 0, pivot: new Vector2(0.5f, 0f));
+        player.stem = stem.Transform;
+        player.StemLength = Sprite("intro/stem").WorldSize.Y;
+        var leftLeaf = SpriteAt(stem, "LeafLeft", "intro/leaf", new Vector3(0f, 0.9f, 0f), 1, pivot: new Vector2(0f, 0.5f));
+        leftLeaf.Transform.LocalEulerZ = 160f;
+        var rightLeaf = SpriteAt(stem, "LeafRight", "intro/leaf", new Vector3(0f, 1.45f, 0f), 1, pivot: new Vector2(0f, 0.5f));
+        rightLeaf.Transform.LocalEulerZ = 25f;
+        player.leaves = [leftLeaf.Transform, rightLeaf.Transform];
+
+        var head = new SceneObject("Head");
+        head.SetParent(root, false);
+        head.Transform.LocalPosition = new Vector3(0f, StemFoot, 0f);
+        player.head = head.Transform;
+        player.petals = new Transform[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var petal = SpriteAt(head, "Petal" + (i + 1), "intro/petal", Vector3.Zero, 2 + i, pivot: new Vector2(0.5f, 0.08f));
+            petal.Transform.LocalEulerZ = 60f * i;
+            player.petals[i] = petal.Transform;
+        }
+        player.face = SpriteAt(head, "Face", "intro/flower_face", Vector3.Zero, 10).Transform;
+
+        player.loosePetals = new SpriteRenderer[LoosePetalTints.Length];
+        for (int k = 0; k < LoosePetalTints.Length; k++)
+        {
+            var loose = SpriteAt(root, "LoosePetal" + (k + 1), "intro/petal_loose", Vector3.Zero, 1).GetComponent<SpriteRenderer>()!;
+            loose.color = LoosePetalTints[k] with { a = 0f };
+            player.loosePetals[k] = loose;
+        }
+
+        // the title is our own lettering in the sky above the flower: art, so no font is needed to show it
+        var title = SpriteAt(root, "Title", "intro/title", new Vector3(0f, 3.75f, 0f), 40).GetComponent<SpriteRenderer>()!;
+        title.color = Color.white with { a = 0f };
+        player.title = title;
+        Vector3[] sparkleSpots = [new(-4.4f, 4.6f, 0f), new(4.5f, 3.0f, 0f), new(3.7f, 4.8f, 0f)];
+        player.sparkles = new Transform[sparkleSpots.Length];
+        for (int i = 0; i < sparkleSpots.Length; i++)
+            player.sparkles[i] = SpriteAt(root, "Sparkle" + (i + 1), "intro/sparkle", sparkleSpots[i], 50, i == 2 ? 0.7f : 1f).Transform;
+        return root;
+    }
+
+    static Sprite Sprite(string key) => SpriteLibrary.Get(key);
+
+    static SceneObject SpriteAt(SceneObject parent, string name, string key, Vector3 position, int order, float scale = 1f, Vector2? pivot = null)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent, false);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var sprite = SpriteLibrary.Get(key);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.sprite = pivot is { } p ? new Sprite(key, sprite.Width, sprite.Height, sprite.PixelsPerUnit, p) : sprite;
+        renderer.sortingOrder = order;
+        return obj;
+    }
+
+    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+}
