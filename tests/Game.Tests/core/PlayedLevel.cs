@@ -33,26 +33,31 @@ sealed class PlayedLevel : IDisposable
     public void WaitStill() => Host.RunUntil(() => Lm.IsBoardStill(), 60, "the board did not come to rest");
 
     /// <summary>Presses on the first cell, drags through the others one per frame and releases.</summary>
-    public void Draw(IReadOnlyList<Square> cells)
+    public void Draw(IReadOnlyList<Square> cells) => Draw(Host, cells);
+
+    /// <inheritdoc cref="Draw(IReadOnlyList{Square})"/>
+    public static void Draw(HeadlessHost host, IReadOnlyList<Square> cells)
     {
-        Host.PressWorld(cells[0].Transform.Position);
-        Host.RunFrames(1);
+        host.PressWorld(cells[0].Transform.Position);
+        host.RunFrames(1);
         for (int i = 1; i < cells.Count; i++)
         {
-            Host.MoveWorld(cells[i].Transform.Position);
-            Host.RunFrames(1);
+            host.MoveWorld(cells[i].Transform.Position);
+            host.RunFrames(1);
         }
-        Host.Release();
-        Host.RunFrames(1);
+        host.Release();
+        host.RunFrames(1);
     }
 
     /// <summary>
     /// A chain of <paramref name="length"/> ordinary pieces of one colour, each touching the one before (also
     /// diagonally); chains through the level's obstacles are preferred. None when the board has none.
     /// </summary>
-    public List<Square>? FindChain(int length, Func<Square, bool>? wanted = null)
+    public List<Square>? FindChain(int length, Func<Square, bool>? wanted = null) => FindChain(Lm, length, wanted);
+
+    /// <inheritdoc cref="FindChain(int, Func{Square, bool}?)"/>
+    public static List<Square>? FindChain(LevelManager lm, int length, Func<Square, bool>? wanted = null)
     {
-        var lm = Lm;
         var cells = lm.GetSquares().Where(s => s.item is { currentType: ItemsTypes.NONE, destroying: false }).ToList();
         bool Interesting(Square s) => s.type != SquareTypes.EMPTY || lm.GetSquaresAround(s).Any(n => n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING);
         wanted ??= Interesting;
