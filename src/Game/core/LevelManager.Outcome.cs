@@ -380,7 +380,8 @@ public partial class LevelManager
         banner?.SetActive(false);
 
         var limitObject = SceneObject.Find("Limit");
-        var from = limitObject?.Transform.Position ?? Vector3.Zero;
+        // the counter is a UI element: the flowers leave from where it shows over the board
+        var from = limitObject != null ? Platform.UI.UiSpace.WorldPoint(limitObject, Camera.main) : Vector3.Zero;
         yield return BeforeFlowers;
 
         int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;

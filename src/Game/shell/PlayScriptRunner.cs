@@ -96,7 +96,6 @@ public sealed class PlayScriptRunner : Component
 
     static Vector3 At(Square cell) => cell.Transform.Position;
 
-    readonly Vector3[] corners = new Vector3[4];
 
     IEnumerator Tap(TapStep step)
     {
@@ -112,13 +111,7 @@ public sealed class PlayScriptRunner : Component
     }
 
     // A UI element is tapped at its middle on screen, anything else at its world position.
-    Vector3 WorldPoint(SceneObject target)
-    {
-        if (target.GetComponent<Platform.UI.RectTransform>() is not { } rect || Camera.main is not { } cam) return target.Transform.Position;
-        rect.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) / 2f;
-        return cam.ScreenToWorldPoint(new Vector3(middle.X, middle.Y, 0f));
-    }
+    static Vector3 WorldPoint(SceneObject target) => Platform.UI.UiSpace.WorldPoint(target, Camera.main);
 
     IEnumerator Until(Func<LevelManager, bool> condition, Func<string> failure)
     {

@@ -19,6 +19,9 @@ public class WinSequenceTests
         var shown = new bool[lm.flowersPool.Count];
         int sent = 0, mostStriped = 0;
         bool extraLeftAtWin = true, bannerBeforeFlowers = false;
+        // the flowers leave from the moves counter, which is on screen
+        var camera = Platform.Core.Camera.main!.Transform.Position;
+        float farthest = 0f;
         var banner = Platform.Core.SceneObject.Find("Level/Canvas")!.FindChild("PreCompleteBanner")!;
 
         lm.gameStatus = GameState.PreWinAnimations;
@@ -30,6 +33,7 @@ public class WinSequenceTests
                 bool now = lm.flowersPool[i].GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled;
                 if (now && !shown[i]) sent++;
                 shown[i] = now;
+                if (now) farthest = Math.Max(farthest, System.Numerics.Vector2.Distance(Xy(lm.flowersPool[i].Transform.Position), Xy(camera)));
             }
             mostStriped = Math.Max(mostStriped, lm.GetAllExtraItems().Count(p => p.IsExtraItem()));
             if (lm.GameStatus == GameState.Win) extraLeftAtWin = lm.GetAllExtraItems().Count > 0;
@@ -38,6 +42,7 @@ public class WinSequenceTests
 
         Assert.Equal(flowers, sent);
         Assert.True(bannerBeforeFlowers, "the goal-reached banner did not show before the flowers");
+        Assert.True(farthest < 12f, $"a flower flew {farthest} units from the middle of the screen");
         Assert.False(banner.ActiveSelf);
         Assert.Equal(0, lm.Limit);
         Assert.True(mostStriped > 0, "no flower made a striped piece");
@@ -80,4 +85,6 @@ public class WinSequenceTests
         // a reached goal wins at the next tick, whatever is left; a missed one only when the clock is out
         if (!reached) Assert.Equal(0, lm.Limit);
     }
+
+    static System.Numerics.Vector2 Xy(System.Numerics.Vector3 v) => new(v.X, v.Y);
 }
