@@ -141,6 +141,9 @@ public static class Program
         return engine;
     }
 
-    /// <summary>The intro plays unless the command line asks for a level or a play script straight away.</summary>
-    static bool StartsOnIntro(AppOptions options) => options.Level == null && options.PlayPath == null;
+    /// <summary>
+    /// The intro plays unless the command line asks for a level straight away; a play script without a level
+    /// starts as a player does, so it can wait for the map ("until-state Map").
+    /// </summary>
+    static bool StartsOnIntro(AppOptions options) => options.Level == null;
 }
