@@ -233,7 +233,8 @@ public partial class LevelManager
         ingredientFly = true;
         var destination = Destination(i);
         var start = item.Transform.Position;
-        var to = destination?.Transform.Position ?? start;
+        // the goal icons are UI elements: the copy flies to where its icon shows over the board
+        var to = destination != null ? Platform.UI.UiSpace.WorldPoint(destination, Camera.main) : start;
         var curveX = new AnimationCurve(new Keyframe(0f, start.X), new Keyframe(0.4f, to.X));
         var curveY = new AnimationCurve(new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
         float t0 = Time.time;

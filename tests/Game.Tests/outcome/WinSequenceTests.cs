@@ -87,4 +87,25 @@ public class WinSequenceTests
     }
 
     static System.Numerics.Vector2 Xy(System.Numerics.Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void ACollectedCopyLandsOnItsGoalIconWhereItShows()
+    {
+        using var play = new PlayedLevel(5);
+        var lm = play.Lm;
+        var icon = lm.ingrTargetObject.FindChild("Ingr0")!;
+        var copy = Platform.Core.SceneObject.Create("CollectedCopy");
+        copy.Transform.Position = play.Lm.GetItems()[0].Transform.Position;
+        var last = copy.Transform.Position;
+
+        lm.StartCoroutine(lm.StartAnimateIngredient(copy, 0));
+        play.Host.RunUntil(() =>
+        {
+            if (!copy.IsDestroyed) last = copy.Transform.Position;
+            return copy.IsDestroyed;
+        }, 3, "the copy never landed");
+
+        var target = Platform.UI.UiSpace.WorldPoint(icon, Platform.Core.Camera.main);
+        Assert.True(System.Numerics.Vector2.Distance(Xy(last), Xy(target)) < 0.5f, $"the copy landed at {last}, its icon shows at {target}");
+    }
 }
