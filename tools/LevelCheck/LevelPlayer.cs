@@ -68,15 +68,7 @@ public sealed class LevelPlayer(IChainFinder finder)
 
     static int Draw(HeadlessHost host, IReadOnlyList<Square> cells)
     {
-        host.PressWorld(cells[0].Transform.Position);
-        host.RunFrames(1);
-        for (int i = 1; i < cells.Count; i++)
-        {
-            host.MoveWorld(cells[i].Transform.Position);
-            host.RunFrames(1);
-        }
-        host.Release();
-        host.RunFrames(1);
+        host.DragThroughWorld(cells.Select(c => c.Transform.Position).ToList());
         return cells.Count + 1;
     }
 }

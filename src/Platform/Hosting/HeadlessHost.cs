@@ -73,6 +73,23 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     public void MoveWorld(Vector3 world) => pointerWorld = world;
     public void Release() => pointerHeld = false;
 
+    /// <summary>
+    /// A finger's drag through world points: pressed on the first, moved to each of the others one frame
+    /// apart, released, and one more frame for the release to be seen.
+    /// </summary>
+    public void DragThroughWorld(IReadOnlyList<Vector3> points)
+    {
+        PressWorld(points[0]);
+        RunFrames(1);
+        for (int i = 1; i < points.Count; i++)
+        {
+            MoveWorld(points[i]);
+            RunFrames(1);
+        }
+        Release();
+        RunFrames(1);
+    }
+
     /// <summary>Press, then release one frame later (frames run).</summary>
     public void ClickScreen(Vector2 screen)
     {

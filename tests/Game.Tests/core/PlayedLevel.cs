@@ -36,18 +36,8 @@ sealed class PlayedLevel : IDisposable
     public void Draw(IReadOnlyList<Square> cells) => Draw(Host, cells);
 
     /// <inheritdoc cref="Draw(IReadOnlyList{Square})"/>
-    public static void Draw(HeadlessHost host, IReadOnlyList<Square> cells)
-    {
-        host.PressWorld(cells[0].Transform.Position);
-        host.RunFrames(1);
-        for (int i = 1; i < cells.Count; i++)
-        {
-            host.MoveWorld(cells[i].Transform.Position);
-            host.RunFrames(1);
-        }
-        host.Release();
-        host.RunFrames(1);
-    }
+    public static void Draw(HeadlessHost host, IReadOnlyList<Square> cells) =>
+        host.DragThroughWorld(cells.Select(c => c.Transform.Position).ToList());
 
     /// <summary>
     /// A chain of <paramref name="length"/> ordinary pieces of one colour, each touching the one before (also

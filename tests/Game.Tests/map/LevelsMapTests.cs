@@ -148,15 +148,7 @@ public class LevelsMapTests
         g.Host.ClickScreen(ScreenOf(3));
         g.Host.RunSeconds(1f);
         var start = ScreenOf(2);
-        g.Host.PressScreen(start);
-        g.Host.RunFrames(1);
-        for (int i = 1; i <= 10; i++)
-        {
-            g.Host.MoveScreen(start - new Vector2(0f, 30f * i));
-            g.Host.RunFrames(1);
-        }
-        g.Host.Release();
-        g.Host.RunFrames(1);
+        DragDown(g, start);
 
         Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
         Assert.Equal(character, CharacterAt());
@@ -174,15 +166,7 @@ public class LevelsMapTests
 
         var start = ScreenOf(1);
         float cameraY = Camera.main!.Transform.Position.Y;
-        g.Host.PressScreen(start);
-        g.Host.RunFrames(1);
-        for (int i = 1; i <= 10; i++)
-        {
-            g.Host.MoveScreen(start - new Vector2(0f, 30f * i));
-            g.Host.RunFrames(1);
-        }
-        g.Host.Release();
-        g.Host.RunFrames(1);
+        DragDown(g, start);
 
         Assert.True(Camera.main.Transform.Position.Y > cameraY);
         Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
@@ -234,6 +218,20 @@ public class LevelsMapTests
     }
 
     /// <summary>Presses, drags the map up and down a frame at a time, then lets go.</summary>
+    // a finger pressed at a point and drawn 300 reference pixels straight down over ten frames
+    static void DragDown(GameSceneHost g, Vector2 start)
+    {
+        g.Host.PressScreen(start);
+        g.Host.RunFrames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            g.Host.MoveScreen(start - new Vector2(0f, 30f * i));
+            g.Host.RunFrames(1);
+        }
+        g.Host.Release();
+        g.Host.RunFrames(1);
+    }
+
     static void Drag(GameSceneHost g, Vector2 from, int frames)
     {
         g.Host.PressScreen(from);
