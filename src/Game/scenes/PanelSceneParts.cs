@@ -86,7 +86,7 @@ public static class PanelSceneParts
         Label("Price", buy, "", Vector2.Zero, 52, SoftInk, 460);
         var manager = panel.AddComponent<AnimationManager>();
         OkAndClose(card, manager, "OK!", -230f, 1f);
-        // Hook for the lives work: panel.AddComponent<LifeShop>() once that component exists (it writes "Image/BuyLife/Price").
+        panel.AddComponent<LifeShop>();
         Animate(panel, PopClip("LiveShopShow"));
     }
 
