@@ -9,7 +9,9 @@ namespace Platform.Raylib.Drawing;
 /// <summary>
 /// A system font rasterised by Skia into glyph atlases, one per pixel size actually drawn. Sizes come in
 /// steps of a sixth of an octave, so text is at most 12 % smaller than its bake and stays crisp under
-/// bilinear filtering, while a label that pulses in size bakes only a couple of sets.
+/// bilinear filtering, while a label that pulses in size bakes only a couple of sets. A size not baked yet is
+/// rasterised on a worker (one at a time) and drawn meanwhile from the nearest size that is, so a label that
+/// pops in through many sizes never stalls a frame; only the very first size is baked at once.
 /// </summary>
 internal sealed class SkiaGlyphFont : GlyphFont
 {
@@ -27,6 +29,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
     readonly float[] lowAdvance = new float[256];
     readonly Dictionary<int, float> highAdvance = new();
     readonly Dictionary<int, GlyphSet> sets = new();
+    // the size being rasterised on a worker, and its pages when done; the upload happens on the drawing thread
+    Task<Raster>? rasterising;
     /// <summary>The repertoire's drawable characters with the typeface that has each (symbols may come from the fallback).</summary>
     readonly List<(int Codepoint, string Text, SKTypeface Face)> drawable = new();
     readonly List<Texture2D> textures = new();
@@ -75,12 +79,34 @@ internal sealed class SkiaGlyphFont : GlyphFont
     public override GlyphSet SetFor(float pixelLineHeight)
     {
         int size = BucketFor(pixelLineHeight);
-        if (!sets.TryGetValue(size, out var set))
+        if (sets.TryGetValue(size, out var set)) return set;
+        if (rasterising is { IsCompleted: true } done)
         {
-            set = Bake(size);
-            sets[size] = set;
+            rasterising = null;
+            // a failed raster is tried again the next time its size is asked for
+            if (done.IsCompletedSuccessfully) sets[done.Result.Pixels] = Upload(done.Result);
+            if (sets.TryGetValue(size, out set)) return set;
         }
-        return set;
+        if (sets.Count == 0)
+        {
+            set = Upload(Rasterise(size));
+            sets[size] = set;
+            return set;
+        }
+        rasterising ??= Task.Run(() => Rasterise(size));
+        return Nearest(size);
+    }
+
+    // the smallest baked size above, else the largest below: text is drawn a little soft for a few frames
+    GlyphSet Nearest(int size)
+    {
+        GlyphSet? above = null, below = null;
+        foreach (var (pixels, set) in sets)
+        {
+            if (pixels >= size) { if (above == null || pixels < above.PixelSize) above = set; }
+            else if (below == null || pixels > below.PixelSize) below = set;
+        }
+        return above ?? below!;
     }
 
     /// <summary>The smallest step of 8 × 2^(k/6) pixels that is at least the size (within 8 … 181).</summary>
@@ -108,7 +134,10 @@ internal sealed class SkiaGlyphFont : GlyphFont
         public SKRectI Box; // ink box relative to the pen on the baseline, padded for the outline
     }
 
-    GlyphSet Bake(int pixels)
+    /// <summary>One size's glyphs drawn into atlas pages in memory, ready to upload.</summary>
+    sealed record Raster(int Pixels, List<Pending> Glyphs, List<int> Blank, PackResult Packing, byte[][] Pages);
+
+    Raster Rasterise(int pixels)
     {
         float em = pixels * emPerLine;
         float outline = MathF.Max(1f, pixels * OutlineFraction);
@@ -152,10 +181,16 @@ internal sealed class SkiaGlyphFont : GlyphFont
             foreach (var h in handles) h.Free();
         }
 
-        var ids = new uint[pages.Length];
-        for (int p = 0; p < pages.Length; p++) ids[p] = Upload(pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
+        return new Raster(pixels, pending, blank, packing, pages);
+    }
+
+    GlyphSet Upload(Raster raster)
+    {
+        var (pixels, pending, packing) = (raster.Pixels, raster.Glyphs, raster.Packing);
+        var ids = new uint[raster.Pages.Length];
+        for (int p = 0; p < ids.Length; p++) ids[p] = Upload(raster.Pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
         var set = new GlyphSet(pixels);
-        foreach (int cp in blank) set.Add(cp, default, default);
+        foreach (int cp in raster.Blank) set.Add(cp, default, default);
         for (int i = 0; i < pending.Count; i++)
         {
             var g = pending[i];
@@ -219,6 +254,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
 
     public override void Dispose()
     {
+        // a raster still running only fills memory of its own; its pages are dropped
+        rasterising = null;
         foreach (var t in textures) UnloadTexture(t);
         textures.Clear();
         sets.Clear();
