@@ -43,7 +43,7 @@ public class TargetGUI : Component
         check.SetActive(false);
     }
 
-    public void SetSprite(Sprite sprite) => image.sprite = sprite;
+    public void SetSprite(Sprite? sprite) => image.sprite = sprite;
 
     /// <summary>With <paramref name="show"/> the box looks as inside a menu panel, without as in the level.</summary>
     public void SetBack(bool show)
