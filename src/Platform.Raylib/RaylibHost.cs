@@ -243,6 +243,42 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             EndScissorMode();
         }
+        DrawOverCanvases();
+    }
+
+    // World sprites on the "UI" sorting layer and above (flowers and copies flying to the heads-up display,
+    // fireworks over the completion) are drawn after the canvases, so the panels do not hide them.
+    readonly List<Renderer> underCanvases = new(), overCanvases = new();
+
+    void SplitAtCanvases(IReadOnlyList<Renderer> sorted)
+    {
+        underCanvases.Clear();
+        overCanvases.Clear();
+        int ui = SortingLayers.Rank("UI");
+        for (int i = 0; i < sorted.Count; i++)
+            (SortingLayers.Rank(sorted[i].sortingLayerName) >= ui ? overCanvases : underCanvases).Add(sorted[i]);
+    }
+
+    void DrawOverCanvases()
+    {
+        if (overCanvases.Count == 0) return;
+        var mapping = ScreenMapping.For(box);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            // never blurred: the blur is for the world under a panel
+            var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
+            BeginScissorMode(x, y, w, h);
+            try
+            {
+                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false);
+            }
+            finally
+            {
+                EndScissorMode();
+            }
+        }
     }
 
     void BeginColumnScissor() =>
@@ -252,9 +288,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void DrawWorld()
     {
         SortCamerasByDepth();
-        var renderers = Renderer.SortedForDrawing();
+        SplitAtCanvases(Renderer.SortedForDrawing());
         for (int i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i], renderers);
+            DrawCamera(cameras[i], underCanvases);
     }
 
     void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)

@@ -42,6 +42,9 @@ public class Square : Component
 
     SpriteRenderer? cellRenderer;
 
+    /// <summary>Sorting order of the cell's own sprite, under everything on the board.</summary>
+    public const int RestSortingOrder = 0;
+
     /// <summary>The cell's own sprite (its chess colour).</summary>
     public SpriteRenderer CellRenderer => cellRenderer ??= GetComponent<SpriteRenderer>()!;
 

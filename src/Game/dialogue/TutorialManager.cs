@@ -10,8 +10,6 @@ public class TutorialManager : Component
 {
     /// <summary>Drawing order of the chain's cells while the tutorial shows; their pieces draw 2 above.</summary>
     public const int RaisedOrder = 5;
-    /// <summary>Drawing order of the chain's cells after the first press; their pieces draw 2 above.</summary>
-    public const int LoweredOrder = 3;
     /// <summary>Where the hand stands relative to a piece: below and to the right, so its fingertip points at it.</summary>
     public static readonly Vector3 HandOffset = new(1f, -1f, 0f);
 
@@ -70,8 +68,23 @@ public class TutorialManager : Component
     void DisableTutorial()
     {
         if (showed || !OnFirstLevel) return;
-        ChangeLayerNum(LoweredOrder);
+        LowerLayers();
         tutorial.SetActive(false);
+    }
+
+    // Back to the board's own orders. Fixed lowered orders would leave these cells above the pieces that fall
+    // into them later (the list is the hint finder's live one, so it names other cells by then).
+    void LowerLayers()
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var piece = items[i];
+            if (piece == null || piece.IsDestroyed) continue;
+            if (piece.square is { IsDestroyed: false } cell) cell.CellRenderer.sortingOrder = Square.RestSortingOrder;
+            piece.sprRenderer.sortingOrder = piece.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED
+                ? global::Item.StripedSortingOrder
+                : global::Item.RestSortingOrder;
+        }
     }
 
     void ChangeLayerNum(int num)

@@ -15,6 +15,8 @@ public partial class Item
 {
     /// <summary>Cage damage a striped line deals to every caged piece it crosses.</summary>
     public const int LineCageDamage = 5;
+    /// <summary>Sorting order of an ordinary piece's sprite, over its cell and the ice.</summary>
+    public const int RestSortingOrder = 2;
     /// <summary>Sorting order of a striped piece's sprite, above the ordinary pieces.</summary>
     public const int StripedSortingOrder = 3;
     /// <summary>Seconds the burst of a piece turning striped stays.</summary>

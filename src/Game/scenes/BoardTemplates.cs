@@ -142,7 +142,7 @@ public static class BoardTemplates
         visual.SetParent(root, false);
         var renderer = visual.AddComponent<SpriteRenderer>();
         renderer.sprite = spriteData.items[0];
-        renderer.sortingOrder = 2;
+        renderer.sortingOrder = global::Item.RestSortingOrder;
         var item = root.AddComponent<Item>();
         item.spriteData = spriteData;
         item.sprRenderer = renderer;
@@ -157,7 +157,7 @@ public static class BoardTemplates
 
     static SceneObject Square(Template boom, Template ice)
     {
-        var root = Sprited("Square", Cell("cells/cell_light"), 0);
+        var root = Sprited("Square", Cell("cells/cell_light"), global::Square.RestSortingOrder);
         root.Transform.LocalScale = new Vector3(CellScale, CellScale, 1f);
         var square = root.AddComponent<Square>();
         square.boomPrefab = boom;

@@ -172,7 +172,6 @@ public static class PanelSceneParts
     public static void BuildLevel(SceneObject canvas)
     {
         BuildPauseButton(canvas);
-        BuildPreCompleteBanner(canvas);
         BuildPause(canvas);
         BuildComplete(canvas);
         BuildFailed(canvas);
@@ -185,22 +184,6 @@ public static class PanelSceneParts
         var holder = Ui("PauseButton", canvas, new Vector2(110, 110), new Vector2(150, 150), Vector2.Zero, Vector2.Zero);
         var events = holder.AddComponent<GUIEvents>();
         RoundButton("Button", holder, "panels/round_blue", "panels/icon_pause", Vector2.Zero, 0.8f).onClick += events.Pause;
-    }
-
-    // Shown by the win sequence for its first seconds, over the board.
-    static void BuildPreCompleteBanner(SceneObject canvas)
-    {
-        var banner = Ui("PreCompleteBanner", canvas, new Vector2(0, 200), new Vector2(820, 190));
-        var ribbon = ImageAt("Ribbon", banner, "panels/ribbon", Vector2.Zero, 820);
-        ribbon.GetComponent<Image>()!.color = Hex("#FFE08A");
-        Label("Text", banner, "You did it!", new Vector2(0, 12), 84, Color.white, 600, RibbonInk);
-        banner.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        Keyframe[] scale = [new(0f, 0.3f), new(0.22f, 1.1f), new(0.35f, 1f)];
-        Animate(banner, new AnimationClip("PreCompleteShow")
-            .AddCurve("", AnimatedProperty.LocalScaleX, scale)
-            .AddCurve("", AnimatedProperty.LocalScaleY, scale)
-            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0f, 0f), new Keyframe(0.15f, 1f)));
-        banner.SetActive(false);
     }
 
     static void BuildPause(SceneObject canvas)

@@ -14,9 +14,10 @@ internal sealed class WorldPainter(TextPainter text)
     /// scissor, or a texture of the column's size), so the clear is a plain buffer clear: far cheaper than a
     /// blended full-column quad.
     /// </summary>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas)
+    /// <param name="clear">False for a second pass over what is already drawn (no clear colour).</param>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true)
     {
-        if (camera.clearBackground)
+        if (clear && camera.clearBackground)
         {
             Rlgl.DrawRenderBatchActive(); // what is queued belongs before the clear
             var c = camera.backgroundColor;

@@ -36,10 +36,30 @@ public class TutorialTests
         level.Host.PressWorld(elsewhere.Transform.Position);
         level.Host.RunFrames(1);
         Assert.False(Overlay().ActiveSelf);
-        Assert.All(chain, p => Assert.Equal((3, 5), (p.square.CellRenderer.sortingOrder, p.sprRenderer.sortingOrder)));
+        Assert.All(chain, p => Assert.Equal((Square.RestSortingOrder, Item.RestSortingOrder), (p.square.CellRenderer.sortingOrder, p.sprRenderer.sortingOrder)));
         level.Host.Release();
         level.Host.RunSeconds(1f);
         Assert.False(Overlay().ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterTheTutorialEveryPieceStillDrawsOverItsCellTurnAfterTurn()
+    {
+        // each press lowers the hint finder's current group, whose cells later take in other pieces
+        using var level = new PlayedLevel(1);
+        level.Host.RunUntil(() => Overlay().ActiveSelf, 5, "the tutorial did not show on level 1");
+        var lm = level.Lm;
+        for (int turn = 0; turn < 4 && lm.GameStatus == GameState.Playing; turn++)
+        {
+            level.Host.RunSeconds(3.5f); // the next hint is found
+            var chain = level.FindChain(3, _ => true);
+            Assert.NotNull(chain);
+            level.Draw(chain!);
+            level.Host.RunUntil(() => lm.GameStatus != GameState.Playing || lm.IsBoardStill(), 30, "the turn did not end");
+            foreach (var cell in lm.GetSquares().Where(s => s.item is { IsDestroyed: false }))
+                Assert.True(cell.CellRenderer.sortingOrder < cell.item!.sprRenderer.sortingOrder,
+                    $"after turn {turn + 1} the piece at {cell.col},{cell.row} draws under its cell");
+        }
     }
 
     [Fact]
