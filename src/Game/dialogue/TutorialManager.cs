@@ -81,9 +81,7 @@ public class TutorialManager : Component
             var piece = items[i];
             if (piece == null || piece.IsDestroyed) continue;
             if (piece.square is { IsDestroyed: false } cell) cell.CellRenderer.sortingOrder = Square.RestSortingOrder;
-            piece.sprRenderer.sortingOrder = piece.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED
-                ? global::Item.StripedSortingOrder
-                : global::Item.RestSortingOrder;
+            piece.sprRenderer.sortingOrder = piece.OwnSortingOrder;
         }
     }
 

@@ -19,6 +19,11 @@ public partial class Item
     public const int RestSortingOrder = 2;
     /// <summary>Sorting order of a striped piece's sprite, above the ordinary pieces.</summary>
     public const int StripedSortingOrder = 3;
+
+    /// <summary>The sorting order this piece's sprite rests at, for its type.</summary>
+    public int OwnSortingOrder => currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED
+        ? StripedSortingOrder
+        : RestSortingOrder;
     /// <summary>Seconds the burst of a piece turning striped stays.</summary>
     public const float AppearingEffectSeconds = 2f;
 

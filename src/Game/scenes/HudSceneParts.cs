@@ -182,16 +182,8 @@ public static class HudSceneParts
         Ui(name, parent, position, size, new Vector2(0.5f, 1f));
 
     /// <summary>A UI element under a parent: centred unless anchored elsewhere, size and position in reference pixels.</summary>
-    internal static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null) =>
+        SceneUi.Ui(name, parent, position, size, anchor, anchor);
 
     /// <summary>A picture filling its element; it does not take the pointer, so the HUD never blocks a drag.</summary>
     static Image Picture(SceneObject obj, string? sprite)

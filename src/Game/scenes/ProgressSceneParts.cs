@@ -40,8 +40,8 @@ public static class ProgressSceneParts
 
     static SceneObject BuildLivesDisplay(SceneObject canvasGlobal)
     {
-        var display = HudSceneParts.Ui(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f));
-        var heart = HudSceneParts.Ui("Heart", display, new Vector2(-120, 0), new Vector2(120, 120));
+        var display = SceneUi.Ui(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        var heart = SceneUi.Ui("Heart", display, new Vector2(-120, 0), new Vector2(120, 120));
         var image = heart.AddComponent<Image>();
         image.sprite = SpriteLibrary.Get("hud/lives_heart");
         image.preserveAspect = true;
@@ -60,7 +60,7 @@ public static class ProgressSceneParts
 
     static Text Label(string name, SceneObject parent, Vector2 position, float fontSize, Color color)
     {
-        var label = HudSceneParts.Ui(name, parent, position, new Vector2(240, fontSize * 1.4f)).AddComponent<Text>();
+        var label = SceneUi.Ui(name, parent, position, new Vector2(240, fontSize * 1.4f)).AddComponent<Text>();
         label.fontSize = fontSize;
         label.color = color;
         label.bold = true;

@@ -187,24 +187,8 @@ public static class TurnSceneParts
         animation.clip = clip;
     }
 
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size) => SceneUi.Ui(name, parent, position, size);
 
-    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize)
-    {
-        var obj = Ui(name, parent, position, new Vector2(820, fontSize * 1.4f));
-        var label = obj.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Ink;
-        label.bold = true;
-    }
+    static void Label(string name, SceneObject parent, string text, Vector2 position, float fontSize) =>
+        SceneUi.Label(name, parent, text, position, fontSize, Ink);
 }

@@ -97,17 +97,6 @@ public static class TutorialSceneParts
         return obj.AddComponent<Button>();
     }
 
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return obj;
-    }
-
     static SceneObject Sprited(string name, SceneObject parent, string key, int order)
     {
         var obj = new SceneObject(name);
@@ -117,4 +106,6 @@ public static class TutorialSceneParts
         r.sortingOrder = order;
         return obj;
     }
+
+    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size) => SceneUi.Ui(name, parent, position, size);
 }
