@@ -35,9 +35,7 @@ public partial class LevelManager : Component
     /// <summary>The level is won; the completion panel opens next.</summary>
     public static event GameStateEvents OnMenuComplete;
     /// <summary>Every frame in which the pointer is held while playing.</summary>
-#pragma warning disable CS0067 // raised by the chain-input concern
     public static event GameStateEvents OnStartPlay;
-#pragma warning restore CS0067
     /// <summary>The level is won and the completion panel is shown.</summary>
     public static event GameStateEvents OnWin;
     /// <summary>The level is lost and the failure panel is shown.</summary>
@@ -53,28 +51,8 @@ public partial class LevelManager : Component
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
-    /// <summary>Clone source of one goal icon with its counters.</summary>
-    public Template ingrPrefab;
-    /// <summary>Floating score label.</summary>
-    public Template popupScorePrefab;
-    /// <summary>Line-clear flash.</summary>
-    public Template stripesEffectPrefab;
     /// <summary>Holder of the goal icons on the play panel.</summary>
     public SceneObject menuPlayTargetObject;
-    /// <summary>In-level holder of the collect and colour goal icons.</summary>
-    public SceneObject ingrTargetObject;
-    /// <summary>In-level blocks goal display.</summary>
-    public SceneObject blocksTargetObject;
-    /// <summary>In-level score goal display.</summary>
-    public SceneObject scoreTargetObject;
-    /// <summary>In-level cages goal display.</summary>
-    public SceneObject cageTargetObject;
-    /// <summary>In-level bombs goal display.</summary>
-    public SceneObject bombTargetObject;
-    /// <summary>The three star indicators, shown as the score passes each threshold.</summary>
-    public SceneObject star1Anim, star2Anim, star3Anim;
-    /// <summary>Praise banners for long chains (three, from good to best).</summary>
-    public SceneObject[] gratzWords = new SceneObject[3];
     /// <summary>Root of the level screen; holds "Canvas" and "Canvas/PrePlay".</summary>
     public SceneObject level;
     /// <summary>Root of the level map; carries the map component.</summary>
@@ -87,48 +65,12 @@ public partial class LevelManager : Component
     public float levelNotReadySeconds = 3f;
     /// <summary>Blurred background behind the pre-play banner.</summary>
     public BlurFader backgroundFader;
-    /// <summary>Outline art; not read (outline pieces show the sprite of their template).</summary>
-    public Sprite outline1, outline2, outline3;
-    /// <summary>Ingredient art; not shown (ingredient icons take their sprites from the goal slots).</summary>
-    public Sprite[] ingrediendSprites = [];
-    /// <summary>Whether score labels float up.</summary>
-    public bool showPopupScores;
-    /// <summary>Score label colour per piece colour.</summary>
-    public Color[] scoresColors = [];
-    /// <summary>Score label outline colour per piece colour.</summary>
-    public Color[] scoresColorsOutline = [];
-    /// <summary>Goal descriptions of the goal panel, indexed by goal (entry 0 unused).</summary>
-    public string[] targetDiscriptions = [];
     /// <summary>Number of the level being played.</summary>
     public int currentLevel = 1;
-    /// <summary>Stars earned so far in this attempt (0..3).</summary>
-    public int stars;
     /// <summary>Levels won since start-up (not stored).</summary>
     public int passLevelCounter;
-    /// <summary>Moves made in this attempt.</summary>
-    public int moveID;
-    /// <summary>Never set; always false.</summary>
-    public bool onlyFalling;
-    /// <summary>Shift of the flower marker caused by caged pieces.</summary>
-    public int extraCageAddItem;
-    /// <summary>True while a collected piece flies to its goal icon.</summary>
-    public bool ingredientFly;
-    /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
-    public List<Vector3> startPosFlowers = new();
-    /// <summary>Every this-many chained pieces, one flower.</summary>
-    public int extraItemEvery = 6;
     /// <summary>The state; write it through <see cref="gameStatus"/> so its entry action runs.</summary>
     public GameState GameStatus = GameState.Map;
-    /// <summary>Colour of the chain being drawn; −1 = none.</summary>
-    public int selectedColor;
-    /// <summary>Refuses new chain pieces while true; nothing sets it.</summary>
-    public bool stopSliding;
-    /// <summary>Last measured grid distance between the chain's end and the piece under the pointer.</summary>
-    public float offset;
-    /// <summary>The running time-limit routine.</summary>
-    public Coroutine? timerCoroutine;
-    /// <summary>Every goal icon made for the play panel and the level.</summary>
-    public List<SceneObject> listIngredientsGUIObjects = new();
 
     Coroutine? messageRoutine;
 
@@ -163,9 +105,6 @@ public partial class LevelManager : Component
         if (Input.GetKeyUp(KeyCode.Escape)) BackKey();
         HandlePointer();
     }
-
-    /// <summary>The chain line and the pointer of the playing board; filled in by the chain-input concern.</summary>
-    partial void HandlePointer();
 
     void BackKey()
     {
