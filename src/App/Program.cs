@@ -1,5 +1,7 @@
 using Platform.Analytics;
 using Platform.Core;
+using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Raylib;
 using Platform.Storage;
@@ -55,18 +57,23 @@ public static class Program
     {
         var dataDir = DataPaths.Resolve(options.DataDir);
         using var storage = OpenStorage(options, dataDir);
-        var pointer = new ScriptedPointer();
-
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
         {
-            var backend = new HeadlessBackend();
-            storage.Ready(options);
-            var engine = StartEngine(new ScriptedInput(backend, pointer), options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
-            exit = new TimedExit(engine, options, requestScreenshot: null);
-            using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
+            // the same host as the tests', on the app's own data folder and store
+            using var host = new HeadlessHost(new HeadlessHostOptions
+            {
+                Seed = options.Seed,
+                DataDirectory = dataDir,
+                Store = storage.Ready(options),
+                RecordAudio = false,
+            })
+            { AllowLoggedErrors = true };
+            StartGame(host.Engine, options);
+            scripted = ScriptedPlay.Install(options, steps, host.Pointer);
+            exit = new TimedExit(host.Engine, options, requestScreenshot: null);
+            using (new QuitSignals(host.Engine)) host.RunUntilQuit(exit.AfterFrame);
         }
         else
         {
@@ -78,7 +85,9 @@ public static class Program
                 FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
             storage.Ready(options);
-            var engine = StartEngine(new ScriptedInput(host, pointer), options);
+            var pointer = new ScriptedPointer();
+            var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
+            StartGame(engine, options);
             scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
@@ -104,9 +113,10 @@ public static class Program
     sealed class Storage(Task<KeyValueStore> opening, FileLogSink? fileLog, string dataDir) : IDisposable
     {
         /// <summary>Waits for the store (its opening error surfaces here) and makes it the game's.</summary>
-        public void Ready(AppOptions options)
+        public KeyValueStore Ready(AppOptions options)
         {
-            PlayerPrefs.Use(opening.GetAwaiter().GetResult());
+            var store = opening.GetAwaiter().GetResult();
+            PlayerPrefs.Use(store);
             AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
             Log.Info($"Progress is kept in {dataDir}");
             if (options.Level is int level)
@@ -116,6 +126,7 @@ public static class Program
                 PlayerPrefs.SetInt("OpenLevelTest", 1);
                 PlayerPrefs.Save();
             }
+            return store;
         }
 
         public void Dispose()
@@ -130,15 +141,12 @@ public static class Program
         }
     }
 
-    static Engine StartEngine(IHostBackend backend, AppOptions options)
+    /// <summary>Registers the game's scenes and loads the first.</summary>
+    static void StartGame(Engine engine, AppOptions options)
     {
-        var engine = new Engine(backend, options.Seed);
-        // headless frames are not real time: background loads wait for their preparation, so runs repeat
-        engine.Scenes.WaitForPreparation = options.Headless;
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
-        return engine;
     }
 
     /// <summary>

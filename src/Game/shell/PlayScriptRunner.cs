@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Timing;
 
@@ -21,7 +22,7 @@ public sealed class PlayScriptRunner : Component
     /// <summary>The steps to run, in order.</summary>
     public IReadOnlyList<PlayStep> steps = [];
     /// <summary>The pointer the chain steps drive.</summary>
-    public IScriptPointer pointer = new ScriptedPointer();
+    public ScriptedPointer pointer = new();
     /// <summary>The script's name in messages (its path).</summary>
     public string source = "script";
     /// <summary>Ask the engine to quit when the script has ended.</summary>

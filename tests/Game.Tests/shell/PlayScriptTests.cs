@@ -100,14 +100,6 @@ public class PlayScriptTests
 
     // ---- scripted runs of the real game ----
 
-    /// <summary>The headless host's pointer (the real input path) as a script's pointer.</summary>
-    sealed class HostPointer(HeadlessHost host) : IScriptPointer
-    {
-        public void Press(Vector3 world) => host.PressWorld(world);
-        public void Move(Vector3 world) => host.MoveWorld(world);
-        public void Release() => host.Release();
-    }
-
     /// <summary>The real game booted as the app boots it for <c>--level N --play FILE --report PATH</c>.</summary>
     sealed class ScriptedRun : IDisposable
     {
@@ -134,7 +126,7 @@ public class PlayScriptTests
             string path = Path.Combine(folder, "turn.txt");
             File.WriteAllText(path, script);
             var options = CommandLine.Parse(["--headless", "--level", level.ToString(), "--play", path, "--report", Report]).Options!;
-            Play = ScriptedPlay.Install(options, PlayScript.Load(path), new HostPointer(Host))!;
+            Play = ScriptedPlay.Install(options, PlayScript.Load(path), Host.Pointer)!;
         }
 
         /// <summary>Runs until the script asks the app to quit, then quits as the app does (which writes the report).</summary>
