@@ -5,7 +5,7 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Storage;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Scripting;
 
 public class PlayScriptTests
 {
