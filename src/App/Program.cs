@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        EngineSetup.Apply();
         // a measuring run of the drawing, for developers (see DrawMeasurement)
         if (Environment.GetEnvironmentVariable(DrawMeasurement.Variable) is { Length: > 0 } measureSize)
             return DrawMeasurement.Run(measureSize);
@@ -55,7 +56,7 @@ public static class Program
     /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
     static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
-        var dataDir = DataPaths.Resolve(options.DataDir);
+        var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
         using var storage = OpenStorage(options, dataDir);
         TimedExit exit;
         ScriptedPlay? scripted;
@@ -79,6 +80,7 @@ public static class Program
         {
             using var host = new RaylibHost(new RaylibHostOptions
             {
+                Title = EngineSetup.Title,
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
@@ -105,7 +107,7 @@ public static class Program
     /// </summary>
     static Storage OpenStorage(AppOptions options, string dataDir)
     {
-        var fileLog = Log.AddFileLog(dataDir);
+        var fileLog = Log.AddFileLog(dataDir, EngineSetup.LogFileName);
         return new Storage(Task.Run(() => KeyValueStore.Open(dataDir)), fileLog, dataDir);
     }
 

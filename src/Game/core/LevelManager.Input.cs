@@ -21,7 +21,7 @@ public partial class LevelManager
     /// <summary>The striped types of the chained pieces, one per striped piece, in chain order.</summary>
     public List<ItemsTypes> gatheredTypes = new();
 
-    static readonly int ItemLayerMask = Layers.GetMask("Item");
+    static readonly int ItemLayerMask = EngineSetup.ItemLayerMask;
 
     partial void HandlePointer()
     {
