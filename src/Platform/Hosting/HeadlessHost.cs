@@ -108,15 +108,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     /// </summary>
     public void DragThroughWorld(IReadOnlyList<Vector3> points)
     {
-        PressWorld(points[0]);
-        RunFrames(1);
-        for (int i = 1; i < points.Count; i++)
-        {
-            MoveWorld(points[i]);
-            RunFrames(1);
-        }
-        Release();
-        RunFrames(1);
+        foreach (var _ in Pointer.Drag(points)) RunFrames(1);
     }
 
     /// <summary>Press, then release one frame later (frames run).</summary>

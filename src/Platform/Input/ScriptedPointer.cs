@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Platform.Core;
 
@@ -45,6 +46,24 @@ public sealed class ScriptedPointer
     }
 
     public void Release() => held = false;
+
+    /// <summary>
+    /// A finger's drag through world points, one step per frame: pressed on the first, moved to each of the
+    /// others, released. The caller lets one frame pass after each step (the last so the release is seen); a
+    /// single point is a tap.
+    /// </summary>
+    public IEnumerable Drag(IReadOnlyList<Vector3> points)
+    {
+        Press(points[0]);
+        yield return null;
+        for (int i = 1; i < points.Count; i++)
+        {
+            Move(points[i]);
+            yield return null;
+        }
+        Release();
+        yield return null;
+    }
 
     /// <summary>
     /// Writes the pointer into this frame's input. <paramref name="beforePoll"/> is the pointer as it stood before
