@@ -37,7 +37,7 @@ public partial class LevelManager
     /// <summary>Last measured grid distance between the chain's end and the piece under the pointer.</summary>
     public float offset;
 
-    static readonly int ItemLayerMask = Layers.GetMask("Item");
+    static readonly int ItemLayerMask = EngineSetup.ItemLayerMask;
 
     // The frame's chain step: the line, then the pointer of the playing board.
     void HandlePointer()

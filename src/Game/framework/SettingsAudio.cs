@@ -13,8 +13,8 @@ public class SettingsAudio : Component
 {
     public const string MUSIC_ON_PREF = "MusicOnPref";
     public const string EFFECTS_ON_PREF = "EffectsOnPref";
-    public const string MusicVolumeParameter = AudioMixer.MusicVolumeParameter;
-    public const string EffectsVolumeParameter = AudioMixer.EffectsVolumeParameter;
+    public const string MusicVolumeParameter = EngineSetup.MusicVolumeParameter;
+    public const string EffectsVolumeParameter = EngineSetup.EffectsVolumeParameter;
     public const float OnDecibels = 0f;
     public const float OffDecibels = AudioMixer.SilenceDecibels;
 

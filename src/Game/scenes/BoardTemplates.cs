@@ -137,7 +137,7 @@ public static class BoardTemplates
     // A piece: the root takes the pointer and the idle squash; the visual child shows the sprite.
     static SceneObject Item(ItemSpriteData spriteData, Template halo, Template appearBurst)
     {
-        var root = new SceneObject("Item") { Tag = "Item", Layer = Layers.NameToLayer("Item") };
+        var root = new SceneObject("Item") { Tag = "Item", Layer = EngineSetup.ItemLayer };
         var visual = new SceneObject("Sprite");
         visual.SetParent(root, false);
         var renderer = visual.AddComponent<SpriteRenderer>();

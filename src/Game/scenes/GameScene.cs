@@ -37,7 +37,11 @@ public static class GameScene
 
     static readonly Color Ink = Hex("#23263B");
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build, GameAudio.Prepare);
+    public static void Register(SceneManager scenes)
+    {
+        EngineSetup.Apply();
+        scenes.Register(Name, Build, GameAudio.Prepare);
+    }
 
     // Roots are woken in the order added: the sound players, the global canvas and InitScript come before the
     // play components, and the main camera with the controller comes last, when everything it touches exists.

@@ -26,7 +26,11 @@ public static class IntroScene
 
     static readonly Color[] LoosePetalTints = [Hex("#FFB3D1"), Hex("#E2C6FF"), Hex("#FFD2AE"), Hex("#FFFFFF"), Hex("#FFC2E0"), Hex("#CDE3FF"), Hex("#FFE7A8")];
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes)
+    {
+        EngineSetup.Apply();
+        scenes.Register(Name, Build);
+    }
 
     /// <summary>The intro's sound and when it starts: with the first petal.</summary>
     public const string SoundBook = "audio/intro", BloomSound = "bloom";
@@ -47,7 +51,7 @@ public static class IntroScene
         SettingsAudio.ApplyStoredVolumes(Audio.Mixer);
         var obj = new SceneObject("Bloom");
         var source = obj.AddComponent<AudioSource>();
-        source.mixerGroup = AudioMixer.EffectsGroup;
+        source.mixerGroup = EngineSetup.EffectsGroup;
         source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
         obj.AddComponent<PlayAfter>().afterSeconds = BloomAt;
         return obj;

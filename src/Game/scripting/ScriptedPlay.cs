@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Input;
 using Platform.Logging;
 
 /// <summary>
@@ -17,7 +18,7 @@ public sealed class ScriptedPlay
     /// Starts what the options ask for, once the game scene is loaded: the script's steps (already read) driving
     /// <paramref name="pointer"/>, and the report. None when neither is asked for.
     /// </summary>
-    public static ScriptedPlay? Install(AppOptions options, IReadOnlyList<PlayStep>? steps, IScriptPointer pointer)
+    public static ScriptedPlay? Install(AppOptions options, IReadOnlyList<PlayStep>? steps, ScriptedPointer pointer)
     {
         if (options.PlayPath == null && options.ReportPath == null) return null;
         var obj = SceneObject.Create(ObjectName);
