@@ -112,8 +112,7 @@ public static class Program
             if (options.Level is int level)
             {
                 // the same shortcut as the stored test key: the map opens this level at once
-                PlayerPrefs.SetInt("OpenLevel", level);
-                PlayerPrefs.SetInt("OpenLevelTest", 1);
+                ProgressKeys.OpenAtOnce(level);
                 PlayerPrefs.Save();
             }
         }

@@ -122,8 +122,7 @@ public class PlayScriptTests
             this.level = level;
             Host = new HeadlessHost(seed: 5) { AllowLoggedErrors = allowErrors };
             Report = Path.Combine(folder, "out", "report.json");
-            PlayerPrefs.SetInt("OpenLevel", level);
-            PlayerPrefs.SetInt("OpenLevelTest", 1);
+            ProgressKeys.OpenAtOnce(level);
             GameScene.Register(Host.Engine.Scenes);
             Host.Engine.Scenes.LoadScene(GameScene.Name);
         }
