@@ -64,7 +64,7 @@ public static class Program
             var backend = new HeadlessBackend();
             storage.Ready(options);
             var engine = StartEngine(new ScriptedInput(backend, pointer), options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, requestScreenshot: null);
             using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
         }
@@ -79,7 +79,7 @@ public static class Program
             });
             storage.Ready(options);
             var engine = StartEngine(new ScriptedInput(host, pointer), options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
         }
