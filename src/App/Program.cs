@@ -72,7 +72,7 @@ public static class Program
             })
             { AllowLoggedErrors = true };
             StartGame(host.Engine, options);
-            scripted = ScriptedPlay.Install(options, steps, host.Pointer);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, host.Pointer);
             exit = new TimedExit(host.Engine, options, requestScreenshot: null);
             using (new QuitSignals(host.Engine)) host.RunUntilQuit(exit.AfterFrame);
         }
@@ -90,7 +90,7 @@ public static class Program
             var pointer = new ScriptedPointer();
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
             StartGame(engine, options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
         }
@@ -124,8 +124,7 @@ public static class Program
             if (options.Level is int level)
             {
                 // the same shortcut as the stored test key: the map opens this level at once
-                PlayerPrefs.SetInt("OpenLevel", level);
-                PlayerPrefs.SetInt("OpenLevelTest", 1);
+                ProgressKeys.OpenAtOnce(level);
                 PlayerPrefs.Save();
             }
             return store;

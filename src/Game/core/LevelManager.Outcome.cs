@@ -16,10 +16,6 @@ using Platform.UI;
 /// </summary>
 public partial class LevelManager
 {
-    /// <summary>Stored stars of a level (format with the level number).</summary>
-    public const string StarsKeyFormat = "Level.{0:000}.StarsCount";
-    /// <summary>Stored best score of a level: this text followed by the level number.</summary>
-    public const string ScoreKeyPrefix = "Score";
     /// <summary>The most flowers the bonus sends on a moves level, and the flowers it sends on a time level.</summary>
     public const int MaxBonusFlowers = 8, TimeBonusFlowers = 3;
 
@@ -449,10 +445,7 @@ public partial class LevelManager
     /// <summary>Stores the stars and score of the level just won; neither stored value is ever lowered.</summary>
     public void StoreResult()
     {
-        string starsKey = string.Format(StarsKeyFormat, currentLevel);
-        if (PlayerPrefs.GetInt(starsKey, 0) < stars) PlayerPrefs.SetInt(starsKey, stars);
-        string scoreKey = ScoreKeyPrefix + currentLevel;
-        if (PlayerPrefs.GetInt(scoreKey, 0) < Score) PlayerPrefs.SetInt(scoreKey, Score);
+        ProgressKeys.StoreBest(currentLevel, stars, Score);
         PlayerPrefs.Save();
     }
 }

@@ -43,11 +43,6 @@ public partial class LevelManager : Component
     /// <summary>The back key was released outside play; panels close themselves on it.</summary>
     public static event GameStateEvents OnBackButton;
 
-    // Stored keys this controller reads and writes.
-    const string OpenLevelKey = "OpenLevel";
-    const string OpenLevelTestKey = "OpenLevelTest";
-    const string RatedKey = "Rated";
-
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
@@ -163,10 +158,10 @@ public partial class LevelManager : Component
 
     void EnterMap()
     {
-        if (PlayerPrefs.GetInt(OpenLevelTestKey, 0) >= 1)
+        if (ProgressKeys.OpenLevelTest.Get() >= 1)
         {
             // cleared before the level starts, so a level that cannot load and sends us back here cannot loop
-            PlayerPrefs.SetInt(OpenLevelTestKey, 0);
+            ProgressKeys.OpenLevelTest.Set(0);
             PlayerPrefs.Save();
             gameStatus = GameState.PrepareGame;
         }
@@ -184,7 +179,7 @@ public partial class LevelManager : Component
         var init = InitScript.Instance;
         if (init == null) return;
         int every = init.ShowRateEvery;
-        if (passLevelCounter > 0 && every > 0 && passLevelCounter % every == 0 && PlayerPrefs.GetInt(RatedKey, 0) == 0)
+        if (passLevelCounter > 0 && every > 0 && passLevelCounter % every == 0 && ProgressKeys.Rated.Get() == 0)
             init.ShowRate();
     }
 
@@ -200,7 +195,7 @@ public partial class LevelManager : Component
     public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
     {
         if (menuPlay.ActiveSelf || liveShop.ActiveSelf) return;
-        PlayerPrefs.SetInt(OpenLevelKey, args.Number);
+        ProgressKeys.OpenLevel.Set(args.Number);
         PlayerPrefs.Save();
         MenuPlayEvent();
         if (!TryLoadLevel()) return;
@@ -208,10 +203,10 @@ public partial class LevelManager : Component
         menuPlay.SetActive(true);
     }
 
-    /// <summary>Reads the level stored under "OpenLevel" (0 or none means level 1) into the per-level fields.</summary>
+    /// <summary>Reads the level stored under <see cref="ProgressKeys.OpenLevel"/> (0 or none means level 1) into the per-level fields.</summary>
     public void LoadLevel()
     {
-        currentLevel = PlayerPrefs.GetInt(OpenLevelKey, 0);
+        currentLevel = ProgressKeys.OpenLevel.Get();
         if (currentLevel == 0) currentLevel = 1;
         LoadDataFromLocal(currentLevel);
         NumIngredients = ingrTarget.Count;
@@ -315,7 +310,7 @@ public partial class LevelManager : Component
         }
         else
         {
-            InitScript.DateOfExit = InitScript.DateText(DateTime.Now);
+            InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now);
             SetupGameCamera();
             RefreshPointerRays(SceneObject.Find("CanvasGlobal"));
             RefreshPointerRays(level.FindChild("Canvas"));

@@ -70,15 +70,12 @@ public class PlayScriptTests
         public readonly string Report;
         public ScriptedPlay? Play;
         readonly string folder = Directory.CreateTempSubdirectory("petal-chain-play-").FullName;
-        readonly int level;
 
         public ScriptedRun(int level, bool allowErrors = false)
         {
-            this.level = level;
             Host = new HeadlessHost(seed: 5) { AllowLoggedErrors = allowErrors };
             Report = Path.Combine(folder, "out", "report.json");
-            PlayerPrefs.SetInt("OpenLevel", level);
-            PlayerPrefs.SetInt("OpenLevelTest", 1);
+            ProgressKeys.OpenAtOnce(level);
             GameScene.Register(Host.Engine.Scenes);
             Host.Engine.Scenes.LoadScene(GameScene.Name);
         }
@@ -88,8 +85,7 @@ public class PlayScriptTests
         {
             string path = Path.Combine(folder, "turn.txt");
             File.WriteAllText(path, script);
-            var options = CommandLine.Parse(["--headless", "--level", level.ToString(), "--play", path, "--report", Report]).Options!;
-            Play = ScriptedPlay.Install(options, PlayScript.Load(path), Host.Pointer)!;
+            Play = ScriptedPlay.Install(path, Report, PlayScript.Load(path), Host.Pointer)!;
         }
 
         /// <summary>Runs until the script asks the app to quit, then quits as the app does (which writes the report).</summary>
