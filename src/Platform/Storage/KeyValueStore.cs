@@ -477,7 +477,7 @@ public sealed class KeyValueStore : IDisposable
             // another copy of the game, finding the same damage, may have replaced the file a moment ago
             if (TryConnectAgain(path) is { } replaced) return replaced;
             var salvaged = Salvage(path);
-            File.Move(path, aside);
+            MoveAside(path, aside);
             var store = Connect(path);
             store.Adopt(salvaged);
             store.Recovery = new StoreRecovery(StoreRecoveryKind.SetAside, path, aside, salvaged.Count, cause.Message);
@@ -502,16 +502,18 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>
     /// Every row of a damaged file that still reads as a value: the table is read forwards and then backwards,
     /// each until it meets a damaged page, so rows on both sides of the damage are kept. Nothing when the file
-    /// does not open as a database or has no table of ours.
+    /// does not open as a database or has no table of that form.
     /// </summary>
     static Dictionary<string, Entry> Salvage(string path)
     {
         var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var copy = ReadableCopy(path);
         try
         {
-            using var conn = NewConnection(path, SqliteOpenMode.ReadOnly);
+            using var conn = NewConnection(copy ?? path, SqliteOpenMode.ReadOnly);
             conn.Open();
-            if (!HasOurColumns(TableColumns(conn))) return found;
+            var columns = TableColumns(conn);
+            if (columns.Count != 3 || !columns.ContainsKey("key") || !columns.ContainsKey("kind") || !columns.ContainsKey("value")) return found;
             foreach (var order in (ReadOnlySpan<string>)["ASC", "DESC"])
             {
                 try
@@ -526,7 +528,53 @@ public sealed class KeyValueStore : IDisposable
             }
         }
         catch (SqliteException) { }
+        finally
+        {
+            if (copy != null) TryDeleteFile(copy);
+        }
         return found;
+    }
+
+    /// <summary>
+    /// A copy of a damaged database whose header no longer claims its recorded size, so SQLite sizes it by the
+    /// file and can read the pages that remain of a cut-short file. Null when no copy could be made.
+    /// </summary>
+    static string? ReadableCopy(string path)
+    {
+        var copy = path + ".salvage";
+        try
+        {
+            File.Copy(path, copy, overwrite: true);
+            using var file = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite);
+            Span<byte> header = stackalloc byte[100];
+            if (file.Read(header) == header.Length && header[..16].SequenceEqual("SQLite format 3\0"u8))
+            {
+                // the size at offset 28 counts only while the "valid for" number at 92 equals the change counter at 24
+                header[92] = (byte)~header[24];
+                file.Position = 92;
+                file.Write(header.Slice(92, 4));
+            }
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDeleteFile(copy);
+            return null;
+        }
+    }
+
+    static void TryDeleteFile(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Moves the damaged file aside, with any journal beside it, which must never be played back onto the new store.</summary>
+    static void MoveAside(string path, string aside)
+    {
+        File.Move(path, aside);
+        foreach (var suffix in (ReadOnlySpan<string>)["-journal", "-wal", "-shm"])
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
     }
 
     /// <summary>Takes the salvaged values as this store's and commits them at once.</summary>
