@@ -58,6 +58,7 @@ public static class Program
     {
         var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
         using var storage = OpenStorage(options, dataDir);
+        using var level = new RequestedLevel(options.Level);
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
@@ -96,7 +97,32 @@ public static class Program
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
         bool scriptedOk = scripted?.Succeeded() ?? true;
-        return exit.Succeeded && scriptedOk;
+        return exit.Succeeded && scriptedOk && level.Played;
+    }
+
+    /// <summary>Watches the level that --level asks for: a file that is missing or does not read fails the run.</summary>
+    sealed class RequestedLevel : IDisposable
+    {
+        readonly int? number;
+
+        public RequestedLevel(int? number)
+        {
+            this.number = number;
+            if (number != null) LevelManager.OnLevelNotReady += OnNotReady;
+        }
+
+        /// <summary>False once the level asked for turned out not to be playable.</summary>
+        public bool Played { get; private set; } = true;
+
+        void OnNotReady(int refused)
+        {
+            if (refused == number) Played = false;
+        }
+
+        public void Dispose()
+        {
+            if (number != null) LevelManager.OnLevelNotReady -= OnNotReady;
+        }
     }
 
     /// <summary>

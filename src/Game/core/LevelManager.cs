@@ -43,6 +43,9 @@ public partial class LevelManager : Component
     /// <summary>The back key was released outside play; panels close themselves on it.</summary>
     public static event GameStateEvents OnBackButton;
 
+    /// <summary>A level's file could not be read (its number given); the friendly message is up instead. The app's exit code listens.</summary>
+    public static event Action<int> OnLevelNotReady;
+
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
@@ -279,6 +282,7 @@ public partial class LevelManager : Component
         {
             Log.Error($"Level {currentLevel} cannot be played: {e.Message}");
             ShowLevelNotReady();
+            OnLevelNotReady?.Invoke(currentLevel);
             return false;
         }
     }

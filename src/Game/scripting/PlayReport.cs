@@ -9,13 +9,30 @@ using Platform.Logging;
 /// </summary>
 public static class PlayReport
 {
-    /// <summary>The summary as indented JSON.</summary>
-    public static string Build(LevelManager lm, PlayScriptRunner? runner)
+    /// <summary>The state a report gives while the intro plays, before there is a level controller.</summary>
+    public const string IntroState = "Intro";
+
+    /// <summary>
+    /// The summary as indented JSON; without a level controller (the intro is still playing) only the state
+    /// <see cref="IntroState"/> and the script, every level value null.
+    /// </summary>
+    public static string Build(LevelManager? lm, PlayScriptRunner? runner)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            if (lm == null)
+            {
+                w.WriteString("state", IntroState);
+                foreach (var name in (ReadOnlySpan<string>)["level", "score", "stars", "limit", "limitType", "moveID", "targets"]) w.WriteNull(name);
+                w.WriteStartArray("cells");
+                w.WriteEndArray();
+                WriteScript(w, runner);
+                w.WriteEndObject();
+                w.Flush();
+                return Encoding.UTF8.GetString(stream.ToArray());
+            }
             w.WriteString("state", lm.GameStatus.ToString());
             w.WriteNumber("level", lm.currentLevel);
             w.WriteNumber("score", lm.Score);
@@ -95,7 +112,7 @@ public static class PlayReport
     }
 
     /// <summary>Writes the summary to <paramref name="path"/> (folders are made); false, with a logged error, when it cannot.</summary>
-    public static bool Write(string path, LevelManager lm, PlayScriptRunner? runner)
+    public static bool Write(string path, LevelManager? lm, PlayScriptRunner? runner)
     {
         try
         {
@@ -126,7 +143,8 @@ public sealed class PlayReportWriter : Component
 
     protected override void OnApplicationQuit()
     {
-        if (Written != null || LevelManager.THIS is not { IsDestroyed: false } lm) return;
-        Written = PlayReport.Write(path, lm, runner);
+        if (Written != null) return;
+        // before the game scene is up (the intro) there is no level controller: the report says so
+        Written = PlayReport.Write(path, LevelManager.THIS is { IsDestroyed: false } lm ? lm : null, runner);
     }
 }
