@@ -426,7 +426,7 @@ public sealed class KeyValueStore : IDisposable
 
     static string Describe(object raw) => raw switch
     {
-        long => "an integer out of range",
+        long => "an integer beyond 32 bits",
         double => "a real number",
         string => "text",
         byte[] => "bytes",

@@ -248,7 +248,7 @@ public sealed class KeyValueStoreTests : IDisposable
         { "0, 2.5", "the value does not fit its kind 0 (a real number)" },
         { "1, 'text'", "the value does not fit its kind 1 (text)" },
         { "2, x'00ff'", "the value does not fit its kind 2 (bytes)" },
-        { "0, 4294967296", "the value does not fit its kind 0 (an integer out of range)" },
+        { "0, 4294967296", "the value does not fit its kind 0 (an integer beyond 32 bits)" },
         { "9, 1", "the kind 9 is unknown" },
     };
 
