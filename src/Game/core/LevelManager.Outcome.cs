@@ -420,7 +420,7 @@ public partial class LevelManager
     /// <summary>Stores the stars and score of the level just won; neither stored value is ever lowered.</summary>
     public void StoreResult()
     {
-        string starsKey = string.Format(StarsKeyFormat, currentLevel);
+        string starsKey = string.Format(System.Globalization.CultureInfo.InvariantCulture, StarsKeyFormat, currentLevel);
         if (PlayerPrefs.GetInt(starsKey, 0) < stars) PlayerPrefs.SetInt(starsKey, stars);
         string scoreKey = ScoreKeyPrefix + currentLevel;
         if (PlayerPrefs.GetInt(scoreKey, 0) < Score) PlayerPrefs.SetInt(scoreKey, Score);

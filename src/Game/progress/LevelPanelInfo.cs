@@ -18,7 +18,7 @@ public class LevelPanelInfo : Component
         var lm = LevelManager.THIS;
         if (lm == null) return;
         if (title != null) title.text = "Level " + lm.currentLevel;
-        int stored = PlayerPrefs.GetInt(string.Format(LevelManager.StarsKeyFormat, lm.currentLevel));
+        int stored = PlayerPrefs.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelManager.StarsKeyFormat, lm.currentLevel));
         for (int i = 0; i < storedStars.Length; i++) storedStars[i].SetActive(i < stored);
     }
 }

@@ -25,7 +25,7 @@ sealed class ChainBoard : IDisposable
         Scene = new BoardScene(BoardScene.Level(cells, colors: 3, extra: extra));
         Host.RunSeconds(1.1f);
         Lm.gameStatus = GameState.Playing;
-        SoundBase.Instance.selecting = Selecting;
+        SoundBase.Instance!.selecting = Selecting;
         for (int row = 0; row < rows.Length; row++)
             for (int col = 0; col < rows[row].Length; col++)
                 Paint(Scene.Piece(col, row), rows[row][col]);
@@ -90,7 +90,7 @@ sealed class ChainBoard : IDisposable
     public static List<(int col, int row)> Cells(string path) =>
         path.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split(','))
-            .Select(p => (int.Parse(p[0]), int.Parse(p[1])))
+            .Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)))
             .ToList();
 
     /// <summary>The highlighted cells, rows top to bottom, as "col,row".</summary>

@@ -17,7 +17,7 @@ public class ItemColorTests
             for (int c = 0; c < values.Length; c++)
             {
                 if (scene.Cell(c, r).item is not { } item) continue;
-                item.color = int.Parse(values[c]);
+                item.color = int.Parse(values[c], CultureInfo.InvariantCulture);
                 item.currentType = item.color >= Item.IngredientColorBase ? ItemsTypes.INGREDIENT : ItemsTypes.NONE;
             }
         }

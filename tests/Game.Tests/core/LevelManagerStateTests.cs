@@ -17,7 +17,7 @@ public class LevelManagerStateTests
         string[] panels = ["CanvasGlobal/MenuPlay", "CanvasGlobal/LiveShop", "CanvasGlobal/Rate", "Level/Canvas/MenuPause",
             "Level/Canvas/MenuComplete", "Level/Canvas/MenuFailed", PrePlay];
         var shown = panels.Where(g.Active).Select(p => p[(p.LastIndexOf('/') + 1)..]);
-        var music = MusicBase.Instance.audioSource;
+        var music = MusicBase.Instance!.audioSource;
         return $"map={g.Shown("LevelsMap/Levels")} level={g.Shown("Level")} field={g.Shown("GameField")} " +
                $"panels=[{string.Join(",", shown)}] scale={Time.timeScale} wins={g.LM.passLevelCounter} " +
                $"music={(Platform.Audio.Audio.Output.IsPlaying(music) ? music.clip!.name : "stopped")} events=[{string.Join(",", g.Raised)}]";
@@ -26,7 +26,7 @@ public class LevelManagerStateTests
     /// <summary>Gives the music player its tunes and starts the menu tune, so that changing or stopping it shows.</summary>
     static void StartMusic()
     {
-        MusicBase.Instance.menuMusic = new AudioClip("menu", new float[100]);
+        MusicBase.Instance!.menuMusic = new AudioClip("menu", new float[100]);
         MusicBase.Instance.music = [new AudioClip("game", new float[100])];
         MusicBase.Instance.PlayMenuMusic();
     }
@@ -248,7 +248,7 @@ public class LevelManagerStateTests
         Assert.Equal(4, PlayerPrefs.GetInt("OpenLevel"));
         Assert.Empty(g.Raised);
         Assert.Equal(1, g.LM.currentLevel);
-        Assert.Equal(panel.EndsWith("MenuPlay"), g.Active("CanvasGlobal/MenuPlay"));
+        Assert.Equal(panel.EndsWith("MenuPlay", StringComparison.Ordinal), g.Active("CanvasGlobal/MenuPlay"));
     }
 
     [Theory]

@@ -57,7 +57,7 @@ public class HudFrameTests
     {
         var data = new TheoryData<int>();
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.txt"))
-            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file)));
+            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file), CultureInfo.InvariantCulture));
         return data;
     }
 

@@ -93,18 +93,18 @@ public class TouchWidgetTests
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.1f);
         cancel(tap);
-        int before = log.Events.Count(e => !e.name.StartsWith("Suppressed"));
+        int before = log.Events.Count(e => !e.name.StartsWith("Suppressed", StringComparison.Ordinal));
         scene.Host.RunSeconds(0.5f);
         scene.Host.Release();
         scene.Host.RunFrames(1);
-        Assert.True(log.Events.Count(e => !e.name.StartsWith("Suppressed")) == before, $"{how}: {string.Join(", ", log.Names)}");
+        Assert.True(log.Events.Count(e => !e.name.StartsWith("Suppressed", StringComparison.Ordinal)) == before, $"{how}: {string.Join(", ", log.Names)}");
 
         // the next press is a fresh one
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.1f);
         scene.Host.Release();
         scene.Host.RunFrames(1);
-        Assert.Equal(new[] { $"TapStart {Centre}", "Tap", $"TapEnd {Centre}" }, log.Names.Where(n => !n.StartsWith("Suppressed")).Skip(1));
+        Assert.Equal(new[] { $"TapStart {Centre}", "Tap", $"TapEnd {Centre}" }, log.Names.Where(n => !n.StartsWith("Suppressed", StringComparison.Ordinal)).Skip(1));
     }
 
     // calls: comma-separated pairs of (isEnabled, isForDragging) as t/f

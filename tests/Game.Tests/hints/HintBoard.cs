@@ -27,7 +27,7 @@ sealed class HintBoard : IDisposable
     /// <summary>A 9 × 9 board in six colours on which no piece touches another of its colour: no group at all.</summary>
     public static string NoMoves9x9() =>
         string.Join("|", Enumerable.Range(0, 9).Select(r =>
-            string.Join(" ", Enumerable.Range(0, 9).Select(c => ((r % 2) * 3 + c % 3).ToString()))));
+            string.Join(" ", Enumerable.Range(0, 9).Select(c => ((r % 2) * 3 + c % 3).ToString(CultureInfo.InvariantCulture)))));
 
     static string CellToken(string cell) => cell[0] switch
     {

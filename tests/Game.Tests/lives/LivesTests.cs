@@ -158,7 +158,7 @@ public class LivesTests
         var text = display.FindChild("Timer")!.GetComponent<Text>()!;
         Assert.Equal(expected, text.text);
         Assert.Equal(lives < 5, text.Enabled);
-        Assert.Equal(lives.ToString(), display.FindChild("Heart/Lifes")!.GetComponent<Text>()!.text);
+        Assert.Equal(lives.ToString(CultureInfo.InvariantCulture), display.FindChild("Heart/Lifes")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -68,8 +68,8 @@ public class LevelsMapTests
         Assert.Equal(expected, Node(3).StarsCount);
         Assert.Equal(expected > 0, Node(3).Star1.ActiveSelf);
         Assert.Equal(expected > 2, Node(3).Star3.ActiveSelf);
-        if (logLine == null) Assert.DoesNotContain(g.Logged, l => l.StartsWith("Can't"));
-        else Assert.Equal([logLine], g.Logged.Where(l => l.StartsWith("Can't")));
+        if (logLine == null) Assert.DoesNotContain(g.Logged, l => l.StartsWith("Can't", StringComparison.Ordinal));
+        else Assert.Equal([logLine], g.Logged.Where(l => l.StartsWith("Can't", StringComparison.Ordinal)));
         // the next level opens on the first star, at once
         Assert.Equal(expected == 0, Node(4).IsLocked);
     }

@@ -36,7 +36,7 @@ public class MapDecorationTests
         Assert.All(LevelsMap._instance.GetMapLevels(), level =>
         {
             Assert.Equal("Level" + level.Number, level.Name);
-            Assert.Equal(level.Number.ToString(), level.SceneObject.FindChild("Numbers/Number")!.GetComponent<TextRenderer>()!.text);
+            Assert.Equal(level.Number.ToString(CultureInfo.InvariantCulture), level.SceneObject.FindChild("Numbers/Number")!.GetComponent<TextRenderer>()!.text);
         });
     }
 }

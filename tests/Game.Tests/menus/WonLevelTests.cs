@@ -21,7 +21,7 @@ public class WonLevelTests
         play.Host.RunUntil(() => lm.GameStatus == GameState.Win, 60, "the level was not won");
         var menu = lm.menuComplete;
         var score = menu.FindChild("Image/Score")!.GetComponent<Text>()!;
-        play.Host.RunUntil(() => score.text == lm.Score.ToString(), 5, "the score did not count up");
+        play.Host.RunUntil(() => score.text == lm.Score.ToString(CultureInfo.InvariantCulture), 5, "the score did not count up");
         play.Host.RunSeconds(0.5f * lm.stars + 0.1f);
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= lm.stars, menu.FindChild($"Image/Star{i}/Star")!.ActiveSelf);
         Assert.Equal(lm.stars, PlayerPrefs.GetInt("Level.001.StarsCount"));
