@@ -30,7 +30,7 @@ public static class Application
     /// the link is only logged. Anything but an absolute http or https address is refused with a warning, so a
     /// stray value can never start another program.
     /// </summary>
-    public static Action<string> UrlOpener = url => Log.Info($"Open the link {url}");
+    public static Action<string> UrlOpener { get; set; } = url => Log.Info($"Open the link {url}");
 
     public static void OpenURL(string url)
     {

@@ -279,8 +279,8 @@ public sealed class Engine
     }
 
     // separate methods: a closure over the argument would be allocated on every call, changed or not
-    void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
-    void BroadcastPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    static void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    static void BroadcastPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>Asks the host loop to end after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -295,7 +295,7 @@ public sealed class Engine
         if (current == this) current = null;
     }
 
-    void Broadcast(Action<Component> step, string name)
+    static void Broadcast(Action<Component> step, string name)
     {
         var all = FindObjectsOfType<Component>();
         foreach (var c in all)

@@ -28,7 +28,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    protected override bool ContainsLocal(Vector2 p) => MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
+    protected override bool ContainsLocal(Vector2 local) => MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
 }
 
 /// <summary>A circle of <see cref="radius"/> centred on the offset.</summary>
@@ -36,5 +36,5 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    protected override bool ContainsLocal(Vector2 p) => p.LengthSquared() <= radius * radius;
+    protected override bool ContainsLocal(Vector2 local) => local.LengthSquared() <= radius * radius;
 }
