@@ -2,9 +2,6 @@ using Platform.Logging;
 
 namespace Platform.Core;
 
-/// <summary>Operating systems the game can run on.</summary>
-public enum RuntimePlatform { Linux, Windows, MacOS, Android, IPhone, Other }
-
 /// <summary>
 /// Facts about the running application, the frame rate it asks the window for, and what the operating system
 /// does for the game beyond its window (opening an outside link).

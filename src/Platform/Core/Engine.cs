@@ -9,25 +9,6 @@ using Platform.Timing;
 
 namespace Platform.Core;
 
-/// <summary>A system stepped once per frame after the routines (tweens, animation controllers, skeletons).</summary>
-public interface IFrameSystem
-{
-    void Tick();
-}
-
-/// <summary>Where a frame's input and pictures come from and go to: a window, or a headless script.</summary>
-public interface IHostBackend
-{
-    /// <summary>Fills this frame's input and reports window events through the engine.</summary>
-    void Poll(Engine engine, InputState input);
-
-    /// <summary>Draws the world cameras, then the UI canvases.</summary>
-    void Draw(Engine engine);
-
-    /// <summary>True once every picture can be drawn (a backend that bakes art in stages says when the last is in).</summary>
-    bool ArtReady => true;
-}
-
 /// <summary>The frame loop and the registry of live components. One engine runs at a time.</summary>
 public sealed class Engine
 {
@@ -321,10 +302,4 @@ public sealed class Engine
         static bool Declares(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
-}
-
-/// <summary>Components that keep themselves in an engine registry while enabled (colliders, bodies, cameras).</summary>
-internal interface IEngineRegistered
-{
-    void OnRegistered(Engine engine, bool registered);
 }
