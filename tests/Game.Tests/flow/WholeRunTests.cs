@@ -18,7 +18,7 @@ public sealed class WholeRunTests : IDisposable
     public void Dispose() => Directory.Delete(data, true);
 
     [Fact]
-    public void Level_1_won_from_the_intro_opens_level_2_and_a_restart_remembers_it_with_level_1s_stars()
+    public void Level1WonFromTheIntroOpensLevel2AndARestartRemembersItWithLevel1sStars()
     {
         int stars;
         using (var host = Start(seed: 5))

@@ -14,7 +14,7 @@ public class ProgressStoreTests
         || System.Text.RegularExpressions.Regex.IsMatch(key, @"^(Level\.\d{3,}\.StarsCount|Score\d+)$");
 
     [Fact]
-    public void A_first_launch_sets_up_lives_and_sound_and_flushes_before_the_first_frame()
+    public void AFirstLaunchSetsUpLivesAndSoundAndFlushesBeforeTheFirstFrame()
     {
         using var s = new LivesScene();
 
@@ -31,7 +31,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Lives_the_clock_and_the_exit_time_survive_a_restart_and_only_the_game_keys_are_stored()
+    public void LivesTheClockAndTheExitTimeSurviveARestartAndOnlyTheGameKeysAreStored()
     {
         using var s = new LivesScene();
         InitScript.Lifes = 3;
@@ -58,7 +58,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void A_later_launch_takes_the_stored_sound_switches()
+    public void ALaterLaunchTakesTheStoredSoundSwitches()
     {
         using var s = new LivesScene(("Lauched", 1), ("Music", 0), ("Sound", 1), ("Lifes", 2));
 
@@ -73,7 +73,7 @@ public class ProgressStoreTests
     [InlineData("pause", 7.5f, 7.5f)]
     [InlineData("disable", 0f, 0f)]
     [InlineData("disable", -3f, -3f)]
-    public void Pausing_and_disabling_store_the_lives_clock_and_exit_time(string how, float timer, float expectedStored)
+    public void PausingAndDisablingStoreTheLivesClockAndExitTime(string how, float timer, float expectedStored)
     {
         using var s = new LivesScene(("RestLifeTimer", 42f), ("Lauched", 1));
         InitScript.Lifes = 4;
@@ -92,7 +92,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Resuming_from_a_pause_writes_nothing()
+    public void ResumingFromAPauseWritesNothing()
     {
         using var s = new LivesScene();
         s.Host.SetApplicationPaused(true);
@@ -111,10 +111,10 @@ public class ProgressStoreTests
     [InlineData(45, "Level.045.StarsCount")]
     [InlineData(123, "Level.123.StarsCount")]
     [InlineData(1000, "Level.1000.StarsCount")]
-    public void The_stars_key_has_at_least_three_digits(int level, string key) => Assert.Equal(key, InitScript.GetLevelKey(level));
+    public void TheStarsKeyHasAtLeastThreeDigits(int level, string key) => Assert.Equal(key, InitScript.GetLevelKey(level));
 
     [Fact]
-    public void Key_U_gives_one_star_to_every_level_node_but_the_last_and_never_lowers_stars()
+    public void KeyUGivesOneStarToEveryLevelNodeButTheLastAndNeverLowersStars()
     {
         using var s = new LivesScene();
         var levels = s.Obj("LevelsMap/Levels");

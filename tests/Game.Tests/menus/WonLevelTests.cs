@@ -7,7 +7,7 @@ namespace Game.Tests.Menus;
 public class WonLevelTests
 {
     [Fact]
-    public void A_level_won_by_chains_counts_its_score_on_the_completion_and_Next_opens_the_next_play_panel()
+    public void ALevelWonByChainsCountsItsScoreOnTheCompletionAndNextOpensTheNextPlayPanel()
     {
         using var play = new PlayedLevel(1);
         var lm = play.Lm;
