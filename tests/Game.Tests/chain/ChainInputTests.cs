@@ -259,9 +259,7 @@ public class ChainInputTests
         board.Drag("0,0 1,0 2,0");
         board.Host.RunFrames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(board.Host, 120);
         Assert.Equal(3, board.Lm.destroyAnyway.Count);
     }
 }

@@ -48,9 +48,7 @@ public class HudFrameTests
     public void ASteadyDisplayAllocatesNothingPerFrame()
     {
         using var hud = SteadyHud();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        hud.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => hud.Frames(120));
     }
 
     public static TheoryData<int> LevelFiles()

@@ -210,11 +210,12 @@ public class LevelsMapTests
         Drag(g, centre, 20);
         g.Host.RunFrames(90);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Host.RunFrames(30);
-        Drag(g, centre, 60);
-        g.Host.RunFrames(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            g.Host.RunFrames(30);
+            Drag(g, centre, 60);
+            g.Host.RunFrames(30);
+        });
     }
 
     /// <summary>Presses, drags the map up and down a frame at a time, then lets go.</summary>

@@ -98,9 +98,7 @@ public class PatternAndEffectTests
         // past the first hint (4 s in): a piece's first "tip" sets its clip up once
         board.Host.RunSeconds(4.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(board.Host, 120);
     }
 
     [Fact]
