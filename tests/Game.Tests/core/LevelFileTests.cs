@@ -60,7 +60,7 @@ public class LevelFileTests
         Assert.Equal([800, 1500, 2500], lm.starScores);
         Assert.Equal(3, lm.cageHP);
 
-        var E = SquareTypes.EMPTY;
+        const SquareTypes E = SquareTypes.EMPTY;
         var expected = new (SquareTypes, SquareTypes)[]
         {
             (E, E), (SquareTypes.BLOCK, E), (SquareTypes.DOUBLEBLOCK, E), (E, E),

@@ -42,7 +42,7 @@ public class TouchWidgetTests
     public void AShortPressIsATap()
     {
         var (scene, _, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.2f);
         scene.Host.Release();
@@ -54,7 +54,7 @@ public class TouchWidgetTests
     public void APressHeldPastTheLongPressTimeIsALongTap()
     {
         var (scene, _, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.5f);
         scene.Host.Release();
@@ -68,7 +68,7 @@ public class TouchWidgetTests
     public void WhileSuppressedAPressStartsButItsReleaseReportsNothing()
     {
         var (scene, tap, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         tap.Suppress(true);
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.5f);
@@ -89,7 +89,7 @@ public class TouchWidgetTests
     public void ACancelledPressReportsNothingMore(string how, Action<TappableBehaviour> cancel)
     {
         var (scene, tap, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.1f);
         cancel(tap);
