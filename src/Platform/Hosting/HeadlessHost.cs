@@ -92,6 +92,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     // ---- scripted input ----
 
     /// <summary>The scripted pointer, written into every frame's input (a play script drives it too).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the finger on the screen, not a memory pointer")]
     public ScriptedPointer Pointer { get; } = new();
 
     /// <summary>Presses the pointer at a screen point (reference pixels, y up) from the next frame on.</summary>
