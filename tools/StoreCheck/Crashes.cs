@@ -18,7 +18,7 @@ static class Crashes
         string? broken = null;
         for (int round = 0; round < rounds && broken == null; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo(Dotnet(), [Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll"), dir, "churn", keys.ToString()])
+            using var child = Process.Start(new ProcessStartInfo(Dotnet(), [Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll"), dir, "churn", keys.ToString(System.Globalization.CultureInfo.InvariantCulture)])
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
@@ -31,7 +31,8 @@ static class Crashes
         }
         var run = game.Run(dir);
         return Row.Of($"SIGKILL during flushes ×{rounds}", "one whole flush kept", run, dir,
-            broken ?? "every kill left one whole flush") with { Fault = broken };
+            broken ?? "every kill left one whole flush") with
+        { Fault = broken };
     }
 
     /// <summary>Kills the game itself at random moments of its start-up and play, then starts it once more.</summary>
