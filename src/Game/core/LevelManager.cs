@@ -209,7 +209,9 @@ public partial class LevelManager : Component
     /// <summary>Reads the level stored under <see cref="ProgressKeys.OpenLevel"/> (0 or none means level 1) into the per-level fields.</summary>
     public void LoadLevel()
     {
-        currentLevel = ProgressKeys.OpenLevel.Get();
+        // a stored number that is none of the map's levels is refused like a level file that does not read
+        if (!ProgressKeys.OpenLevel.TryGet(out currentLevel))
+            throw new LevelFileException(LevelFile.ResourcePrefix + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), null, "not one of the game's levels");
         if (currentLevel == 0) currentLevel = 1;
         LoadDataFromLocal(currentLevel);
         NumIngredients = ingrTarget.Count;

@@ -40,10 +40,10 @@ public sealed class KeyValueStore : IDisposable
     enum Kind { Int = 0, Float = 1, Text = 2 }
 
     /// <summary>
-    /// One stored value; <c>Number</c> carries an integer or a float's bit pattern. <c>AtLeast</c> marks a write that
-    /// must not lower an integer already in the file.
+    /// One stored value; <c>Number</c> carries an integer or a float's bit pattern. A <c>Ceiling</c> marks a write
+    /// that must not lower an integer already in the file, unless that one is above the ceiling.
     /// </summary>
-    readonly record struct Entry(Kind Kind, int Number, string? Text, bool AtLeast = false);
+    readonly record struct Entry(Kind Kind, int Number, string? Text, int? Ceiling = null);
 
     readonly object gate = new();
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
@@ -143,16 +143,17 @@ public sealed class KeyValueStore : IDisposable
     public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, value ?? ""));
 
     /// <summary>
-    /// Writes <paramref name="value"/> unless the key already holds a larger integer, here or (at the flush) in the
-    /// file, where another copy of the program may have stored one since this store was opened.
+    /// Writes <paramref name="value"/> unless the key already holds a larger integer no larger than
+    /// <paramref name="ceiling"/>, here or (at the flush) in the file, where another copy of the program may have
+    /// stored one since this store was opened. A stored value above the ceiling is not trusted and is replaced.
     /// </summary>
-    public void SetIntAtLeast(string key, int value)
+    public void SetIntAtLeast(string key, int value, int ceiling = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (values.TryGetValue(key, out var held) && held.Kind == Kind.Int && held.Number > value) value = held.Number;
-            Set(key, new Entry(Kind.Int, value, null, AtLeast: true));
+            if (values.TryGetValue(key, out var held) && held.Kind == Kind.Int && held.Number > value && held.Number <= ceiling) value = held.Number;
+            Set(key, new Entry(Kind.Int, value, null, Ceiling: ceiling));
         }
     }
 
@@ -261,9 +262,11 @@ public sealed class KeyValueStore : IDisposable
         using var atLeast = conn.CreateCommand();
         atLeast.Transaction = tx;
         atLeast.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, 0, $value) ON CONFLICT (key) DO UPDATE SET " +
-                              "value = CASE WHEN kind = 0 AND typeof(value) = 'integer' AND value > excluded.value THEN value ELSE excluded.value END, kind = 0";
+                              "value = CASE WHEN kind = 0 AND typeof(value) = 'integer' AND value > excluded.value AND value <= $ceiling " +
+                              "THEN value ELSE excluded.value END, kind = 0";
         var alKey = atLeast.Parameters.Add("$key", SqliteType.Text);
         var alValue = atLeast.Parameters.Add("$value", SqliteType.Integer);
+        var alCeiling = atLeast.Parameters.Add("$ceiling", SqliteType.Integer);
 
         using var delete = conn.CreateCommand();
         delete.Transaction = tx;
@@ -278,10 +281,11 @@ public sealed class KeyValueStore : IDisposable
                 delete.ExecuteNonQuery();
                 continue;
             }
-            if (e.AtLeast)
+            if (e.Ceiling is int ceiling)
             {
                 alKey.Value = key;
                 alValue.Value = e.Number;
+                alCeiling.Value = ceiling;
                 atLeast.ExecuteNonQuery();
                 continue;
             }
