@@ -20,5 +20,7 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Developer keys on: U gives every level on the map a star. Off in a normal run, where no key changes progress.</summary>
+    public bool Dev { get; init; }
     public bool Help { get; init; }
 }

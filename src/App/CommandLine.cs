@@ -25,6 +25,7 @@ public static class CommandLine
         "  --seed N           seed the random numbers, for repeatable boards\n" +
         "  --fullscreen       cover the whole screen\n" +
         "  --mute             play no sound\n" +
+        "  --dev              developer keys: U on the map gives every level a star\n" +
         "  --play FILE        run a play script, then quit (exit 1 if a step fails); one step per line:\n" +
         "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
         "                                           frame through the others, release\n" +
@@ -57,13 +58,14 @@ public static class CommandLine
                 value = arg[(equals + 1)..];
             }
 
-            if (name is "--fullscreen" or "--mute" or "--headless")
+            if (name is "--fullscreen" or "--mute" or "--headless" or "--dev")
             {
                 if (value != null) return CommandLineResult.Fail($"{name} takes no value");
                 options = name switch
                 {
                     "--fullscreen" => options with { Fullscreen = true },
                     "--mute" => options with { Mute = true },
+                    "--dev" => options with { Dev = true },
                     _ => options with { Headless = true },
                 };
                 continue;

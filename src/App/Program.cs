@@ -171,6 +171,7 @@ public static class Program
     /// <summary>Registers the game's scenes and loads the first.</summary>
     static void StartGame(Engine engine, AppOptions options)
     {
+        InitScript.DeveloperKeys = options.Dev;
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);

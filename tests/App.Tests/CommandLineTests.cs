@@ -11,6 +11,7 @@ public class CommandLineTests
         { ["--screenshot", "shot.png"], new AppOptions { ScreenshotPath = "shot.png", AfterSeconds = 3f } },
         { ["--after", "0", "--screenshot", "out/Shot.PNG"], new AppOptions { ScreenshotPath = "out/Shot.PNG", AfterSeconds = 0f } },
         { ["--fullscreen", "--mute"], new AppOptions { Fullscreen = true, Mute = true } },
+        { ["--dev"], new AppOptions { Dev = true } },
         { ["--headless", "--after", "2"], new AppOptions { Headless = true, AfterSeconds = 2f } },
         { ["--seed", "1", "--seed", "2"], new AppOptions { Seed = 2 } },
         // a script ends a headless run by itself
@@ -43,6 +44,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--dev takes no value", "--dev=1")]
     [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless")]
     [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless", "--report", "r.json")]
     [InlineData("--play needs a value", "--play")]

@@ -59,6 +59,8 @@ public partial class LevelManager : Component
     public SceneObject menuPlay, menuComplete, menuFailed, menuPause, liveShop;
     /// <summary>The friendly message shown instead of a level whose file cannot be read.</summary>
     public SceneObject levelNotReadyMessage;
+    /// <summary>The question the back key asks on the bare map before the game ends.</summary>
+    public QuitQuestion quitQuestion;
     /// <summary>Real seconds the level-not-ready message stays up.</summary>
     public float levelNotReadySeconds = 3f;
     /// <summary>Blurred background behind the pre-play banner.</summary>
@@ -108,11 +110,8 @@ public partial class LevelManager : Component
     {
         if (GameStatus == GameState.Playing) menuPause.SetActive(true);
         else if (OnBackButton != null) OnBackButton();
-        else if (GameStatus == GameState.Map)
-        {
-            Log.Info("QUIT");
-            Engine.Current.RequestQuit();
-        }
+        // on the bare map the game asks before it ends: a child's stray key never quits
+        else if (GameStatus == GameState.Map) quitQuestion.Ask();
     }
 
     // ---- the state machine ----

@@ -47,11 +47,12 @@ public static class GameScene
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels));
+        var notices = MapNoticeParts.AddTo(scene, global.Canvas);
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
         scene.AddRoot(pool);
-        scene.AddRoot(BuildMainCamera(global, map, level, gameField, pool));
+        scene.AddRoot(BuildMainCamera(global, map, level, gameField, pool, notices));
     }
 
     // What the controller is given of the two canvases.
@@ -119,7 +120,7 @@ public static class GameScene
 
     // ---- main camera and the play controller ----
 
-    static SceneObject BuildMainCamera(GlobalCanvas global, SceneObject map, LevelScreen level, SceneObject gameField, SceneObject pool)
+    static SceneObject BuildMainCamera(GlobalCanvas global, SceneObject map, LevelScreen level, SceneObject gameField, SceneObject pool, MapNotices notices)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -142,6 +143,7 @@ public static class GameScene
         lm.menuPlayTargetObject = global.Panels.MenuPlayTarget;
         lm.liveShop = global.Panels.LiveShop;
         lm.levelNotReadyMessage = global.LevelNotReady;
+        lm.quitQuestion = notices.Quit;
         lm.menuPause = level.Panels.Pause;
         lm.menuComplete = level.Panels.Complete;
         lm.menuFailed = level.Panels.Failed;

@@ -406,7 +406,7 @@ public static class PanelSceneParts
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
     // a panel over the map: while it shows, taps and drags do not reach the map beneath
-    static SceneObject MapPanel(string name, SceneObject parent)
+    internal static SceneObject MapPanel(string name, SceneObject parent)
     {
         var panel = Panel(name, parent);
         panel.AddComponent<ClickDisabler>();
@@ -435,7 +435,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>The panel's big or small card with its title ribbon.</summary>
-    static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
+    internal static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
     {
         var card = small ? Card(panel, "panels/card_small", 40f) : Card(panel, "panels/card");
         return (card, Ribbon(card, title, small ? SmallRibbonY : RibbonY));
@@ -461,7 +461,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A pill button with a word on it, and an icon before the word for children who do not read yet.</summary>
-    static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
+    internal static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(400, 160) * scale);
         float shift = icon != null ? 45f * scale : 0f;
@@ -472,7 +472,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A round button with a white icon.</summary>
-    static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
+    internal static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(180) * scale);
         PictureAt("Icon", button.SceneObject, icon, new Vector2(0, 8 * scale), 100 * scale);
@@ -493,7 +493,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A pop-in: the dim fades in and the card grows with a little overshoot; the end event comes last.</summary>
-    static AnimationClip PopClip(string name, float seconds = ShowSeconds, bool dim = true, string card = "Image")
+    internal static AnimationClip PopClip(string name, float seconds = ShowSeconds, bool dim = true, string card = "Image")
     {
         Keyframe[] scale = [new(0f, 0.55f), new(seconds * 0.7f, 1.06f), new(seconds, 1f)];
         var clip = new AnimationClip(name).AddScaleCurves(card, scale);

@@ -130,6 +130,8 @@ public class ProgressStoreTests
     [Fact]
     public void KeyUGivesOneStarToEveryLevelNodeButTheLastAndNeverLowersStars()
     {
+        InitScript.DeveloperKeys = true; // the app's --dev
+        using var reset = new Reset(() => InitScript.DeveloperKeys = false);
         using var s = new LivesScene();
         var levels = s.Obj("LevelsMap/Levels");
         while (levels.ChildCount < 4) new Platform.Core.SceneObject("Level" + (levels.ChildCount + 1)).SetParent(levels, false);
@@ -142,5 +144,10 @@ public class ProgressStoreTests
         Assert.Equal([1, 3, 1], new[] { 1, 2, 3 }.Select(l => PlayerPrefs.GetInt(InitScript.GetLevelKey(l))));
         Assert.Equal(1, PlayerPrefs.GetInt(InitScript.GetLevelKey(last - 1)));
         Assert.False(PlayerPrefs.HasKey(InitScript.GetLevelKey(last)));
+    }
+
+    sealed class Reset(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

@@ -75,10 +75,11 @@ public class PanelFlowTests
         p.G.Host.RunFrames(1);
 
         Assert.Empty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
-        // with nothing listening any more, the back key on the map quits
+        // with nothing listening any more, the back key on the map asks whether to leave
         p.G.Host.TapKey(KeyCode.Escape);
         p.G.Host.RunFrames(1);
-        Assert.True(p.G.Host.Engine.QuitRequested);
+        Assert.True(p.Shown(Global + MapNoticeParts.QuitPanelName));
+        Assert.False(p.G.Host.Engine.QuitRequested);
     }
 
     [Fact]

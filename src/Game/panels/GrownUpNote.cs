@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Storage;
+using Platform.UI;
+
+/// <summary>
+/// A note for grown-ups, shown once over the map when the progress file could not be used as it was: it was set
+/// aside (saying where the old file is kept and what was carried over), or is locked by another copy of the game, or
+/// cannot be written, so this session's progress will not be kept. The Ok button or the back key closes it.
+/// </summary>
+public class GrownUpNote : Component
+{
+    /// <summary>The note's panel, hidden until needed.</summary>
+    public SceneObject panel;
+    /// <summary>Where the note's words go.</summary>
+    public Text message;
+
+    // the recovery already told about: the note comes once per store opened, not at every visit of the map
+    static StoreRecovery? told;
+
+    // a path wraps only at spaces; a line break after a folder keeps a long one on the card
+    const int PathLineLength = 34;
+
+    protected override void OnEnable() => LevelManager.OnMapState += ShowIfNeeded;
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnMapState -= ShowIfNeeded;
+        LevelManager.OnBackButton -= Close;
+    }
+
+    /// <summary>Shows the note when the store has something to tell that has not been told yet.</summary>
+    public void ShowIfNeeded()
+    {
+        if (PlayerPrefs.Current.Recovery is not { } recovery || ReferenceEquals(recovery, told)) return;
+        told = recovery;
+        message.text = Words(recovery);
+        Log.Info("A note for grown-ups is shown: " + message.text.Replace('\n', ' '));
+        LevelManager.OnBackButton -= Close;
+        LevelManager.OnBackButton += Close;
+        panel.SetActive(true);
+    }
+
+    /// <summary>The Ok button, or the back key.</summary>
+    public void Close()
+    {
+        LevelManager.OnBackButton -= Close;
+        MenuSounds.Click();
+        panel.SetActive(false);
+    }
+
+    /// <summary>What the note says about <paramref name="recovery"/>, for a grown-up.</summary>
+    public static string Words(StoreRecovery recovery) => recovery.Kind switch
+    {
+        StoreRecoveryKind.SetAside =>
+            "The saved progress could not be read, so it was put aside and a fresh one started" +
+            (recovery.SalvagedCount > 0
+                ? string.Format(CultureInfo.InvariantCulture, ", keeping the {0} saved values that could still be read.", recovery.SalvagedCount)
+                : ".") +
+            "\nThe old file is kept at:\n" + Breakable(recovery.AsidePath ?? recovery.FilePath),
+        StoreRecoveryKind.Locked =>
+            "The saved progress is in use by another copy of the game, so this one cannot save: what is played now will not be kept. " +
+            "Close the other copy to keep progress.\nFile:\n" + Breakable(recovery.FilePath),
+        _ =>
+            "Progress cannot be saved on this computer (" + recovery.Reason + "), so what is played now will not be kept." +
+            "\nFile:\n" + Breakable(recovery.FilePath),
+    };
+
+    /// <summary>The path with a line break after a folder wherever a line would grow too long.</summary>
+    static string Breakable(string path)
+    {
+        var text = new StringBuilder(path.Length + 8);
+        int lineStart = 0, lastSlash = -1;
+        foreach (char c in path)
+        {
+            if (text.Length - lineStart >= PathLineLength && lastSlash > lineStart)
+            {
+                text.Insert(lastSlash + 1, '\n');
+                lineStart = lastSlash + 2;
+                lastSlash = -1;
+            }
+            text.Append(c);
+            if (c is '/' or '\\') lastSlash = text.Length - 1;
+        }
+        return text.ToString();
+    }
+}
