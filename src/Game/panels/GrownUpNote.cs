@@ -20,8 +20,8 @@ public class GrownUpNote : Component
     // the recovery already told about: the note comes once per store opened, not at every visit of the map
     static StoreRecovery? told;
 
-    // a path wraps only at spaces; a line break after a folder keeps a long one on the card
-    const int PathLineLength = 34;
+    // a path wraps only at spaces; a line break after a folder (or a dot or dash of a long name) keeps it on the card
+    const int PathLineLength = 30;
 
     protected override void OnEnable() => LevelManager.OnMapState += ShowIfNeeded;
 
@@ -36,8 +36,8 @@ public class GrownUpNote : Component
     {
         if (PlayerPrefs.Current.Recovery is not { } recovery || ReferenceEquals(recovery, told)) return;
         told = recovery;
-        message.text = Words(recovery);
-        Log.Info("A note for grown-ups is shown: " + message.text.Replace('\n', ' '));
+        message.text = Words(recovery, breakPaths: true);
+        Log.Info("A note for grown-ups is shown: " + Words(recovery, breakPaths: false).Replace('\n', ' '));
         LevelManager.OnBackButton -= Close;
         LevelManager.OnBackButton += Close;
         panel.SetActive(true);
@@ -51,24 +51,28 @@ public class GrownUpNote : Component
         panel.SetActive(false);
     }
 
-    /// <summary>What the note says about <paramref name="recovery"/>, for a grown-up.</summary>
-    public static string Words(StoreRecovery recovery) => recovery.Kind switch
+    /// <summary>What the note says about <paramref name="recovery"/>, for a grown-up; paths broken into card-wide lines when asked.</summary>
+    public static string Words(StoreRecovery recovery, bool breakPaths)
     {
-        StoreRecoveryKind.SetAside =>
-            "The saved progress could not be read, so it was put aside and a fresh one started" +
-            (recovery.SalvagedCount > 0
-                ? string.Format(CultureInfo.InvariantCulture, ", keeping the {0} saved values that could still be read.", recovery.SalvagedCount)
-                : ".") +
-            "\nThe old file is kept at:\n" + Breakable(recovery.AsidePath ?? recovery.FilePath),
-        StoreRecoveryKind.Locked =>
-            "The saved progress is in use by another copy of the game, so this one cannot save: what is played now will not be kept. " +
-            "Close the other copy to keep progress.\nFile:\n" + Breakable(recovery.FilePath),
-        _ =>
-            "Progress cannot be saved on this computer (" + recovery.Reason + "), so what is played now will not be kept." +
-            "\nFile:\n" + Breakable(recovery.FilePath),
-    };
+        string Path(string path) => breakPaths ? Breakable(path) : path;
+        return recovery.Kind switch
+        {
+            StoreRecoveryKind.SetAside =>
+                "The saved progress could not be read, so it was put aside and a fresh one started" +
+                (recovery.SalvagedCount > 0
+                    ? string.Format(CultureInfo.InvariantCulture, ", keeping the {0} saved values that could still be read.", recovery.SalvagedCount)
+                    : ".") +
+                "\nThe old file is kept at:\n" + Path(recovery.AsidePath ?? recovery.FilePath),
+            StoreRecoveryKind.Locked =>
+                "The saved progress is in use by another program, perhaps another copy of the game, so this one cannot save: what is played now will not be kept. " +
+                "Close the other copy to keep progress.\nFile:\n" + Path(recovery.FilePath),
+            _ =>
+                "Progress cannot be saved on this computer (" + recovery.Reason + "), so what is played now will not be kept." +
+                "\nFile:\n" + Path(recovery.FilePath),
+        };
+    }
 
-    /// <summary>The path with a line break after a folder wherever a line would grow too long.</summary>
+    /// <summary>The path with a line break after a folder, dot or dash wherever a line would grow too long.</summary>
     static string Breakable(string path)
     {
         var text = new StringBuilder(path.Length + 8);
@@ -82,7 +86,7 @@ public class GrownUpNote : Component
                 lastSlash = -1;
             }
             text.Append(c);
-            if (c is '/' or '\\') lastSlash = text.Length - 1;
+            if (c is '/' or '\\' or '.' or '-') lastSlash = text.Length - 1;
         }
         return text.ToString();
     }

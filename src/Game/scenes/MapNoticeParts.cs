@@ -34,14 +34,14 @@ public static class MapNoticeParts
     {
         var panel = PanelSceneParts.MapPanel(QuitPanelName, canvas);
         var (card, _) = PanelSceneParts.TitledCard(panel, "Bye-bye?", small: true);
-        PictureAt("Friend", card, "panels/happy_flower", new Vector2(0, 110), 200);
-        Label("Question", card, QuitQuestion.QuestionText, new Vector2(0, -40), TextStyles.Question, 700);
+        PictureAt("Friend", card, "panels/happy_flower", new Vector2(0, 170), 170);
+        Label("Question", card, QuitQuestion.QuestionText, new Vector2(0, 25), TextStyles.Question, 700);
         var question = panel.AddComponent<QuitQuestion>();
         // the tick leaves, the cross stays; the words under them are for a grown-up reading aloud
-        PanelSceneParts.RoundButton("Leave", card, "panels/round_green", "panels/icon_tick", new Vector2(-170, -200)).onClick += question.Leave;
-        PanelSceneParts.RoundButton("Stay", card, "panels/round_pink", "panels/icon_close", new Vector2(170, -200)).onClick += question.Stay;
-        Label("LeaveWord", card, "Leave", new Vector2(-170, -325), TextStyles.Caption, 260);
-        Label("StayWord", card, "Stay", new Vector2(170, -325), TextStyles.Caption, 260);
+        PanelSceneParts.RoundButton("Leave", card, "panels/round_green", "panels/icon_tick", new Vector2(-170, -130)).onClick += question.Leave;
+        PanelSceneParts.RoundButton("Stay", card, "panels/round_pink", "panels/icon_close", new Vector2(170, -130)).onClick += question.Stay;
+        Label("LeaveWord", card, "Leave", new Vector2(-170, -262), TextStyles.Caption, 260);
+        Label("StayWord", card, "Stay", new Vector2(170, -262), TextStyles.Caption, 260);
         Animate(panel, PanelSceneParts.PopClip("LeaveGameShow"), unscaledTime: true);
         return Hidden(panel).GetComponent<QuitQuestion>()!;
     }

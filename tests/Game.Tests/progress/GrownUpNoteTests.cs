@@ -71,7 +71,7 @@ public sealed class GrownUpNoteTests : IDisposable
     public static TheoryData<string, string> Forms => new()
     {
         { "damaged", "put aside" },
-        { "locked", "in use by another copy" },
+        { "locked", "in use by another program" },
         { "unwritable", "cannot be saved" },
     };
 
