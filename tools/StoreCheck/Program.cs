@@ -22,6 +22,8 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+// the tool's own reads of the files after each run log nothing of interest
+Platform.Logging.Log.ClearSinks();
 var game = new Game(after);
 var rows = new List<Row>();
 var work = Directory.CreateTempSubdirectory("petal-chain-storecheck-").FullName;
@@ -53,7 +55,7 @@ finally
     catch (IOException) { }
 }
 
-Console.WriteLine("| form | expected | exit | s | state | the log says | note | integrity | rows | level 1 stars |");
+Console.WriteLine("| form | expected | exit | s | state | the log says | note | integrity | rows | level 1 stars read |");
 Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
 foreach (var r in rows) Console.WriteLine(r.Markdown());
 var failed = rows.Where(r => !r.Ok).ToList();

@@ -55,15 +55,30 @@ sealed record Row(string Form, string Expect, Run Run, string Said, string Note,
             conn.Open();
             string integrity = Scalar(conn, "PRAGMA integrity_check")?.ToString() ?? "?";
             string rows = Scalar(conn, "SELECT count(*) FROM prefs")?.ToString() ?? "-";
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            cmd.Parameters.AddWithValue("$key", ProgressKeys.Stars(1).Name);
-            string stars = cmd.ExecuteScalar()?.ToString() ?? "none";
-            return (integrity, rows, stars);
+            conn.Close();
+            return (integrity, rows, StarsAsTheGameReads(path));
         }
         catch (SqliteException e)
         {
             return ($"unreadable ({e.Message})", "-", "-");
+        }
+    }
+
+    /// <summary>Level 1's stars as the game's next start reads them (range-checked), with the raw row when that differs.</summary>
+    static string StarsAsTheGameReads(string path)
+    {
+        using var store = Platform.Storage.KeyValueStore.OpenFile(path);
+        Platform.Storage.PlayerPrefs.Use(store);
+        try
+        {
+            var key = ProgressKeys.Stars(1);
+            if (!store.HasKey(key.Name)) return "none";
+            int read = key.Get();
+            return key.TryGet(out int raw) ? read.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"{read} (stored {raw})";
+        }
+        finally
+        {
+            Platform.Storage.PlayerPrefs.Use(null);
         }
     }
 
