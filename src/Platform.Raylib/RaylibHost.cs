@@ -46,8 +46,6 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public RaylibHost(RaylibHostOptions options)
     {
-        if (DisplayCheck.FindProblem() is string problem)
-            throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
@@ -55,7 +53,17 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-        InitWindow(options.Width, options.Height, options.Title);
+        // raylib crashes instead of failing when it cannot open a window: the display is checked first, and held
+        // open while raylib connects (see DisplayCheck)
+        using (var display = DisplayCheck.Run())
+        {
+            if (display.Problem is string problem)
+            {
+                art.Dispose();
+                throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
+            }
+            InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!IsWindowReady())
         {
             art.Dispose();
