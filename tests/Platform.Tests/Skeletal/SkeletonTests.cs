@@ -172,4 +172,24 @@ public class SkeletonTests
         Assert.Equal(frozen, anim.Skeleton.FindBone("body")!.Rotation);
         Assert.NotEqual(frozen, copy.Skeleton!.FindBone("body")!.Rotation);
     }
+
+    [Fact]
+    public void Looping_skeletons_allocate_nothing_in_steady_frames()
+    {
+        using var host = new HeadlessHost();
+        var data = SkeletonFixture.Read();
+        int loops = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            var anim = SceneObject.Create("Creature" + i).AddComponent<SkeletonAnimation>();
+            anim.Initialize(data, i % 2 == 0 ? "Idle" : "Blink");
+            anim.SceneObject.AddComponent<SkeletonRenderer>();
+            anim.AnimationState!.Current!.Complete += _ => loops++;
+        }
+        host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120); // two seconds: the loops end and start again, the blinks have ended
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(loops >= 6 + 6, $"only {loops} completions");
+    }
 }
