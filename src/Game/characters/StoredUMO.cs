@@ -15,8 +15,8 @@ public class StoredUMO : Component
     public const string NameKey = "UMO.Name";
     const char Separator = '|';
 
-    /// <summary>Where it stands, from the centre of the level's node.</summary>
-    public Vector3 offsetFromLevel = new(-1.35f, -0.35f, 0f);
+    /// <summary>Where it stands from the centre of the level's node, on the side toward the map's edge (the map's own creatures stand toward the middle).</summary>
+    public Vector3 offsetFromLevel = new(1.7f, -0.3f, 0f);
     public TextRenderer? nameLabel;
     /// <summary>The object shown or hidden (the creature itself, under this component's object).</summary>
     public SceneObject? creature;
@@ -58,6 +58,10 @@ public class StoredUMO : Component
         }
         if (nameLabel != null) nameLabel.text = LoadName();
         if (LevelsMap._instance is { IsDestroyed: false } map && map.GetLevel(LevelsMap.GetLastestReachedLevel()) is { } level)
-            Transform.Position = level.Transform.Position + offsetFromLevel;
+        {
+            var at = level.Transform.Position;
+            var offset = at.X < 0f ? offsetFromLevel with { X = -offsetFromLevel.X } : offsetFromLevel;
+            Transform.Position = at + offset;
+        }
     }
 }
