@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Logging;
-using Platform.Timing;
 using Platform.Randomness;
+using Platform.Timing;
 
 /// <summary>
 /// Moves a decoration between authored offsets around where it started: each frame a step toward the target
