@@ -156,7 +156,8 @@ public static class PanelSceneParts
     // ---- the map's corner buttons ----
 
     /// <summary>The settings and help buttons in the map's top corner: a canvas of its own, shown while the map is.</summary>
-    public static SceneObject BuildMapButtons(GlobalPanels panels)
+    /// <param name="creatureMaker">Opened by the third button, when the map has one.</param>
+    public static SceneObject BuildMapButtons(GlobalPanels panels, CreatureMaker? creatureMaker = null)
     {
         var canvas = NewCanvas("CanvasMapButtons", 5);
         var bar = Ui("Buttons", canvas, new Vector2(-110, -110), new Vector2(150, 150), Vector2.One, Vector2.One);
@@ -165,6 +166,8 @@ public static class PanelSceneParts
         settings.onClick += () => events.Settings(panels.Settings);
         var help = RoundButton("Help", bar, "panels/round_green", "panels/icon_help", new Vector2(-170, 0), 0.8f);
         help.onClick += () => events.Settings(panels.Help);
+        if (creatureMaker != null)
+            RoundButton("CreatureMaker", bar, "panels/round_orange", "maker/icon_maker", new Vector2(-340, 0), 0.8f).onClick += creatureMaker.Open;
         canvas.AddComponent<MapButtons>().buttons = bar;
         return canvas;
     }
@@ -406,7 +409,7 @@ public static class PanelSceneParts
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
     // a panel over the map: while it shows, taps and drags do not reach the map beneath
-    static SceneObject MapPanel(string name, SceneObject parent)
+    public static SceneObject MapPanel(string name, SceneObject parent)
     {
         var panel = Panel(name, parent);
         panel.AddComponent<ClickDisabler>();
@@ -435,7 +438,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>The panel's big or small card with its title ribbon.</summary>
-    static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
+    public static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
     {
         var card = small ? Card(panel, "panels/card_small", 40f) : Card(panel, "panels/card");
         return (card, Ribbon(card, title, small ? SmallRibbonY : RibbonY));
@@ -472,7 +475,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A round button with a white icon.</summary>
-    static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
+    public static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(180) * scale);
         PictureAt("Icon", button.SceneObject, icon, new Vector2(0, 8 * scale), 100 * scale);
@@ -486,7 +489,7 @@ public static class PanelSceneParts
         CloseButton(card, manager.CloseMenu);
     }
 
-    static void CloseButton(SceneObject card, Action close)
+    public static void CloseButton(SceneObject card, Action close)
     {
         var size = card.GetComponent<RectTransform>()!.sizeDelta;
         RoundButton("Close", card, "panels/round_pink", "panels/icon_close", new Vector2(size.X / 2 - 50, size.Y / 2 - 50), 0.75f).onClick += close;
