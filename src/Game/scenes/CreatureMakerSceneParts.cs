@@ -95,6 +95,7 @@ public static class CreatureMakerSceneParts
 
         var list = NewCanvas("List", 40);
         list.SetParent(caption, false);
+        dropdown.list = list;
         var blocker = Picture(Stretched("Blocker", list), null, keepAspect: false, catchesTaps: true);
         blocker.color = Color.clear;
         dropdown.blocker = blocker.SceneObject.AddComponent<Button>();
