@@ -348,7 +348,10 @@ public partial class LevelManager
         GameStatus = GameState.RegenLevel;
         yield return OneSecond;
         // the player may have left the level meanwhile
-        if (GameStatus == GameState.RegenLevel) ReGenLevel();
+        if (GameStatus != GameState.RegenLevel) yield break;
+        ReGenLevel();
+        // a copy that landed during the regeneration could not decide
+        if (GameStatus == GameState.Playing && !OutcomeWaits) CheckWinLose();
     }
 
     /// <summary>A third of the pieces take one random colour, one after another.</summary>
