@@ -343,6 +343,11 @@ public partial class LevelManager
     IEnumerator NoMatchesCor()
     {
         if (GameStatus != GameState.Playing) yield break;
+        if (!stuckBoard.MayRegenerate())
+        {
+            ShowStuckBoard();
+            yield break;
+        }
         if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.noMatch);
         level?.FindChild("Canvas/NoMoreMatches")?.SetActive(true);
         GameStatus = GameState.RegenLevel;
@@ -352,6 +357,33 @@ public partial class LevelManager
         ReGenLevel();
         // a copy that landed during the regeneration could not decide
         if (GameStatus == GameState.Playing && !OutcomeWaits) CheckWinLose();
+    }
+
+    /// <summary>Counts the refills that found no chain, so a board that stays stuck ends on its panel.</summary>
+    public readonly StuckBoard stuckBoard = new();
+
+    // No chain after every refill: play stops (the clock with it, as during a refill) and the panel offers the way
+    // back to the map; the pause button keeps answering.
+    void ShowStuckBoard()
+    {
+        Log.Info("these pieces are stuck");
+        GameStatus = GameState.RegenLevel;
+        level?.FindChild(StuckBoard.PanelPath)?.SetActive(true);
+    }
+
+    /// <summary>The stuck panel's button: back to the map.</summary>
+    public void LeaveStuckBoard()
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        level?.FindChild(StuckBoard.PanelPath)?.SetActive(false);
+        gameStatus = GameState.Map;
+    }
+
+    // Every attempt at a level starts with a board that is not stuck.
+    void ResetStuckBoard()
+    {
+        stuckBoard.Reset();
+        level?.FindChild(StuckBoard.PanelPath)?.SetActive(false);
     }
 
     /// <summary>A third of the pieces take one random colour, one after another.</summary>

@@ -139,6 +139,7 @@ public class TipsManager : Component
 
                 if (FindCombine())
                 {
+                    lm.stuckBoard.ChainPossible();
                     holding = runningCheckCombines = false;
                     showTip(nextMoveItems!);
                     if (!hints) yield break;

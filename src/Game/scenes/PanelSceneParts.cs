@@ -171,12 +171,29 @@ public static class PanelSceneParts
     /// <summary>Builds the level screen's button and panels under "Level/Canvas", over the HUD and the praise words.</summary>
     public static void BuildLevel(SceneObject canvas)
     {
+        // under the pause button, which keeps answering over it
+        BuildStuck(canvas);
         BuildPauseButton(canvas);
         BuildPause(canvas);
         BuildComplete(canvas);
         BuildFailed(canvas);
         BuildGameOver(canvas);
         BuildPrePlay(canvas);
+    }
+
+    // A board on which no chain can be made: a kind word and the way home.
+    static void BuildStuck(SceneObject canvas)
+    {
+        var panel = Panel("Stuck", canvas);
+        var card = Card(panel, "panels/card_small", 40f);
+        Ribbon(card, "Oh no!", SmallRibbonY);
+        ImageAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
+        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), 58, Ink, 760);
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
+            () => LevelManager.THIS.LeaveStuckBoard();
+        Animate(panel, PopClip("StuckShow"));
+        panel.AddComponent<AnimationManager>();
+        panel.SetActive(false);
     }
 
     static void BuildPauseButton(SceneObject canvas)

@@ -1,0 +1,37 @@
+/// <summary>
+/// Counts the regenerations in a row that left the board without a possible chain. A board on which no chain can
+/// ever be made (a lone cell, cells apart from each other, every piece caged) would otherwise be refilled for
+/// ever: after <see cref="RegenerationsAllowed"/> such refills the next is refused and the board is stuck.
+/// </summary>
+public sealed class StuckBoard
+{
+    /// <summary>Refills without a chain after which the board counts as stuck.</summary>
+    public const int RegenerationsAllowed = 3;
+    /// <summary>The stuck panel, under the level screen.</summary>
+    public const string PanelPath = "Canvas/Stuck";
+    /// <summary>What the stuck panel says.</summary>
+    public const string Message = "Oh no, these pieces are stuck!";
+
+    /// <summary>Refills in a row that found no chain.</summary>
+    public int Regenerations { get; private set; }
+    /// <summary>The board gave up: no more refills this attempt.</summary>
+    public bool IsStuck { get; private set; }
+
+    /// <summary>The board has no possible chain: true when it may be refilled once more, false once it is stuck.</summary>
+    public bool MayRegenerate()
+    {
+        if (IsStuck || Regenerations >= RegenerationsAllowed)
+        {
+            IsStuck = true;
+            return false;
+        }
+        Regenerations++;
+        return true;
+    }
+
+    /// <summary>A chain was found on the board: the count starts again.</summary>
+    public void ChainPossible() => Regenerations = 0;
+
+    /// <summary>A new attempt at a level.</summary>
+    public void Reset() => (Regenerations, IsStuck) = (0, false);
+}
