@@ -10,7 +10,7 @@ public sealed class StuckBoard
     /// <summary>The stuck panel, under the level screen.</summary>
     public const string PanelPath = "Canvas/Stuck";
     /// <summary>What the stuck panel says.</summary>
-    public const string Message = "Oh no, these pieces are stuck!";
+    public const string Message = "Oops, these pieces are stuck!";
 
     /// <summary>Refills in a row that found no chain.</summary>
     public int Regenerations { get; private set; }
