@@ -63,6 +63,26 @@ public class LastMoveTests
         Assert.Equal(0, lm.TargetBlocks);
     }
 
+    [Fact]
+    public void NoChainIsTakenOnceTheMovesAreUsedUpWhileTheOutcomeWaitsForALanding()
+    {
+        using var levels = new FixtureLevels((2, string.Format(Blocks, "0/1")));
+        using var play = new PlayedLevel(2);
+        var lm = play.Lm;
+
+        // the only move clears one block of four, its copy the last thing to leave
+        Chain(play, [(2, 3), (1, 3), (0, 3)], colour: 0);
+        play.Host.RunUntil(() => !lm.DragBlocked, 10, "the turn did not end");
+        Assert.True(lm.ingredientFly, "the copy has landed already: the fixture no longer tests the wait");
+        Assert.Equal((GameState.Playing, 0), (lm.GameStatus, lm.Limit));
+
+        Chain(play, [(3, 2), (4, 2), (5, 2)], colour: 1);
+        Assert.Equal(1, lm.moveID);
+        Assert.Empty(lm.destroyAnyway);
+        play.Host.RunUntil(() => lm.GameStatus != GameState.Playing, 10, "the landing did not decide");
+        Assert.Equal((GameState.GameOver, 0), (lm.GameStatus, lm.Limit));
+    }
+
     // Paints the cells one colour and draws them as one chain.
     static void Chain(PlayedLevel play, (int col, int row)[] cells, int colour)
     {
