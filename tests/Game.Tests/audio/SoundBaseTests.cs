@@ -97,7 +97,7 @@ public class SoundBaseTests
 
         Assert.Equal(expected, played);
         Assert.Equal(pops.Select(c => c.name).Order(), played.Distinct().Order());
-        Assert.True(played.All(p => p.StartsWith("pops_")) && played.Distinct().Count() > 1);
+        Assert.True(played.All(p => p.StartsWith("pops_", StringComparison.Ordinal)) && played.Distinct().Count() > 1);
 
         audio.Sound.PlaySoundsRandom(new List<AudioClip>());
         Assert.Equal(Draws, audio.EffectsPlayed.Count());
@@ -129,6 +129,6 @@ public class SoundBaseTests
 
         var later = SceneObject.Create("Another sound player").AddComponent<SoundBase>();
         Assert.Same(later, SoundBase.Instance);
-        Assert.Equal(AudioMixer.EffectsGroup, later.audioSource.mixerGroup);
+        Assert.Equal(EngineSetup.EffectsGroup, later.audioSource.mixerGroup);
     }
 }

@@ -56,7 +56,7 @@ public class BoardArtTests
         scene.Host.RunFrames(2);
 
         Assert.Equal("Pop", animator.CurrentState!.Name);
-        Assert.Equal(BoardTemplates.PieceTints[2].WithAlpha(sprite.color.a), sprite.color);
+        Assert.Equal(Palette.Pieces[2].WithAlpha(sprite.color.a), sprite.color);
         scene.Host.RunSeconds(1f);
         Assert.False(sprite.Enabled);
         Assert.Equal(ExplosionColor.Resting, animator.GetInteger("color"));
@@ -92,8 +92,6 @@ public class BoardSteadyFrameTests
         // past the first hint (4 s in): a piece's first "tip" sets its clip up once
         scene.Host.RunSeconds(4.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(scene.Host, 120);
     }
 }

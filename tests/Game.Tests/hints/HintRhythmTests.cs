@@ -1,12 +1,13 @@
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Game.Tests.Hints;
 
 /// <summary>The hint finder on a board in play: its timing, the press that hides it, and boards without moves.</summary>
 public class HintRhythmTests
 {
-    const float Frame = 1f / 60f;
+    const float Frame = HeadlessHost.FrameTime;
     const string OneGroup = "0 0 0 .|. . . .|. . . .";
 
     static void AssertNear(float expected, float actual, string what) =>
@@ -237,15 +238,16 @@ public class HintRhythmTests
         var piece = board.Piece(0, 0);
         int tips = 0;
         bool wasTipping = HintBoard.Tipping(piece);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 360; i++)
+        Allocations.AssertNone(() =>
         {
-            board.Host.RunFrames(1);
-            bool tipping = HintBoard.Tipping(piece);
-            if (tipping && !wasTipping) tips++;
-            wasTipping = tipping;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 360; i++)
+            {
+                board.Host.RunFrames(1);
+                bool tipping = HintBoard.Tipping(piece);
+                if (tipping && !wasTipping) tips++;
+                wasTipping = tipping;
+            }
+        });
         Assert.Equal(2, tips);
     }
 

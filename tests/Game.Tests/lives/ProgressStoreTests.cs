@@ -5,22 +5,26 @@ namespace Game.Tests.Lives;
 
 public class ProgressStoreTests
 {
-    // every key the game may keep; stars and scores are per level
+    // Every key the game may keep, written out: stored files rely on these exact texts, so this is the one place
+    // outside ProgressKeys that spells them. Stars and scores are per level.
     static readonly string[] FixedKeys =
         ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref"];
+
+    [Fact]
+    public void TheStoredKeysKeepTheirTexts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
 
     static bool IsGameKey(string key) =>
         FixedKeys.Contains(key)
         || System.Text.RegularExpressions.Regex.IsMatch(key, @"^(Level\.\d{3,}\.StarsCount|Score\d+)$");
 
     [Fact]
-    public void A_first_launch_sets_up_lives_and_sound_and_flushes_before_the_first_frame()
+    public void AFirstLaunchSetsUpLivesAndSoundAndFlushesBeforeTheFirstFrame()
     {
         using var s = new LivesScene();
 
         using (var file = s.ReadFile())
         {
-            Assert.Equal((1, 1, 1, 5), (file.GetInt("Lauched"), file.GetInt("Music"), file.GetInt("Sound"), file.GetInt("Lifes")));
+            Assert.Equal((1, 1, 1, 5), (file.GetInt(ProgressKeys.Lauched.Name), file.GetInt(ProgressKeys.Music.Name), file.GetInt(ProgressKeys.Sound.Name), file.GetInt(ProgressKeys.Lifes.Name)));
         }
         Assert.Equal(1f, MusicBase.Instance!.audioSource.volume);
         Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
@@ -31,7 +35,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Lives_the_clock_and_the_exit_time_survive_a_restart_and_only_the_game_keys_are_stored()
+    public void LivesTheClockAndTheExitTimeSurviveARestartAndOnlyTheGameKeysAreStored()
     {
         using var s = new LivesScene();
         InitScript.Lifes = 3;
@@ -45,26 +49,26 @@ public class ProgressStoreTests
         s.Restart();
 
         Assert.Equal(timer, InitScript.RestLifeTimer);
-        Assert.True(InitScript.TryParseDate(InitScript.DateOfExit, out var exit), InitScript.DateOfExit);
+        Assert.True(ProgressKeys.TryParseDate(InitScript.DateOfExit, out var exit), InitScript.DateOfExit);
         Assert.InRange((exit - quit).TotalSeconds, -0.5, 5);
         // not a first launch again: the stored count is the one quit with (the grant writes at the next save point)
-        Assert.Equal(3, s.Host.Store.GetInt("Lifes"));
+        Assert.Equal(3, s.Host.Store.GetInt(ProgressKeys.Lifes.Name));
         Assert.Equal(UnlimitedLives.Lives, InitScript.Lifes);
 
         s.Host.SetApplicationPaused(true);
         s.Host.RunFrames(1);
-        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt("Lifes"));
+        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt(ProgressKeys.Lifes.Name));
         Assert.All(s.Host.Store.Keys, key => Assert.True(IsGameKey(key), $"unknown stored key '{key}'"));
     }
 
     [Fact]
-    public void A_later_launch_takes_the_stored_sound_switches()
+    public void ALaterLaunchTakesTheStoredSoundSwitches()
     {
-        using var s = new LivesScene(("Lauched", 1), ("Music", 0), ("Sound", 1), ("Lifes", 2));
+        using var s = new LivesScene((ProgressKeys.Lauched.Name, 1), (ProgressKeys.Music.Name, 0), (ProgressKeys.Sound.Name, 1), (ProgressKeys.Lifes.Name, 2));
 
         Assert.Equal(0f, MusicBase.Instance!.audioSource.volume);
         Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
-        Assert.Equal(2, s.Host.Store.GetInt("Lifes"));
+        Assert.Equal(2, s.Host.Store.GetInt(ProgressKeys.Lifes.Name));
     }
 
     // Pausing keeps a stored clock unless it is counting; disabling stores it whatever its value.
@@ -73,9 +77,9 @@ public class ProgressStoreTests
     [InlineData("pause", 7.5f, 7.5f)]
     [InlineData("disable", 0f, 0f)]
     [InlineData("disable", -3f, -3f)]
-    public void Pausing_and_disabling_store_the_lives_clock_and_exit_time(string how, float timer, float expectedStored)
+    public void PausingAndDisablingStoreTheLivesClockAndExitTime(string how, float timer, float expectedStored)
     {
-        using var s = new LivesScene(("RestLifeTimer", 42f), ("Lauched", 1));
+        using var s = new LivesScene((ProgressKeys.RestLifeTimer.Name, 42f), (ProgressKeys.Lauched.Name, 1));
         InitScript.Lifes = 4;
         InitScript.RestLifeTimer = timer;
         var before = DateTimeOffset.Now;
@@ -85,25 +89,25 @@ public class ProgressStoreTests
         s.Host.RunFrames(1);
 
         using var file = s.ReadFile();
-        Assert.Equal(expectedStored, file.GetFloat("RestLifeTimer"));
-        Assert.Equal(4, file.GetInt("Lifes"));
-        Assert.True(InitScript.TryParseDate(file.GetString("DateOfExit"), out var exit));
+        Assert.Equal(expectedStored, file.GetFloat(ProgressKeys.RestLifeTimer.Name));
+        Assert.Equal(4, file.GetInt(ProgressKeys.Lifes.Name));
+        Assert.True(ProgressKeys.TryParseDate(file.GetString(ProgressKeys.DateOfExit.Name), out var exit));
         Assert.InRange((exit - before).TotalSeconds, -0.5, 5);
     }
 
     [Fact]
-    public void Resuming_from_a_pause_writes_nothing()
+    public void ResumingFromAPauseWritesNothing()
     {
         using var s = new LivesScene();
         s.Host.SetApplicationPaused(true);
         s.Host.RunFrames(1);
-        s.Host.Store.SetString("DateOfExit", "kept");
+        s.Host.Store.SetString(ProgressKeys.DateOfExit.Name, "kept");
         s.Host.Store.Flush();
 
         s.Host.SetApplicationPaused(false);
         s.Host.RunFrames(1);
 
-        Assert.Equal("kept", s.ReadFile().GetString("DateOfExit"));
+        Assert.Equal("kept", s.ReadFile().GetString(ProgressKeys.DateOfExit.Name));
     }
 
     [Theory]
@@ -111,10 +115,20 @@ public class ProgressStoreTests
     [InlineData(45, "Level.045.StarsCount")]
     [InlineData(123, "Level.123.StarsCount")]
     [InlineData(1000, "Level.1000.StarsCount")]
-    public void The_stars_key_has_at_least_three_digits(int level, string key) => Assert.Equal(key, InitScript.GetLevelKey(level));
+    public void TheStarsKeyHasAtLeastThreeDigits(int level, string key)
+    {
+        Assert.Equal(key, InitScript.GetLevelKey(level));
+        Assert.Equal(key, PlayerPrefsMapProgressManager.GetLevelKey(level));
+    }
+
+    [Theory]
+    [InlineData(7, "Score7")]
+    [InlineData(45, "Score45")]
+    [InlineData(1000, "Score1000")]
+    public void TheScoreKeyHasNoLeadingZeros(int level, string key) => Assert.Equal(key, ProgressKeys.Score(level).Name);
 
     [Fact]
-    public void Key_U_gives_one_star_to_every_level_node_but_the_last_and_never_lowers_stars()
+    public void KeyUGivesOneStarToEveryLevelNodeButTheLastAndNeverLowersStars()
     {
         using var s = new LivesScene();
         var levels = s.Obj("LevelsMap/Levels");

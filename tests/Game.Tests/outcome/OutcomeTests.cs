@@ -42,14 +42,14 @@ public class OutcomeTests
     public static IEnumerable<object[]> GoalCases()
     {
         foreach (var goal in new[] { Target.COLLECT, Target.ITEMS, Target.BLOCKS, Target.CAGES, Target.BOMBS })
-        foreach (bool reached in new[] { true, false })
-        foreach (int score in new[] { High, Low })
-        foreach (int limit in new[] { 5, 0, -1 })
-        {
-            bool passed = reached && score >= First;
-            var expected = passed ? GameState.PreWinAnimations : limit >= 1 ? GameState.Playing : GameState.GameOver;
-            yield return [goal, reached, score, limit, expected];
-        }
+            foreach (bool reached in new[] { true, false })
+                foreach (int score in new[] { High, Low })
+                    foreach (int limit in new[] { 5, 0, -1 })
+                    {
+                        bool passed = reached && score >= First;
+                        var expected = passed ? GameState.PreWinAnimations : limit >= 1 ? GameState.Playing : GameState.GameOver;
+                        yield return [goal, reached, score, limit, expected];
+                    }
     }
 
     [Theory]
@@ -212,14 +212,14 @@ public class OutcomeTests
         using var board = Board();
         var lm = board.Lm;
         lm.currentLevel = 7;
-        if (storedStars > 0) PlayerPrefs.SetInt("Level.007.StarsCount", storedStars);
-        if (storedScore > 0) PlayerPrefs.SetInt("Score7", storedScore);
+        if (storedStars > 0) ProgressKeys.Stars(7).Set(storedStars);
+        if (storedScore > 0) ProgressKeys.Score(7).Set(storedScore);
         (lm.stars, lm.Score) = (stars, score);
 
         lm.StoreResult();
 
-        Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
-        Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
+        Assert.Equal(expectedStars, ProgressKeys.Stars(7).Get());
+        Assert.Equal(expectedScore, ProgressKeys.Score(7).Get());
     }
 
     static int CopiesInFlight() =>
