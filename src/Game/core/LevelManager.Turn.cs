@@ -397,22 +397,15 @@ public partial class LevelManager
     {
         Log.Info("these pieces are stuck");
         GameStatus = GameState.RegenLevel;
-        level?.FindChild(StuckBoard.PanelPath)?.SetActive(true);
+        stuckBoard.panel?.SetActive(true);
     }
 
     /// <summary>The stuck panel's button: back to the map.</summary>
     public void LeaveStuckBoard()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        level?.FindChild(StuckBoard.PanelPath)?.SetActive(false);
+        stuckBoard.panel?.SetActive(false);
         gameStatus = GameState.Map;
-    }
-
-    // Every attempt at a level starts with a board that is not stuck.
-    void ResetStuckBoard()
-    {
-        stuckBoard.Reset();
-        level?.FindChild(StuckBoard.PanelPath)?.SetActive(false);
     }
 
     /// <summary>A third of the pieces take one random colour, one after another.</summary>

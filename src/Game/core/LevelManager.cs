@@ -215,7 +215,8 @@ public partial class LevelManager : Component
     /// <summary>Starts an attempt: resets it, swaps the map for the level screen, reads the level and opens the pre-play banner.</summary>
     public void PrepareGame()
     {
-        ResetStuckBoard();
+        // every attempt starts with a board that is not stuck
+        stuckBoard.Reset();
         Score = 0;
         stars = 0;
         moveID = 0;

@@ -1,3 +1,5 @@
+using Platform.Core;
+
 /// <summary>
 /// Counts the regenerations in a row that left the board without a possible chain. A board on which no chain can
 /// ever be made (a lone cell, cells apart from each other, every piece caged) would otherwise be refilled for
@@ -7,10 +9,11 @@ public sealed class StuckBoard
 {
     /// <summary>Refills without a chain after which the board counts as stuck.</summary>
     public const int RegenerationsAllowed = 3;
-    /// <summary>The stuck panel, under the level screen.</summary>
-    public const string PanelPath = "Canvas/Stuck";
     /// <summary>What the stuck panel says.</summary>
     public const string Message = "Oops, these pieces are stuck!";
+
+    /// <summary>The "these pieces are stuck" panel, with its way back to the map (set by the scene).</summary>
+    public SceneObject? panel;
 
     /// <summary>Refills in a row that found no chain.</summary>
     public int Regenerations { get; private set; }
@@ -32,6 +35,10 @@ public sealed class StuckBoard
     /// <summary>A chain was found on the board: the count starts again.</summary>
     public void ChainPossible() => Regenerations = 0;
 
-    /// <summary>A new attempt at a level.</summary>
-    public void Reset() => (Regenerations, IsStuck) = (0, false);
+    /// <summary>A new attempt at a level: not stuck, the panel hidden.</summary>
+    public void Reset()
+    {
+        (Regenerations, IsStuck) = (0, false);
+        panel?.SetActive(false);
+    }
 }

@@ -145,6 +145,7 @@ public static class GameScene
         lm.menuPause = level.Panels.Pause;
         lm.menuComplete = level.Panels.Complete;
         lm.menuFailed = level.Panels.Failed;
+        lm.stuckBoard.panel = level.Panels.Stuck;
         HudSceneParts.ApplyTo(lm, level.Hud);
         lm.gratzWords = (SceneObject[])level.Praise.Clone();
         lm.starScores = [500, 1000, 1500];

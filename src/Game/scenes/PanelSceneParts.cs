@@ -13,7 +13,9 @@ public sealed record GlobalPanels(SceneObject MenuPlay, SceneObject MenuPlayTarg
     SceneObject Help, SceneObject HelpCard, SceneObject Rate);
 
 /// <summary>The level canvas's panels, as <see cref="PanelSceneParts.BuildLevel"/> made them.</summary>
-public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay);
+/// <param name="Stuck">The panel of a board on which no chain can be made.</param>
+public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay,
+    SceneObject Stuck);
 
 /// <summary>
 /// The panels around a level, laid out on the 1080×1920 reference screen: on the global canvas the play panel,
@@ -175,24 +177,23 @@ public static class PanelSceneParts
     public static LevelPanels BuildLevel(SceneObject canvas)
     {
         // under the pause button, which keeps answering over it
-        BuildStuck(canvas);
+        var stuck = BuildStuck(canvas);
         BuildPauseButton(canvas);
-        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas));
+        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas), stuck);
     }
 
     // A board on which no chain can be made: a kind word and the way home.
-    static void BuildStuck(SceneObject canvas)
+    static SceneObject BuildStuck(SceneObject canvas)
     {
         var panel = Panel("Stuck", canvas);
-        var card = Card(panel, "panels/card_small", 40f);
-        Ribbon(card, "Oh no!", SmallRibbonY);
-        ImageAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
-        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), 58, Ink, 760);
+        var card = TitledCard(panel, "Oh no!", small: true).card;
+        PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
+        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), TextStyles.Body, 760);
         WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
             () => LevelManager.THIS.LeaveStuckBoard();
-        Animate(panel, PopClip("StuckShow"));
+        Animate(panel, PopClip("StuckShow"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();
-        panel.SetActive(false);
+        return Hidden(panel);
     }
 
     static void BuildPauseButton(SceneObject canvas)

@@ -27,7 +27,7 @@ public class LevelFileTests
     static string Full(params string[] lines)
     {
         var given = lines.Select(KeywordOf).ToHashSet();
-        var mode = lines.FirstOrDefault(l => KeywordOf(l) == "MODE") is { } m ? (Target)int.Parse(m[4..]) : Target.SCORE;
+        var mode = lines.FirstOrDefault(l => KeywordOf(l) == "MODE") is { } m ? (Target)int.Parse(m[4..], System.Globalization.CultureInfo.InvariantCulture) : Target.SCORE;
         var front = new List<string>();
         if (!given.Contains("MODE")) front.Add("MODE 0");
         if (!given.Contains("SIZE")) front.Add("SIZE 3/3");

@@ -9,7 +9,7 @@ public class LastMoveTests
     const string Blocks = """
         MODE 3
         SIZE 6/4
-        LIMIT {0}
+        LIMIT {limit}
         COLOR LIMIT 4
         STARS 10/20/30
         11 11 11 11 11 11
@@ -29,7 +29,7 @@ public class LastMoveTests
     [InlineData("1/60", false)]
     public void TwoMovesPlayedQuicklyOrSlowlyBothWinWhenTheLastMeetsTheGoal(string limit, bool quickly)
     {
-        using var levels = new FixtureLevels((2, string.Format(Blocks, limit)));
+        using var levels = new FixtureLevels((2, Blocks.Replace("{limit}", limit, StringComparison.Ordinal)));
         using var play = new PlayedLevel(2);
         var lm = play.Lm;
 
@@ -66,7 +66,7 @@ public class LastMoveTests
     [Fact]
     public void NoChainIsTakenOnceTheMovesAreUsedUpWhileTheOutcomeWaitsForALanding()
     {
-        using var levels = new FixtureLevels((2, string.Format(Blocks, "0/1")));
+        using var levels = new FixtureLevels((2, Blocks.Replace("{limit}", "0/1", StringComparison.Ordinal)));
         using var play = new PlayedLevel(2);
         var lm = play.Lm;
 
@@ -87,7 +87,7 @@ public class LastMoveTests
     static void Chain(PlayedLevel play, (int col, int row)[] cells, int colour)
     {
         var squares = cells.Select(c => play.Lm.GetSquare(c.col, c.row, false)!).ToList();
-        foreach (var square in squares) square.item!.SetColor(colour);
+        foreach (var square in squares) BoardPainter.Piece(square.item!, colour.ToString(System.Globalization.CultureInfo.InvariantCulture));
         play.Draw(squares);
     }
 }
