@@ -18,18 +18,33 @@ public class LastMoveTests
         21 21 21 11 11 21
         """;
 
+    // Eight pieces of colour 0: the first move takes three, the second the other five.
+    const string Colours = """
+        MODE 2
+        SIZE 6/4
+        LIMIT {limit}
+        COLOR LIMIT 4
+        STARS 10/20/30
+        COLLECT COUNT 8
+        COLLECT ITEMS 0
+        """;
+
     static readonly (int col, int row)[] FirstMove = [(0, 3), (1, 3), (2, 3)];
     static readonly (int col, int row)[] LastMove = [(1, 2), (2, 2), (3, 2), (4, 2), (5, 3)];
 
     // Moves: the second move is the last one. Seconds: the clock runs out as the last move's turn begins.
     [Theory]
-    [InlineData("0/2", true)]
-    [InlineData("0/2", false)]
-    [InlineData("1/60", true)]
-    [InlineData("1/60", false)]
-    public void TwoMovesPlayedQuicklyOrSlowlyBothWinWhenTheLastMeetsTheGoal(string limit, bool quickly)
+    [InlineData(Target.BLOCKS, "0/2", true)]
+    [InlineData(Target.BLOCKS, "0/2", false)]
+    [InlineData(Target.BLOCKS, "1/60", true)]
+    [InlineData(Target.BLOCKS, "1/60", false)]
+    [InlineData(Target.ITEMS, "0/2", true)]
+    [InlineData(Target.ITEMS, "0/2", false)]
+    [InlineData(Target.ITEMS, "1/60", true)]
+    public void TwoMovesPlayedQuicklyOrSlowlyBothWinWhenTheLastMeetsTheGoal(Target goal, string limit, bool quickly)
     {
-        using var levels = new FixtureLevels((2, Blocks.Replace("{limit}", limit, StringComparison.Ordinal)));
+        var level = goal == Target.BLOCKS ? Blocks : Colours;
+        using var levels = new FixtureLevels((2, level.Replace("{limit}", limit, StringComparison.Ordinal)));
         using var play = new PlayedLevel(2);
         var lm = play.Lm;
 
@@ -46,9 +61,9 @@ public class LastMoveTests
             play.Host.RunSeconds(1f);
         }
         Assert.Equal(GameState.Playing, lm.GameStatus);
-        Assert.Equal(1, lm.TargetBlocks);
+        Assert.Equal(goal == Target.BLOCKS ? 1 : 5, Left(lm));
 
-        Chain(play, LastMove, colour: 1);
+        Chain(play, LastMove, colour: goal == Target.BLOCKS ? 1 : 0);
         if (lm.limitType == LIMIT.TIME)
         {
             play.Host.RunUntil(() => lm.TurnRunning, 1, "the last move was not taken");
@@ -60,8 +75,10 @@ public class LastMoveTests
         play.Host.RunUntil(() => lm.GameStatus is GameState.Win or GameState.GameOver, 30, "the level did not end");
 
         Assert.Equal(GameState.Win, lm.GameStatus);
-        Assert.Equal(0, lm.TargetBlocks);
+        Assert.Equal(0, Left(lm));
     }
+
+    static int Left(LevelManager lm) => lm.target == Target.BLOCKS ? lm.TargetBlocks : lm.GetRestIngredients();
 
     [Fact]
     public void NoChainIsTakenOnceTheMovesAreUsedUpWhileTheOutcomeWaitsForALanding()
