@@ -68,4 +68,24 @@ public sealed class LocaleTests
             Locale.Reset();
         }
     }
+
+    [Fact]
+    public void TheIntroTitleIsDrawnInThePlayersLanguage()
+    {
+        foreach (var (locale, art) in new[] { ("de_DE", "intro/title_de_DE"), ("fr_FR", "intro/title_fr_FR"), ("es_ES", "intro/title_es_ES"), ("en_US", "intro/title") })
+        {
+            Locale.Current = locale;
+            try
+            {
+                using var host = new HeadlessHost();
+                GameScene.Register(host.Engine.Scenes);
+                IntroScene.Register(host.Engine.Scenes);
+                host.Engine.Scenes.LoadScene(IntroScene.Name);
+                host.RunFrames(1);
+                var title = host.Engine.Scenes.ActiveScene.Find("Intro/Title")!.GetComponent<SpriteRenderer>()!;
+                Assert.Equal(art, title.sprite!.Key);
+            }
+            finally { Locale.Reset(); }
+        }
+    }
 }
