@@ -78,6 +78,8 @@ public static class Program
                 FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
             storage.Ready(options);
+            // links leave the game only from a window; headless runs log them
+            Links.Opener = SystemLinkOpener.Open;
             var engine = StartEngine(new ScriptedInput(host, pointer), options);
             scripted = ScriptedPlay.Install(options, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);

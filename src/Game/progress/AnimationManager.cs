@@ -146,7 +146,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
     /// <summary>Opens the store page to rate the game and remembers that the player did.</summary>
     public void GoRate()
     {
-        Application.OpenURL(InitScript.Instance.RateURL);
+        Links.Open(InitScript.Instance.RateURL);
         PlayerPrefs.SetInt(RatedKey, 1);
         PlayerPrefs.Save();
     }

@@ -1,3 +1,4 @@
+using QAV.Localisation;
 using Platform.Core;
 using Platform.Storage;
 using Platform.UI;
@@ -8,7 +9,7 @@ using Platform.UI;
 /// </summary>
 public class LevelPanelInfo : Component
 {
-    /// <summary>Shows "Level" and the number of the level chosen or in play.</summary>
+    /// <summary>Shows "Level" (in the player's language) and the number of the level chosen or in play.</summary>
     public Text? title;
     /// <summary>One object per star, shown for the stars stored for the level.</summary>
     public SceneObject[] storedStars = [];
@@ -17,7 +18,7 @@ public class LevelPanelInfo : Component
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
-        if (title != null) title.text = "Level " + lm.currentLevel;
+        if (title != null) title.text = Strings.Format("play.title", lm.currentLevel);
         int stored = PlayerPrefs.GetInt(string.Format(LevelManager.StarsKeyFormat, lm.currentLevel));
         for (int i = 0; i < storedStars.Length; i++) storedStars[i].SetActive(i < stored);
     }

@@ -65,7 +65,7 @@ public sealed class LocaleTests
         finally
         {
             Log.Logged -= OnLogged;
-            Locale.Reset();
+            Locale.Current = EnglishByDefault.Locale;
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class LocaleTests
                 var title = host.Engine.Scenes.ActiveScene.Find("Intro/Title")!.GetComponent<SpriteRenderer>()!;
                 Assert.Equal(art, title.sprite!.Key);
             }
-            finally { Locale.Reset(); }
+            finally { Locale.Current = EnglishByDefault.Locale; }
         }
     }
 }

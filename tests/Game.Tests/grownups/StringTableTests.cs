@@ -70,7 +70,7 @@ public sealed class StringTableTests
         }
         finally
         {
-            Locale.Reset();
+            Locale.Current = EnglishByDefault.Locale;
             Strings.Reset();
         }
     }
