@@ -13,7 +13,7 @@ namespace Platform.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler
 {
-    public RectTransform content;
+    public RectTransform content = null!;
     public bool horizontal = true;
     public bool vertical = true;
     public bool inertia = true;
