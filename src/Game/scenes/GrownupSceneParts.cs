@@ -48,6 +48,7 @@ public static class GrownupSceneParts
         DimUnder(root);
         var card = Picture("Image", root, "panels/card_small", Vector2.Zero);
         var box = root.AddComponent<MessageBox>();
+        root.AddComponent<CloseOnBackKey>();
         box.titleBox = Label("Title", card, "", new Vector2(0, 230), 64, Ink);
         box.detailsBox = Label("Details", card, "", new Vector2(0, 40), 46, SoftInk, 720);
         box.detailsBox.SceneObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(720, 260);
@@ -75,6 +76,7 @@ public static class GrownupSceneParts
         Label("Text", card, Strings.Get("gate.text"), new Vector2(0, 300), 50, SoftInk, 780).SceneObject
             .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 150);
         var gate = root.AddComponent<ParentGateSum>();
+        root.AddComponent<CloseOnBackKey>().close = gate.CloseGate;
         gate.question = Label("Question", card, "", new Vector2(0, 130), 76, Ink, 840);
         Action[] clicks = [gate.ClickAnswer1, gate.ClickAnswer2, gate.ClickAnswer3];
         for (int i = 0; i < 3; i++)
@@ -107,6 +109,7 @@ public static class GrownupSceneParts
         Label("Text", card, Strings.Get("info.text"), new Vector2(0, 270), 46, SoftInk, 780).SceneObject
             .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 200);
         var widget = root.AddComponent<InfoWidget>();
+        root.AddComponent<CloseOnBackKey>().close = widget.CloseInfo;
         widget.parentGatePrefab = Templates.Load(GatePath);
         widget.contentPanel = TabStrip(card, widget);
         if (GameInfo.ThisApp is { } self) widget.SetupTabsForCurrentGame(self);
@@ -169,6 +172,7 @@ public static class GrownupSceneParts
     {
         var root = NewCanvas("PrivacyPanel", PanelOrder);
         root.AddComponent<ClickDisabler>();
+        root.AddComponent<CloseOnBackKey>();
         DimUnder(root);
         var card = Picture("Image", root, "panels/card", new Vector2(0, 40));
         card.AddComponent<SettingAnimation>();
