@@ -39,6 +39,109 @@ public static class GrownupSceneParts
         Templates.Register(PrivacyPath, PrivacyTemplate);
     }
 
+    // ---- the map's settings menu ----
+
+    /// <summary>Buttons in the settings menu, in the order they pop out from the gear.</summary>
+    public static readonly string[] MenuButtons = ["Music", "Sound", "Help", "Info", "Privacy"];
+
+    /// <summary>Distance between the menu's round buttons.</summary>
+    public const float MenuPitch = 190f;
+
+    /// <summary>
+    /// The pop-out settings menu of the map's gear: a row of round buttons (music, sound, help, info, privacy)
+    /// that opens leftward under the corner buttons and closes on a tap anywhere else. It is authored as a
+    /// column opening downward and turned, its icons and captions kept upright.
+    /// </summary>
+    public static SettingsToggle BuildSettingsMenu(SceneObject gear, Button gearButton, SceneObject help)
+    {
+        var menu = Ui("Menu", gear, new Vector2(0, -MenuPitch), new Vector2(170, MenuPitch * MenuButtons.Length));
+        menu.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1f - 0.5f / MenuButtons.Length);
+        menu.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -MenuPitch);
+        var toggle = menu.AddComponent<SettingsToggle>();
+        toggle.dirn = SettingsToggle.Direction.Left;
+        var audio = menu.AddComponent<SettingsAudio>();
+        audio.infoWidget = Templates.Load(InfoPath)!;
+        audio.privacyWidget = Templates.Load(PrivacyPath)!;
+        var info = menu.AddComponent<InfoOpen>();
+        info.infoWidget = audio.infoWidget;
+        info.privacyWidget = audio.privacyWidget;
+
+        (string art, string icon, string caption)[] looks =
+        [
+            ("panels/round_blue", "panels/icon_music", "settings.music"), ("panels/round_blue", "panels/icon_sound", "settings.sound"),
+            ("panels/round_green", "panels/icon_help", "settings.help"), ("panels/round_pink", "panels/icon_info", "settings.info"),
+            ("panels/round_pink", "panels/icon_privacy", "settings.privacy"),
+        ];
+        var buttons = new Button[looks.Length];
+        var offRings = new SceneObject?[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var (art, icon, caption) = looks[i];
+            var obj = Ui(MenuButtons[i], menu, new Vector2(0, -MenuPitch * i + MenuPitch * (MenuButtons.Length - 1) / 2f), new Vector2(150));
+            obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
+            var upright = Ui("Upright", obj, Vector2.Zero, new Vector2(150));
+            upright.AddComponent<KeepVerticalUI>();
+            Fitted("Icon", upright, icon, new Vector2(0, 6), 84);
+            if (i < 2)
+            {
+                var off = Ui("Off", upright, Vector2.Zero, new Vector2(150));
+                var ring = off.AddComponent<Image>();
+                ring.sprite = SpriteLibrary.Get("panels/icon_off");
+                ring.raycastTarget = false;
+                off.SetActive(false);
+                offRings[i] = off;
+            }
+            Label("Caption", upright, Strings.Get(caption), new Vector2(0, -102), 34, Ink, 190, Color.white);
+            buttons[i] = obj.AddComponent<Button>();
+            buttons[i].onClick += toggle.RegisterClick;
+        }
+        audio.musicToggler = offRings[0]!;
+        audio.effectsToggler = offRings[1]!;
+        buttons[0].onClick += () => MenuSounds.Click();
+        buttons[0].onClick += () => audio.ToggleMusic(offRings[0]!);
+        buttons[1].onClick += () => MenuSounds.Click();
+        buttons[1].onClick += () => audio.ToggleEffects(offRings[1]!);
+        buttons[2].onClick += () => help.SetActive(true);
+        buttons[2].onClick += () => MenuSounds.Click();
+        buttons[3].onClick += info.OpenInfo;
+        buttons[4].onClick += info.OpenPrivacy;
+        gearButton.onClick += () => MenuSounds.Click();
+        gearButton.onClick += toggle.ToggleSettingsOpen;
+        toggle.ApplyDirection();
+        menu.SetActive(false);
+        return toggle;
+    }
+
+    /// <summary>The info and privacy buttons of the settings card, opened by its <see cref="SettingsAudio"/>.</summary>
+    public static void AddInfoButtons(SceneObject card, SettingsAudio audio, float y)
+    {
+        audio.infoWidget = Templates.Load(InfoPath)!;
+        audio.privacyWidget = Templates.Load(PrivacyPath)!;
+        var info = RoundButton("Info", card, "panels/round_pink", "panels/icon_info", new Vector2(-300, y));
+        info.onClick += MenuSounds.Click;
+        info.onClick += audio.OpenInfo;
+        var privacy = RoundButton("Privacy", card, "panels/round_pink", "panels/icon_privacy", new Vector2(300, y));
+        privacy.onClick += MenuSounds.Click;
+        privacy.onClick += audio.OpenPrivacy;
+    }
+
+    /// <summary>
+    /// The rate button leaves the game only past the parent gate and only when content gives this game a link;
+    /// without one it is hidden. Returns whether it shows.
+    /// </summary>
+    public static bool GuardRate(Button rate, Action passed)
+    {
+        var guard = rate.SceneObject.AddComponent<QAV.Purchasing.ParentGateGuard>();
+        guard.parentGatePrefab = Templates.Load(GatePath);
+        rate.onClick += () => guard.Guard(passed);
+        bool shown = RateUrl.Length > 0;
+        rate.SceneObject.SetActive(shown);
+        return shown;
+    }
+
+    /// <summary>The store page the rate button opens: this game's link in the content list of apps.</summary>
+    public static string RateUrl => GameInfo.ThisApp?.oneURL ?? "";
+
     // ---- message box ----
 
     /// <summary>The message box: a title, the details, OK and (for a question) No; both only hide it.</summary>
@@ -238,6 +341,14 @@ public static class GrownupSceneParts
         var obj = Ui(name, parent, position, size);
         obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
         Label("Label", obj, word, new Vector2(0, 6), fontSize, Color.white, size.X - 20, Ink);
+        return obj.AddComponent<Button>();
+    }
+
+    static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position)
+    {
+        var obj = Ui(name, parent, position, new Vector2(135));
+        obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
+        Fitted("Icon", obj, icon, new Vector2(0, 6), 75);
         return obj.AddComponent<Button>();
     }
 
