@@ -6,12 +6,13 @@ using Platform.UI;
 using QAV.Localisation;
 using QAV.Purchasing;
 using QAV.UI;
+using static PanelSceneParts;
 using static SceneUi;
 
 /// <summary>
-/// The grown-ups' corner, each on a canvas of its own above the panels: the parent gate, the info panel with
-/// a tab per app of the content list, the privacy panel, and the shared message box on top of everything.
-/// Panels are templates, made the first time they are opened.
+/// The grown-ups' corner: the map's pop-out settings menu, and on canvases of their own above the panels the
+/// parent gate, the info panel with a tab per app of the content list, the privacy panel, and the shared message
+/// box on top of everything. The panels are templates, made the first time they are opened.
 /// </summary>
 public static class GrownupSceneParts
 {
@@ -25,10 +26,11 @@ public static class GrownupSceneParts
     /// <summary>Pitch of the info panel's app tabs, and the width of their strip.</summary>
     public const float TabPitch = 320f, StripWidth = 800f;
 
-    static readonly Color Ink = Hex("#23263B");
-    static readonly Color SoftInk = Hex("#5B4B8A");
-    static readonly Color RibbonInk = Hex("#7E2C54");
-    static readonly Color Dim = new(0.14f, 0.11f, 0.27f, 0.55f);
+    /// <summary>Buttons in the settings menu, in the order they pop out from the gear.</summary>
+    public static readonly string[] MenuButtons = ["Music", "Sound", "Help", "Info", "Privacy"];
+
+    /// <summary>Distance between the menu's round buttons.</summary>
+    public const float MenuPitch = 190f;
 
     /// <summary>Registers the templates the grown-ups' corner makes on first use.</summary>
     public static void RegisterTemplates()
@@ -41,30 +43,25 @@ public static class GrownupSceneParts
 
     // ---- the map's settings menu ----
 
-    /// <summary>Buttons in the settings menu, in the order they pop out from the gear.</summary>
-    public static readonly string[] MenuButtons = ["Music", "Sound", "Help", "Info", "Privacy"];
-
-    /// <summary>Distance between the menu's round buttons.</summary>
-    public const float MenuPitch = 190f;
-
     /// <summary>
     /// The pop-out settings menu of the map's gear: a row of round buttons (music, sound, help, info, privacy)
     /// that opens leftward under the corner buttons and closes on a tap anywhere else. It is authored as a
     /// column opening downward and turned, its icons and captions kept upright.
     /// </summary>
-    public static SettingsToggle BuildSettingsMenu(SceneObject gear, Button gearButton, SceneObject help)
+    public static SettingsToggle BuildSettingsMenu(Button gear, SceneObject help)
     {
-        var menu = Ui("Menu", gear, new Vector2(0, -MenuPitch), new Vector2(170, MenuPitch * MenuButtons.Length));
-        menu.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1f - 0.5f / MenuButtons.Length);
-        menu.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -MenuPitch);
+        int n = MenuButtons.Length;
+        var menu = Ui("Menu", gear.SceneObject, new Vector2(0, -MenuPitch), new Vector2(170, MenuPitch * n));
+        var rect = menu.GetComponent<RectTransform>()!;
+        // turned about the first button, which stands under the gear
+        rect.pivot = new Vector2(0.5f, 1f - 0.5f / n);
+        rect.anchoredPosition = new Vector2(0, -MenuPitch);
         var toggle = menu.AddComponent<SettingsToggle>();
         toggle.dirn = SettingsToggle.Direction.Left;
         var audio = menu.AddComponent<SettingsAudio>();
-        audio.infoWidget = Templates.Load(InfoPath)!;
-        audio.privacyWidget = Templates.Load(PrivacyPath)!;
         var info = menu.AddComponent<InfoOpen>();
-        info.infoWidget = audio.infoWidget;
-        info.privacyWidget = audio.privacyWidget;
+        info.infoWidget = audio.infoWidget = Templates.Load(InfoPath)!;
+        info.privacyWidget = audio.privacyWidget = Templates.Load(PrivacyPath)!;
 
         (string art, string icon, string caption)[] looks =
         [
@@ -72,41 +69,28 @@ public static class GrownupSceneParts
             ("panels/round_green", "panels/icon_help", "settings.help"), ("panels/round_pink", "panels/icon_info", "settings.info"),
             ("panels/round_pink", "panels/icon_privacy", "settings.privacy"),
         ];
-        var buttons = new Button[looks.Length];
-        var offRings = new SceneObject?[looks.Length];
-        for (int i = 0; i < looks.Length; i++)
+        var buttons = new Button[n];
+        var offRings = new SceneObject[2];
+        for (int i = 0; i < n; i++)
         {
             var (art, icon, caption) = looks[i];
-            var obj = Ui(MenuButtons[i], menu, new Vector2(0, -MenuPitch * i + MenuPitch * (MenuButtons.Length - 1) / 2f), new Vector2(150));
-            obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
-            var upright = Ui("Upright", obj, Vector2.Zero, new Vector2(150));
+            buttons[i] = ImageButton(MenuButtons[i], menu, art, new Vector2(0, MenuPitch * ((n - 1) / 2f - i)), new Vector2(150));
+            var upright = Ui("Upright", buttons[i].SceneObject, Vector2.Zero, new Vector2(150));
             upright.AddComponent<KeepVerticalUI>();
-            Fitted("Icon", upright, icon, new Vector2(0, 6), 84);
-            if (i < 2)
-            {
-                var off = Ui("Off", upright, Vector2.Zero, new Vector2(150));
-                var ring = off.AddComponent<Image>();
-                ring.sprite = SpriteLibrary.Get("panels/icon_off");
-                ring.raycastTarget = false;
-                off.SetActive(false);
-                offRings[i] = off;
-            }
-            Label("Caption", upright, Strings.Get(caption), new Vector2(0, -102), 34, Ink, 190, Color.white);
-            buttons[i] = obj.AddComponent<Button>();
+            PictureAt("Icon", upright, icon, new Vector2(0, 6), 84);
+            if (i < offRings.Length) offRings[i] = Hidden(PictureAt("Off", upright, "panels/icon_off", Vector2.Zero, 150).SceneObject);
+            Label("Caption", upright, Strings.Get(caption), new Vector2(0, -102), TextStyles.MenuCaption, 190);
             buttons[i].onClick += toggle.RegisterClick;
+            buttons[i].onClick += MenuSounds.Click;
         }
-        audio.musicToggler = offRings[0]!;
-        audio.effectsToggler = offRings[1]!;
-        buttons[0].onClick += () => MenuSounds.Click();
-        buttons[0].onClick += () => audio.ToggleMusic(offRings[0]!);
-        buttons[1].onClick += () => MenuSounds.Click();
-        buttons[1].onClick += () => audio.ToggleEffects(offRings[1]!);
+        (audio.musicToggler, audio.effectsToggler) = (offRings[0], offRings[1]);
+        buttons[0].onClick += () => audio.ToggleMusic(offRings[0]);
+        buttons[1].onClick += () => audio.ToggleEffects(offRings[1]);
         buttons[2].onClick += () => help.SetActive(true);
-        buttons[2].onClick += () => MenuSounds.Click();
         buttons[3].onClick += info.OpenInfo;
         buttons[4].onClick += info.OpenPrivacy;
-        gearButton.onClick += () => MenuSounds.Click();
-        gearButton.onClick += toggle.ToggleSettingsOpen;
+        gear.onClick += MenuSounds.Click;
+        gear.onClick += toggle.ToggleSettingsOpen;
         toggle.ApplyDirection();
         menu.SetActive(false);
         return toggle;
@@ -117,26 +101,24 @@ public static class GrownupSceneParts
     {
         audio.infoWidget = Templates.Load(InfoPath)!;
         audio.privacyWidget = Templates.Load(PrivacyPath)!;
-        var info = RoundButton("Info", card, "panels/round_pink", "panels/icon_info", new Vector2(-300, y));
+        var info = RoundButton("Info", card, "panels/round_pink", "panels/icon_info", new Vector2(-300, y), 0.75f);
         info.onClick += MenuSounds.Click;
         info.onClick += audio.OpenInfo;
-        var privacy = RoundButton("Privacy", card, "panels/round_pink", "panels/icon_privacy", new Vector2(300, y));
+        var privacy = RoundButton("Privacy", card, "panels/round_pink", "panels/icon_privacy", new Vector2(300, y), 0.75f);
         privacy.onClick += MenuSounds.Click;
         privacy.onClick += audio.OpenPrivacy;
     }
 
     /// <summary>
     /// The rate button leaves the game only past the parent gate and only when content gives this game a link;
-    /// without one it is hidden. Returns whether it shows.
+    /// without one it is hidden.
     /// </summary>
-    public static bool GuardRate(Button rate, Action passed)
+    public static void GuardRate(Button rate, Action passed)
     {
-        var guard = rate.SceneObject.AddComponent<QAV.Purchasing.ParentGateGuard>();
+        var guard = rate.SceneObject.AddComponent<ParentGateGuard>();
         guard.parentGatePrefab = Templates.Load(GatePath);
         rate.onClick += () => guard.Guard(passed);
-        bool shown = RateUrl.Length > 0;
-        rate.SceneObject.SetActive(shown);
-        return shown;
+        rate.SceneObject.SetActive(RateUrl.Length > 0);
     }
 
     /// <summary>The store page the rate button opens: this game's link in the content list of apps.</summary>
@@ -148,19 +130,16 @@ public static class GrownupSceneParts
     public static SceneObject MessageBoxTemplate()
     {
         var root = NewCanvas("MessageBox", MessageBoxOrder);
-        DimUnder(root);
-        var card = Picture("Image", root, "panels/card_small", Vector2.Zero);
+        var card = Card(Panel("Box", root), "panels/card_small", 0f);
         var box = root.AddComponent<MessageBox>();
         root.AddComponent<CloseOnBackKey>();
-        box.titleBox = Label("Title", card, "", new Vector2(0, 230), 64, Ink);
-        box.detailsBox = Label("Details", card, "", new Vector2(0, 40), 46, SoftInk, 720);
-        box.detailsBox.SceneObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(720, 260);
-        TextButton("Ok", card, "panels/button_green", Strings.Get("messagebox.ok"), new Vector2(150, -230), new Vector2(340, 140)).onClick += box.OkButtonClick;
-        var no = TextButton("No", card, "panels/button_blue", Strings.Get("messagebox.no"), new Vector2(-190, -230), new Vector2(340, 140));
+        box.titleBox = Label("Title", card, "", new Vector2(0, 230), TextStyles.Message, 720);
+        box.detailsBox = Label("Details", card, "", new Vector2(0, 40), new Vector2(720, 260), TextStyles.GrownupTextSoft);
+        WideButton("Ok", card, "panels/button_green", Strings.Get("messagebox.ok"), new Vector2(150, -230), 0.85f).onClick += box.OkButtonClick;
+        var no = WideButton("No", card, "panels/button_blue", Strings.Get("messagebox.no"), new Vector2(-190, -230), 0.85f);
         no.onClick += box.NoButtonClick;
         box.noButton = no.SceneObject;
-        root.SetActive(false);
-        return root;
+        return Hidden(root);
     }
 
     // ---- parent gate ----
@@ -171,26 +150,21 @@ public static class GrownupSceneParts
     /// </summary>
     public static SceneObject GateTemplate()
     {
-        var root = NewCanvas("ParentGate", GateOrder);
-        root.SetActive(false);
-        DimUnder(root);
-        var card = Picture("Image", root, "panels/card", new Vector2(0, 40));
-        Ribbon(card, Strings.Get("gate.title"), 470f);
-        Label("Text", card, Strings.Get("gate.text"), new Vector2(0, 300), 50, SoftInk, 780).SceneObject
-            .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 150);
+        var root = Hidden(NewCanvas("ParentGate", GateOrder));
+        var card = TitledCard(Panel("Panel", root), Strings.Get("gate.title")).card;
         var gate = root.AddComponent<ParentGateSum>();
         root.AddComponent<CloseOnBackKey>().close = gate.CloseGate;
-        gate.question = Label("Question", card, "", new Vector2(0, 130), 76, Ink, 840);
+        Label("Text", card, Strings.Get("gate.text"), new Vector2(0, 300), new Vector2(780, 150), TextStyles.Note);
+        gate.question = Label("Question", card, "", new Vector2(0, 130), TextStyles.GateSum, 840);
         Action[] clicks = [gate.ClickAnswer1, gate.ClickAnswer2, gate.ClickAnswer3];
         for (int i = 0; i < 3; i++)
         {
-            var answer = TextButton("Answer" + (i + 1), card, "panels/button_blue", "", new Vector2(-270 + 270 * i, -110), new Vector2(240, 210), 100);
+            var answer = ImageButton("Answer" + (i + 1), card, "panels/button_blue", new Vector2(-270 + 270 * i, -110), new Vector2(240, 210));
+            gate.answerTexts[i] = Label("Label", answer.SceneObject, "", new Vector2(0, 6), TextStyles.GateAnswer, 220);
             answer.onClick += MenuSounds.Click;
             answer.onClick += clicks[i];
-            gate.answerTexts[i] = answer.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
         }
-        Label("Note", card, Strings.Get("gate.note"), new Vector2(0, -330), 40, SoftInk, 780).SceneObject
-            .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 120);
+        Label("Note", card, Strings.Get("gate.note"), new Vector2(0, -330), new Vector2(780, 120), TextStyles.Note);
         CloseButton(card, gate.CloseGate);
         return root;
     }
@@ -205,19 +179,15 @@ public static class GrownupSceneParts
     {
         var root = NewCanvas("InfoPanel", PanelOrder);
         root.AddComponent<ClickDisabler>();
-        DimUnder(root);
-        var card = Picture("Image", root, "panels/card", new Vector2(0, 40));
+        var card = TitledCard(Panel("Panel", root), Strings.Get("info.title")).card;
         card.AddComponent<SettingAnimation>();
-        Ribbon(card, Strings.Get("info.title"), 470f);
-        Label("Text", card, Strings.Get("info.text"), new Vector2(0, 270), 46, SoftInk, 780).SceneObject
-            .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 200);
+        Label("Text", card, Strings.Get("info.text"), new Vector2(0, 270), new Vector2(780, 200), TextStyles.Note);
         var widget = root.AddComponent<InfoWidget>();
         root.AddComponent<CloseOnBackKey>().close = widget.CloseInfo;
         widget.parentGatePrefab = Templates.Load(GatePath);
         widget.contentPanel = TabStrip(card, widget);
         if (GameInfo.ThisApp is { } self) widget.SetupTabsForCurrentGame(self);
-        Label("Note", card, Strings.Get("info.note"), new Vector2(0, -330), 40, SoftInk, 780).SceneObject
-            .GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, 120);
+        Label("Note", card, Strings.Get("info.note"), new Vector2(0, -330), new Vector2(780, 120), TextStyles.Note);
         CloseButton(card, () =>
         {
             MenuSounds.Click();
@@ -229,6 +199,7 @@ public static class GrownupSceneParts
     /// <summary>The scrolling strip of tabs; its content is the panel's "contentPanel", one child per app.</summary>
     static SceneObject TabStrip(SceneObject card, InfoWidget widget)
     {
+        // viewport and content have their pivots at their left edges, as the snapping expects
         var viewport = Ui("Tabs", card, new Vector2(-StripWidth / 2, 10), new Vector2(StripWidth, 380));
         var viewRect = viewport.GetComponent<RectTransform>()!;
         viewRect.pivot = new Vector2(0f, 0.5f);
@@ -261,11 +232,12 @@ public static class GrownupSceneParts
 
     static Button Tab(SceneObject content, GameInfo app, float x)
     {
-        var tab = Picture(app.analyticsName, content, "panels/tab", Vector2.Zero);
+        var sprite = SpriteLibrary.Get("panels/tab");
+        var tab = ImageButton(app.analyticsName, content, "panels/tab", Vector2.Zero, new Vector2(sprite.Width, sprite.Height));
         tab.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-        if (app.art.Length > 0) Fitted("Picture", tab, app.art, new Vector2(0, 55), 190);
-        Label("Title", tab, app.title, new Vector2(0, -115), 40, Ink, 260);
-        return tab.AddComponent<Button>();
+        if (app.art.Length > 0) Picture("Picture", tab.SceneObject, app.art, new Vector2(0, 55), new Vector2(190));
+        Label("Title", tab.SceneObject, app.title, new Vector2(0, -115), TextStyles.TabTitle, 260);
+        return tab;
     }
 
     // ---- privacy panel ----
@@ -276,88 +248,24 @@ public static class GrownupSceneParts
         var root = NewCanvas("PrivacyPanel", PanelOrder);
         root.AddComponent<ClickDisabler>();
         root.AddComponent<CloseOnBackKey>();
-        DimUnder(root);
-        var card = Picture("Image", root, "panels/card", new Vector2(0, 40));
+        var card = TitledCard(Panel("Panel", root), Strings.Get("privacy.title")).card;
         card.AddComponent<SettingAnimation>();
-        Ribbon(card, Strings.Get("privacy.title"), 470f);
-        Block("Text", card, Strings.Get("privacy.text"), 290f, 150f, Ink);
-        Block("Kept", card, Strings.Get("privacy.kept"), 80f, 260f, SoftInk);
+        Paragraph("Text", card, Strings.Get("privacy.text"), 290f, 150f, TextStyles.GrownupText);
+        Paragraph("Kept", card, Strings.Get("privacy.kept"), 80f, 260f, TextStyles.GrownupTextSoft);
         string? store = PlayerPrefs.Current.FilePath;
         string folder = store != null ? Strings.Format("privacy.folder", Path.GetDirectoryName(store)!) : Strings.Get("privacy.memory");
-        Block("Folder", card, folder, -170f, 210f, Ink);
-        var close = TextButton("Ok", card, "panels/button_green", Strings.Get("messagebox.ok"), new Vector2(0, -400), new Vector2(340, 140));
-        close.onClick += MenuSounds.Click;
-        close.onClick += () => root.SetActive(false);
-        CloseButton(card, () =>
+        Paragraph("Folder", card, folder, -170f, 210f, TextStyles.GrownupText);
+        void Close()
         {
             MenuSounds.Click();
             root.SetActive(false);
-        });
+        }
+        WideButton("Ok", card, "panels/button_green", Strings.Get("messagebox.ok"), new Vector2(0, -400), 0.85f).onClick += Close;
+        CloseButton(card, Close);
         return root;
     }
 
     // a paragraph for grown-ups: left aligned, wrapped at the card's width
-    static void Block(string name, SceneObject card, string text, float y, float height, Color color)
-    {
-        var label = Label(name, card, text, new Vector2(0, y), 38, color, 780, null, TextAlignment.Left);
-        label.bold = false;
-        label.SceneObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(780, height);
-    }
-
-    // ---- pieces ----
-
-    static void DimUnder(SceneObject root)
-    {
-        var dim = Ui("Dim", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        dim.AddComponent<Image>().color = Dim;
-    }
-
-    static SceneObject Picture(string name, SceneObject parent, string art, Vector2 position)
-    {
-        var sprite = SpriteLibrary.Get(art);
-        var obj = Ui(name, parent, position, new Vector2(sprite.Width, sprite.Height));
-        obj.AddComponent<Image>().sprite = sprite;
-        return obj;
-    }
-
-    static void Fitted(string name, SceneObject parent, string art, Vector2 position, float size)
-    {
-        var obj = Ui(name, parent, position, new Vector2(size));
-        var image = obj.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get(art);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-    }
-
-    static void Ribbon(SceneObject card, string title, float y)
-    {
-        var ribbon = Picture("Ribbon", card, "panels/ribbon", new Vector2(0, y));
-        ribbon.GetComponent<Image>()!.raycastTarget = false;
-        Label("Title", ribbon, title, new Vector2(0, 18), 76, Color.white, 560, RibbonInk);
-    }
-
-    static Button TextButton(string name, SceneObject parent, string art, string word, Vector2 position, Vector2 size, float fontSize = 60)
-    {
-        var obj = Ui(name, parent, position, size);
-        obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
-        Label("Label", obj, word, new Vector2(0, 6), fontSize, Color.white, size.X - 20, Ink);
-        return obj.AddComponent<Button>();
-    }
-
-    static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position)
-    {
-        var obj = Ui(name, parent, position, new Vector2(135));
-        obj.AddComponent<Image>().sprite = SpriteLibrary.Get(art);
-        Fitted("Icon", obj, icon, new Vector2(0, 6), 75);
-        return obj.AddComponent<Button>();
-    }
-
-    static void CloseButton(SceneObject card, Action close)
-    {
-        var size = card.GetComponent<RectTransform>()!.sizeDelta;
-        var obj = Ui("Close", card, new Vector2(size.X / 2 - 50, size.Y / 2 - 50), new Vector2(135));
-        obj.AddComponent<Image>().sprite = SpriteLibrary.Get("panels/round_pink");
-        Fitted("Icon", obj, "panels/icon_close", new Vector2(0, 6), 75);
-        obj.AddComponent<Button>().onClick += close;
-    }
+    static void Paragraph(string name, SceneObject card, string text, float y, float height, TextStyle style) =>
+        Label(name, card, text, new Vector2(0, y), new Vector2(780, height), style, TextAlignment.Left).bold = false;
 }

@@ -58,7 +58,7 @@ public sealed class InfoPanelTests : IDisposable
     {
         var gate = Gate!;
         int button = right ? gate.correctButton : (gate.correctButton + 1) % 3;
-        Tap(gate.SceneObject.FindChild("Image/Answer" + (button + 1))!);
+        Tap(gate.SceneObject.FindChild("Panel/Image/Answer" + (button + 1))!);
     }
 
     static GameInfo Example(string name) => GameInfo.All.First(a => a.analyticsName == name);
@@ -81,7 +81,7 @@ public sealed class InfoPanelTests : IDisposable
         Assert.Equal([url, url], opened);
         Assert.False(Gate.SceneObject.ActiveInHierarchy);
 
-        Tap(buttons.infoObject!.FindChild("Image/Close")!);
+        Tap(buttons.infoObject!.FindChild("Panel/Image/Close")!);
         Assert.False(buttons.infoObject.ActiveSelf);
         OpenInfo();
         Tap(Tab("ExampleMeadow"));
@@ -99,7 +99,7 @@ public sealed class InfoPanelTests : IDisposable
         Assert.False(Gate.SceneObject.ActiveInHierarchy);
         Tap(Tab("ExampleMeadow"));
         Assert.True(Gate.SceneObject.ActiveInHierarchy);
-        Tap(Gate.SceneObject.FindChild("Image/Close")!);
+        Tap(Gate.SceneObject.FindChild("Panel/Image/Close")!);
         Assert.Empty(opened);
         Assert.False(Widget.throughGate);
         Assert.NotNull(firstQuestion);
@@ -136,16 +136,16 @@ public sealed class InfoPanelTests : IDisposable
     {
         OpenInfo();
         var info = buttons.infoObject;
-        Tap(info!.FindChild("Image/Close")!);
+        Tap(info!.FindChild("Panel/Image/Close")!);
         OpenInfo();
         Assert.Same(info, buttons.infoObject);
 
         buttons.OpenPrivacy();
         host.RunSeconds(SettingAnimation.Seconds + 0.1f);
         var privacy = buttons.privacyObject!;
-        var folder = privacy.FindChild("Image/Folder")!.GetComponent<Text>()!.text;
+        var folder = privacy.FindChild("Panel/Image/Folder")!.GetComponent<Text>()!.text;
         Assert.Contains(host.DataDirectory, folder);
-        Tap(privacy.FindChild("Image/Ok")!);
+        Tap(privacy.FindChild("Panel/Image/Ok")!);
         Assert.False(privacy.ActiveSelf);
         buttons.OpenPrivacy();
         Assert.Same(privacy, buttons.privacyObject);

@@ -34,7 +34,7 @@ public sealed class UiUtilityTests
         Assert.True(box.SceneObject.ActiveInHierarchy);
         Assert.Equal(("Title", "Details"), (box.titleBox.text, box.detailsBox.text));
         Assert.Equal(withNo, box.noButton.ActiveSelf);
-        Tap(host, Middle(box.noButton.ActiveSelf ? box.noButton : box.SceneObject.FindChild("Image/Ok")!));
+        Tap(host, Middle(box.noButton.ActiveSelf ? box.noButton : box.SceneObject.FindChild("Box/Image/Ok")!));
         Assert.False(box.SceneObject.ActiveInHierarchy);
     }
 

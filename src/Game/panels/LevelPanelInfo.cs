@@ -1,6 +1,5 @@
 using QAV.Localisation;
 using Platform.Core;
-using Platform.Storage;
 using Platform.UI;
 
 /// <summary>
@@ -19,7 +18,7 @@ public class LevelPanelInfo : Component
         var lm = LevelManager.THIS;
         if (lm == null) return;
         if (title != null) title.text = Strings.Format("play.title", lm.currentLevel);
-        int stored = PlayerPrefs.GetInt(string.Format(LevelManager.StarsKeyFormat, lm.currentLevel));
+        int stored = ProgressKeys.Stars(lm.currentLevel).Get();
         for (int i = 0; i < storedStars.Length; i++) storedStars[i].SetActive(i < stored);
     }
 }
