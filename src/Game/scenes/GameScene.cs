@@ -34,6 +34,8 @@ public static class GameScene
     static void Build(Scene scene)
     {
         BuildAudio(scene);
+        // the grown-ups' panels are templates the global panels and the map's menu open
+        GrownupSceneParts.RegisterTemplates();
         var global = BuildCanvasGlobal();
         scene.AddRoot(global.Canvas);
         scene.AddRoot(BuildInitScript(global.Canvas));
@@ -72,6 +74,7 @@ public static class GameScene
         var obj = new SceneObject("InitScript");
         var init = obj.AddComponent<InitScript>();
         init.canvasGlobal = canvasGlobal;
+        init.RateURL = GrownupSceneParts.RateUrl;
         init.collectedIngredients =
         [
             new CollectedIngredients { name = "acorn", sprite = SpriteLibrary.Get("pieces/ingredient_0") },

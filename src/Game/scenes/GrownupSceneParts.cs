@@ -59,9 +59,8 @@ public static class GrownupSceneParts
         var toggle = menu.AddComponent<SettingsToggle>();
         toggle.dirn = SettingsToggle.Direction.Left;
         var audio = menu.AddComponent<SettingsAudio>();
-        var info = menu.AddComponent<InfoOpen>();
-        info.infoWidget = audio.infoWidget = Templates.Load(InfoPath)!;
-        info.privacyWidget = audio.privacyWidget = Templates.Load(PrivacyPath)!;
+        audio.infoWidget = Templates.Load(InfoPath)!;
+        audio.privacyWidget = Templates.Load(PrivacyPath)!;
 
         (string art, string icon, string caption)[] looks =
         [
@@ -87,8 +86,8 @@ public static class GrownupSceneParts
         buttons[0].onClick += () => audio.ToggleMusic(offRings[0]);
         buttons[1].onClick += () => audio.ToggleEffects(offRings[1]);
         buttons[2].onClick += () => help.SetActive(true);
-        buttons[3].onClick += info.OpenInfo;
-        buttons[4].onClick += info.OpenPrivacy;
+        buttons[3].onClick += audio.OpenInfo;
+        buttons[4].onClick += audio.OpenPrivacy;
         gear.onClick += MenuSounds.Click;
         gear.onClick += toggle.ToggleSettingsOpen;
         toggle.ApplyDirection();

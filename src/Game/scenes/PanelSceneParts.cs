@@ -107,6 +107,7 @@ public static class PanelSceneParts
         help.onClick += manager.Info;
         Label("Caption", help.SceneObject, "Help", new Vector2(0, -125), TextStyles.Caption);
         OkAndClose(card, manager, "OK!", -230f, 0.9f);
+        GrownupSceneParts.AddInfoButtons(card, audio, -230f);
         Animate(panel, PopClip("SettingsShow"), unscaledTime: true);
         return panel;
     }
@@ -144,8 +145,11 @@ public static class PanelSceneParts
         var manager = panel.AddComponent<AnimationManager>();
         var rate = WideButton("RateButton", card, "panels/button_pink", "Rate", new Vector2(-190, -230), 0.85f);
         rate.onClick += manager.PlaySoundButton;
-        rate.onClick += manager.GoRate;
-        rate.onClick += manager.CloseMenu;
+        GrownupSceneParts.GuardRate(rate, () =>
+        {
+            manager.GoRate();
+            manager.CloseMenu();
+        });
         var later = WideButton("Later", card, "panels/button_blue", "Later", new Vector2(190, -230), 0.85f);
         later.onClick += manager.PlaySoundButton;
         later.onClick += manager.CloseMenu;
@@ -155,16 +159,25 @@ public static class PanelSceneParts
 
     // ---- the map's corner buttons ----
 
-    /// <summary>The settings and help buttons in the map's top corner: a canvas of its own, shown while the map is.</summary>
+    /// <summary>
+    /// The settings, help and info buttons in the map's top corner: a canvas of its own, shown while the map is.
+    /// The gear pops out the settings menu; the info button is for grown-ups.
+    /// </summary>
     public static SceneObject BuildMapButtons(GlobalPanels panels)
     {
         var canvas = NewCanvas("CanvasMapButtons", 5);
         var bar = Ui("Buttons", canvas, new Vector2(-110, -110), new Vector2(150, 150), Vector2.One, Vector2.One);
         var events = bar.AddComponent<GUIEvents>();
-        var settings = RoundButton("Settings", bar, "panels/round_blue", "panels/icon_gear", Vector2.Zero, 0.8f);
-        settings.onClick += () => events.Settings(panels.Settings);
         var help = RoundButton("Help", bar, "panels/round_green", "panels/icon_help", new Vector2(-170, 0), 0.8f);
         help.onClick += () => events.Settings(panels.Help);
+        var info = RoundButton("Info", bar, "panels/round_pink", "panels/icon_info", new Vector2(-340, 0), 0.8f);
+        var infoOpen = info.SceneObject.AddComponent<InfoOpen>();
+        infoOpen.infoWidget = Templates.Load(GrownupSceneParts.InfoPath)!;
+        infoOpen.privacyWidget = Templates.Load(GrownupSceneParts.PrivacyPath)!;
+        info.onClick += infoOpen.OpenInfo;
+        // the gear comes last, so its menu draws over the buttons it opens along
+        var settings = RoundButton("Settings", bar, "panels/round_blue", "panels/icon_gear", Vector2.Zero, 0.8f);
+        GrownupSceneParts.BuildSettingsMenu(settings, panels.Help);
         canvas.AddComponent<MapButtons>().buttons = bar;
         return canvas;
     }
