@@ -59,21 +59,21 @@ public class ParentGateSum : ParentGate
         switch (rank)
         {
             case 0:
-                {
-                    int b = GameRandom.Range(1, top), d = GameRandom.Range(1, top);
-                    return (answer + b, answer + b + d);
-                }
+            {
+                int b = GameRandom.Range(1, top), d = GameRandom.Range(1, top);
+                return (answer + b, answer + b + d);
+            }
             case 1:
-                {
-                    int b = GameRandom.Range(1, Math.Min(top, answer + 1)), d = GameRandom.Range(1, top);
-                    return (answer - b, answer + d);
-                }
+            {
+                int b = GameRandom.Range(1, Math.Min(top, answer + 1)), d = GameRandom.Range(1, top);
+                return (answer - b, answer + d);
+            }
             default:
-                {
-                    int b = GameRandom.Range(1, Math.Min(top, answer));
-                    int d = GameRandom.Range(1, Math.Min(top, answer - b + 1));
-                    return (answer - b, answer - b - d);
-                }
+            {
+                int b = GameRandom.Range(1, Math.Min(top, answer));
+                int d = GameRandom.Range(1, Math.Min(top, answer - b + 1));
+                return (answer - b, answer - b - d);
+            }
         }
     }
 

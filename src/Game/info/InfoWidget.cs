@@ -1,6 +1,6 @@
 using Platform.Core;
-using QAV.Purchasing;
 using QAV.Analytics;
+using QAV.Purchasing;
 using QAV.Utilities;
 
 namespace QAV.UI;

@@ -1,7 +1,7 @@
-using QAV.Localisation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>Names the level's limit, "MOVES" or "TIME" in the player's language, on its label.</summary>
 public class MovesLabel : Component

@@ -1,6 +1,6 @@
-using QAV.Localisation;
 using Platform.Core;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>Writes the level's goal in words on its label when it is shown.</summary>
 public class TargetDescription : Component

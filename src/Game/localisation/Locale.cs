@@ -64,7 +64,9 @@ public static class AndroidLocale
 }
 
 /// <summary>The locale on iOS: none is read in this build.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the platform's own spelling")]
 public static class iOSLocale
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the platform's own spelling")]
     public static string getiOSLocale() => "";
 }

@@ -1,6 +1,6 @@
-using QAV.Localisation;
 using Platform.Core;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>
 /// Fills a panel's level details when it is shown: the title with the level's number and the stars already

@@ -1,7 +1,7 @@
-using QAV.Localisation;
 using Platform.Core;
 using Platform.Timing;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>
 /// The pause panel ("MenuPause"): resume, or restart or leave after a confirmation. The pause itself begins

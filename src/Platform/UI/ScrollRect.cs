@@ -23,6 +23,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public Vector2 velocity;
 
     /// <summary>Raised with <see cref="normalizedPosition"/> whenever the content moved (once per frame at most).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name scene data and game code use")]
     public event Action<Vector2>? onValueChanged;
 
     bool dragging, reportRelease;
