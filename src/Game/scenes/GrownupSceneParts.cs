@@ -129,7 +129,7 @@ public static class GrownupSceneParts
     public static SceneObject MessageBoxTemplate()
     {
         var root = NewCanvas("MessageBox", MessageBoxOrder);
-        var card = Card(Panel("Box", root), "panels/card_small", 0f);
+        var card = Card(Safe(Panel("Box", root)), "panels/card_small", 0f);
         var box = root.AddComponent<MessageBox>();
         root.AddComponent<CloseOnBackKey>();
         box.titleBox = Label("Title", card, "", new Vector2(0, 230), TextStyles.Message, 720);
@@ -150,7 +150,7 @@ public static class GrownupSceneParts
     public static SceneObject GateTemplate()
     {
         var root = Hidden(NewCanvas("ParentGate", GateOrder));
-        var card = TitledCard(Panel("Panel", root), Strings.Get("gate.title")).card;
+        var card = TitledCard(Safe(Panel("Panel", root)), Strings.Get("gate.title")).card;
         var gate = root.AddComponent<ParentGateSum>();
         root.AddComponent<CloseOnBackKey>().close = gate.CloseGate;
         Label("Text", card, Strings.Get("gate.text"), new Vector2(0, 300), new Vector2(780, 150), TextStyles.Note);
@@ -178,7 +178,7 @@ public static class GrownupSceneParts
     {
         var root = NewCanvas("InfoPanel", PanelOrder);
         root.AddComponent<ClickDisabler>();
-        var card = TitledCard(Panel("Panel", root), Strings.Get("info.title")).card;
+        var card = TitledCard(Safe(Panel("Panel", root)), Strings.Get("info.title")).card;
         card.AddComponent<SettingAnimation>();
         Label("Text", card, Strings.Get("info.text"), new Vector2(0, 270), new Vector2(780, 200), TextStyles.Note);
         var widget = root.AddComponent<InfoWidget>();
@@ -247,7 +247,7 @@ public static class GrownupSceneParts
         var root = NewCanvas("PrivacyPanel", PanelOrder);
         root.AddComponent<ClickDisabler>();
         root.AddComponent<CloseOnBackKey>();
-        var card = TitledCard(Panel("Panel", root), Strings.Get("privacy.title")).card;
+        var card = TitledCard(Safe(Panel("Panel", root)), Strings.Get("privacy.title")).card;
         card.AddComponent<SettingAnimation>();
         Paragraph("Text", card, Strings.Get("privacy.text"), 290f, 150f, TextStyles.GrownupText);
         Paragraph("Kept", card, Strings.Get("privacy.kept"), 80f, 260f, TextStyles.GrownupTextSoft);
@@ -262,6 +262,13 @@ public static class GrownupSceneParts
         WideButton("Ok", card, "panels/button_green", Strings.Get("messagebox.ok"), new Vector2(0, -400), 0.85f).onClick += Close;
         CloseButton(card, Close);
         return root;
+    }
+
+    // a panel kept inside the screen's safe area, as it is when the window changes
+    static SceneObject Safe(SceneObject panel)
+    {
+        panel.AddComponent<SafeArea>();
+        return panel;
     }
 
     // a paragraph for grown-ups: left aligned, wrapped at the card's width

@@ -125,4 +125,29 @@ public sealed class GrownupSceneTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void InGermanThePanelsAndTheHudSpeakGerman()
+    {
+        QAV.Localisation.Locale.Current = "de_DE";
+        QAV.Localisation.Strings.Reset();
+        try
+        {
+            using var p = new PanelScene();
+            p.G.TapLevel(3);
+            Assert.Equal("Level 3", p.Label("CanvasGlobal/MenuPlay/Image/Ribbon/Title").text);
+            Assert.Equal("Los!", p.Label("CanvasGlobal/MenuPlay/Image/Play/Label").text);
+            Assert.Equal("Pause", p.Label("Level/Canvas/MenuPause/Image/Ribbon/Title").text);
+            Assert.Equal("ZÜGE", p.Label("Level/Canvas/Hud/LimitBox/MovesLabel").text);
+            p.Tap("CanvasGlobal/MenuPlay/Image/Close");
+            OpenMenu(p);
+            Assert.True(p.Shown(Menu + "Privacy"));
+            Assert.Equal("Datenschutz", p.Label(Menu + "Privacy/Upright/Caption").text);
+        }
+        finally
+        {
+            QAV.Localisation.Locale.Current = EnglishByDefault.Locale;
+            QAV.Localisation.Strings.Reset();
+        }
+    }
 }
