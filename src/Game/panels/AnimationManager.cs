@@ -145,7 +145,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
     /// <summary>Opens the store page to rate the game and remembers that the player did.</summary>
     public void GoRate()
     {
-        Application.OpenURL(InitScript.Instance.RateURL);
+        Links.Open(InitScript.Instance.RateURL);
         ProgressKeys.Rated.Set(1);
         PlayerPrefs.Save();
     }
