@@ -43,13 +43,16 @@ public static class GameScene
         var tips = new SceneObject("TipsManager");
         tips.AddComponent<TipsManager>();
         scene.AddRoot(tips);
-        var map = MapSceneParts.Build();
+        var map = MapSceneParts.Build(out var creatures);
         scene.AddRoot(map);
+        var maker = CreatureMakerSceneParts.Build(CreatureSceneParts.OwnCreatureData(), creatures.Own);
+        scene.AddRoot(maker.Canvas);
+        scene.AddRoot(maker.Creature);
         ProgressSceneParts.AddTo(scene, global.Canvas, global.Panels.LiveShop, map);
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
-        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels));
+        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");

@@ -11,9 +11,10 @@ sealed class FixtureLevels : IDisposable
     /// <param name="levels">Level number and file text.</param>
     public FixtureLevels(params (int number, string text)[] levels)
     {
-        // the game's other text resources (sound recipes, music) come along; links would be refused as leading out
+        // the game's other resources (sound recipes, creatures, dialogue, tables) come along; links would be refused as
+        // leading out
         var real = Platform.Resources.Resources.DefaultRoot;
-        foreach (var file in Directory.GetFiles(real, "*.txt", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(real, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(real, file);
             if (relative.StartsWith("Levels" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
