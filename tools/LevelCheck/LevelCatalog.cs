@@ -35,18 +35,6 @@ public static class LevelCatalog
         try { data = LevelFile.Parse(path, File.ReadAllText(path), SceneKinds); }
         catch (LevelFileException e) { return new LevelSummary { Level = level, File = path, ParseError = e.Message }; }
 
-        // a keyword missing from the file would carry over from whichever level ran before
-        var missing = new List<string>();
-        if (data.Mode == null) missing.Add("MODE");
-        if (data.LimitType == null) missing.Add("LIMIT");
-        if (data.ColorLimit == null) missing.Add("COLOR LIMIT");
-        if (data.StarScores == null) missing.Add("STARS");
-        if (data.TargetBombs == null) missing.Add("BOMBS");
-        if (data.Mode == Target.SCORE && data.StarsTargetCount == null) missing.Add("GETSTARS");
-        if (data.TargetCages > 0 && data.CageHP == null) missing.Add("CAGE");
-        if (missing.Count > 0)
-            return new LevelSummary { Level = level, File = path, ParseError = $"{path}: no {string.Join(", ", missing)} line (the value would carry over from the level played before)" };
-
         bool time = data.LimitType == LIMIT.TIME;
         return new LevelSummary
         {

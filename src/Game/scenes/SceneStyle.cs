@@ -136,6 +136,14 @@ public static class TextStyles
     public static readonly TextStyle Small = new(50f, Palette.SoftInk);
     /// <summary>A note for grown-ups.</summary>
     public static readonly TextStyle Note = new(42f, Palette.SoftInk);
+    /// <summary>A paragraph written for grown-ups (privacy, the message box's details).</summary>
+    public static readonly TextStyle GrownupText = new(38f, Palette.Ink), GrownupTextSoft = new(38f, Palette.SoftInk);
+    /// <summary>The parent gate's sum and the large digits of its answer buttons.</summary>
+    public static readonly TextStyle GateSum = new(80f, Palette.Ink), GateAnswer = new(100f, Color.white, Palette.Ink);
+    /// <summary>An app's name under its picture on the info panel's tabs.</summary>
+    public static readonly TextStyle TabTitle = new(40f, Palette.Ink);
+    /// <summary>The word under a round button of the map's settings menu, readable on the map.</summary>
+    public static readonly TextStyle MenuCaption = new(34f, Palette.Ink, Color.white);
 
     // ---- world texts (sizes in world units) ----
     /// <summary>A level's number on its map node, and the tutorial bubble's words.</summary>
