@@ -61,3 +61,34 @@ public class CreatureMakerSceneTests
         Assert.Equal(menus.namer.umoName, ProgressKeys.UMOName.Get());
     }
 }
+
+/// <summary>The map's creatures in the real game scene: beside their levels, shown once those open.</summary>
+public class MapCreatureSceneTests
+{
+    static SceneObject Creature(GameSceneHost g, int level) => g.Obj("LevelsMap/Creatures/Creature" + level);
+
+    [Fact]
+    public void ACreatureAppearsBesideItsLevelOnceThatLevelOpens()
+    {
+        using var g = new GameSceneHost((ProgressKeys.Stars(1).Name, 3), (ProgressKeys.Stars(5).Name, 1));
+        var markers = Platform.Core.Engine.FindObjectsOfType<EnableUMOOnLevelUnlock>();
+        Assert.Equal(CreatureSceneParts.CreatureLevels, markers.Select(m => m.GetLevel()).Order());
+        // level 2 opens after level 1's star, level 6 after level 5's; level 10 stays shut
+        Assert.True(Creature(g, 2).ActiveSelf);
+        Assert.True(Creature(g, 6).ActiveSelf);
+        Assert.False(Creature(g, 10).ActiveSelf);
+        Assert.Equal([2, 6], markers.Where(m => m.isAvailable).Select(m => m.level).Order());
+        Assert.Equal(4, markers.Single(m => m.level == 6).GetDistanceFromLevel(10));
+        var beside = Creature(g, 2).Transform.Position - LevelsMap._instance.GetLevel(2)!.Transform.Position;
+        Assert.InRange(MathF.Abs(beside.X), 1.2f, 2f);
+
+        // a win on level 9 opens level 10: back on the map its creature is there
+        ProgressKeys.Stars(9).Set(2);
+        g.LM.EnableMap(false);
+        g.Host.RunFrames(1);
+        g.LM.EnableMap(true);
+        g.Host.RunFrames(1);
+        Assert.True(Creature(g, 10).ActiveSelf);
+        Assert.True(markers.Single(m => m.level == 10).isAvailable);
+    }
+}
