@@ -52,6 +52,14 @@ public class CreatureMakerSceneTests
         Tap(g, bottom.rows[^1].SceneObject);
         Assert.Equal(bottom.options.Count - 1, bottom.value);
 
+        // the animation menu lists the creature's animations in stored order and plays the one chosen
+        var anims = g.Obj("CanvasCreatureMaker/CreatureMaker/Image/Animations").GetComponent<Dropdown>()!;
+        Assert.Equal(creature.SkeletonData!.AnimationNames(), anims.options.Select(o => o.text));
+        Tap(g, anims.SceneObject);
+        Tap(g, anims.rows[1].SceneObject);
+        Assert.Equal(anims.options[1].text, creature.AnimationName);
+        Assert.True(creature.AnimationState!.Current!.Loop);
+
         Tap(g, g.Obj("CanvasCreatureMaker/CreatureMaker/Image/Close"));
         Assert.False(g.Shown("CanvasCreatureMaker/CreatureMaker"));
         Assert.False(creature.SceneObject.ActiveInHierarchy);
