@@ -273,7 +273,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             BeginScissorMode(x, y, w, h);
             try
             {
-                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false);
+                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
@@ -312,7 +312,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         BeginScissorMode(x, y, w, h);
         try
         {
-            world!.Draw(camera, renderers, mapping, art.Atlas);
+            world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {

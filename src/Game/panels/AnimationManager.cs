@@ -78,6 +78,8 @@ public class AnimationManager : Component, IAnimationEventReceiver
                 break;
             case "MenuPause":
                 if (lm.gameStatus == GameState.Playing) lm.gameStatus = GameState.Pause;
+                // a refill keeps its state and waits, held by the stopped clock, until the panel closes
+                else if (lm.gameStatus == GameState.RegenLevel) Platform.Timing.Time.timeScale = 0f;
                 break;
             case "MenuFailed":
                 InitScript.Instance?.SpendLife(1);

@@ -43,13 +43,16 @@ public static class GameScene
         var tips = new SceneObject("TipsManager");
         tips.AddComponent<TipsManager>();
         scene.AddRoot(tips);
-        var map = MapSceneParts.Build();
+        var map = MapSceneParts.Build(out var creatures);
         scene.AddRoot(map);
+        var maker = CreatureMakerSceneParts.Build(CreatureSceneParts.OwnCreatureData(), creatures.Own);
+        scene.AddRoot(maker.Canvas);
+        scene.AddRoot(maker.Creature);
         ProgressSceneParts.AddTo(scene, global.Canvas, global.Panels.LiveShop, map);
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
-        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels));
+        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
@@ -149,6 +152,7 @@ public static class GameScene
         lm.menuPause = level.Panels.Pause;
         lm.menuComplete = level.Panels.Complete;
         lm.menuFailed = level.Panels.Failed;
+        lm.stuckBoard.panel = level.Panels.Stuck;
         HudSceneParts.ApplyTo(lm, level.Hud);
         lm.gratzWords = (SceneObject[])level.Praise.Clone();
         lm.starScores = [500, 1000, 1500];

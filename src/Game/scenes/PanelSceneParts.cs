@@ -14,7 +14,9 @@ public sealed record GlobalPanels(SceneObject MenuPlay, SceneObject MenuPlayTarg
     SceneObject Help, SceneObject HelpCard, SceneObject Rate);
 
 /// <summary>The level canvas's panels, as <see cref="PanelSceneParts.BuildLevel"/> made them.</summary>
-public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay);
+/// <param name="Stuck">The panel of a board on which no chain can be made.</param>
+public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay,
+    SceneObject Stuck);
 
 /// <summary>
 /// The panels around a level, laid out on the 1080×1920 reference screen: on the global canvas the play panel,
@@ -161,10 +163,11 @@ public static class PanelSceneParts
     // ---- the map's corner buttons ----
 
     /// <summary>
-    /// The settings, help and info buttons in the map's top corner: a canvas of its own, shown while the map is.
+    /// The settings, help, info and creature-maker buttons in the map's top corner: a canvas of its own, shown while the map is.
     /// The gear pops out the settings menu; the info button is for grown-ups.
     /// </summary>
-    public static SceneObject BuildMapButtons(GlobalPanels panels)
+    /// <param name="creatureMaker">Opened by the fourth button, when the map has one.</param>
+    public static SceneObject BuildMapButtons(GlobalPanels panels, CreatureMaker? creatureMaker = null)
     {
         var canvas = NewCanvas("CanvasMapButtons", 5);
         var bar = Ui("Buttons", canvas, new Vector2(-110, -110), new Vector2(150, 150), Vector2.One, Vector2.One);
@@ -176,6 +179,8 @@ public static class PanelSceneParts
         infoOpen.infoWidget = Templates.Load(GrownupSceneParts.InfoPath)!;
         infoOpen.privacyWidget = Templates.Load(GrownupSceneParts.PrivacyPath)!;
         info.onClick += infoOpen.OpenInfo;
+        if (creatureMaker != null)
+            RoundButton("CreatureMaker", bar, "panels/round_orange", "maker/icon_maker", new Vector2(-510, 0), 0.8f).onClick += creatureMaker.Open;
         // the gear comes last, so its menu draws over the buttons it opens along
         var settings = RoundButton("Settings", bar, "panels/round_blue", "panels/icon_gear", Vector2.Zero, 0.8f);
         GrownupSceneParts.BuildSettingsMenu(settings, panels.Help);
@@ -188,8 +193,24 @@ public static class PanelSceneParts
     /// <summary>Builds the level screen's button and panels under "Level/Canvas", over the HUD and the praise words.</summary>
     public static LevelPanels BuildLevel(SceneObject canvas)
     {
+        // under the pause button, which keeps answering over it
+        var stuck = BuildStuck(canvas);
         BuildPauseButton(canvas);
-        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas));
+        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas), stuck);
+    }
+
+    // A board on which no chain can be made: a kind word and the way home.
+    static SceneObject BuildStuck(SceneObject canvas)
+    {
+        var panel = Panel("Stuck", canvas);
+        var card = TitledCard(panel, "Oh no!", small: true).card;
+        PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
+        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), TextStyles.Body, 760);
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
+            () => LevelManager.THIS.LeaveStuckBoard();
+        Animate(panel, PopClip("StuckShow"), unscaledTime: true);
+        panel.AddComponent<AnimationManager>();
+        return Hidden(panel);
     }
 
     static void BuildPauseButton(SceneObject canvas)
@@ -420,7 +441,7 @@ public static class PanelSceneParts
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
     // a panel over the map: while it shows, taps and drags do not reach the map beneath
-    static SceneObject MapPanel(string name, SceneObject parent)
+    public static SceneObject MapPanel(string name, SceneObject parent)
     {
         var panel = Panel(name, parent);
         panel.AddComponent<ClickDisabler>();
@@ -449,7 +470,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>The panel's big or small card with its title ribbon.</summary>
-    internal static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
+    public static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
     {
         var card = small ? Card(panel, "panels/card_small", 40f) : Card(panel, "panels/card");
         return (card, Ribbon(card, title, small ? SmallRibbonY : RibbonY));
@@ -486,7 +507,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A round button with a white icon.</summary>
-    internal static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
+    public static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(180) * scale);
         PictureAt("Icon", button.SceneObject, icon, new Vector2(0, 8 * scale), 100 * scale);
@@ -500,7 +521,7 @@ public static class PanelSceneParts
         CloseButton(card, manager.CloseMenu);
     }
 
-    internal static void CloseButton(SceneObject card, Action close)
+    public static void CloseButton(SceneObject card, Action close)
     {
         var size = card.GetComponent<RectTransform>()!.sizeDelta;
         RoundButton("Close", card, "panels/round_pink", "panels/icon_close", new Vector2(size.X / 2 - 50, size.Y / 2 - 50), 0.75f).onClick += close;

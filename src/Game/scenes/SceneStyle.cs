@@ -98,6 +98,14 @@ public static class TextStyles
     public static readonly TextStyle LivesCount = new(56f, Color.white, Palette.HeartInk);
     public static readonly TextStyle LivesTimer = new(60f, Palette.Ink);
 
+    // ---- the creature maker ----
+    /// <summary>An item's or an animation's title on a menu and its list.</summary>
+    public static readonly TextStyle MenuItem = new(42f, Palette.Ink);
+    /// <summary>The made creature's name, under its window and under it on the map.</summary>
+    public static readonly TextStyle CreatureName = new(62f, Palette.Ink, Color.white);
+    /// <summary>The same name under the creature on the map, in world units.</summary>
+    public static readonly TextStyle MapCreatureName = new(0.42f, Palette.Ink, Color.white);
+
     // ---- panels and banners ----
     /// <summary>The white title on a panel's ribbon.</summary>
     public static readonly TextStyle RibbonTitle = new(76f, Color.white, Palette.RibbonInk);
