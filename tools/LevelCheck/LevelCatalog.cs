@@ -65,13 +65,13 @@ public static class LevelCatalog
 
     /// <summary>
     /// A content folder for the plays: the level files under "Levels" beside copies of the game's other content
-    /// (resources come from one folder, and the scene's sounds, words and creatures must be found).
+    /// (resources come from one folder, and the scene's sounds, creatures and texts must be found).
     /// </summary>
     public static string PrepareContent(string levelsFolder)
     {
         var root = Directory.CreateTempSubdirectory("level-check-").FullName;
-        var game = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var dir in Directory.GetDirectories(game))
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var dir in Directory.GetDirectories(content))
             if (Path.GetFileName(dir) != "Levels") CopyTree(dir, Path.Combine(root, Path.GetFileName(dir)));
         var levels = Directory.CreateDirectory(Path.Combine(root, "Levels")).FullName;
         foreach (var file in Directory.GetFiles(levelsFolder, "*.txt"))
