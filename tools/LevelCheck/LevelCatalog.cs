@@ -64,13 +64,15 @@ public static class LevelCatalog
     }
 
     /// <summary>
-    /// A content folder for the plays: the level files under "Levels" beside copies of the game's sound recipes
-    /// (resources come from one folder, and the scene's sounds must be found).
+    /// A content folder for the plays: the level files under "Levels" beside copies of the game's other content
+    /// (resources come from one folder, and the scene's sounds, creatures and texts must be found).
     /// </summary>
     public static string PrepareContent(string levelsFolder)
     {
         var root = Directory.CreateTempSubdirectory("level-check-").FullName;
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content", "audio"), Path.Combine(root, "audio"));
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var dir in Directory.GetDirectories(content))
+            if (Path.GetFileName(dir) != "Levels") CopyTree(dir, Path.Combine(root, Path.GetFileName(dir)));
         var levels = Directory.CreateDirectory(Path.Combine(root, "Levels")).FullName;
         foreach (var file in Directory.GetFiles(levelsFolder, "*.txt"))
             File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
