@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Text;
 using Platform.Core;
 using Platform.Logging;
 using Platform.Storage;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>
 /// A note for grown-ups, shown once over the map when the progress file could not be used as it was: it was set
@@ -58,17 +58,10 @@ public class GrownUpNote : Component
         return recovery.Kind switch
         {
             StoreRecoveryKind.SetAside =>
-                "The saved progress could not be read, so it was put aside and a fresh one started" +
-                (recovery.SalvagedCount > 0
-                    ? string.Format(CultureInfo.InvariantCulture, ", keeping the {0} saved values that could still be read.", recovery.SalvagedCount)
-                    : ".") +
-                "\nThe old file is kept at:\n" + Path(recovery.AsidePath ?? recovery.FilePath),
-            StoreRecoveryKind.Locked =>
-                "The saved progress is in use by another program, perhaps another copy of the game, so this one cannot save: what is played now will not be kept. " +
-                "Close the other copy to keep progress.\nFile:\n" + Path(recovery.FilePath),
-            _ =>
-                "Progress cannot be saved on this computer (" + recovery.Reason + "), so what is played now will not be kept." +
-                "\nFile:\n" + Path(recovery.FilePath),
+                (recovery.SalvagedCount > 0 ? Strings.Format("note.aside.kept", recovery.SalvagedCount) : Strings.Get("note.aside")) +
+                "\n" + Strings.Format("note.aside.where", Path(recovery.AsidePath ?? recovery.FilePath)),
+            StoreRecoveryKind.Locked => Strings.Get("note.locked") + "\n" + Strings.Format("note.file", Path(recovery.FilePath)),
+            _ => Strings.Format("note.unsaved", recovery.Reason) + "\n" + Strings.Format("note.file", Path(recovery.FilePath)),
         };
     }
 

@@ -8,8 +8,8 @@ using Platform.Logging;
 /// </summary>
 public class QuitQuestion : Component
 {
-    /// <summary>The question, read aloud by a grown-up; the buttons carry a tick and a cross.</summary>
-    public const string QuestionText = "Leave the game?";
+    /// <summary>The question's key in the string tables ("Leave the game?"), read aloud by a grown-up; the buttons carry a tick and a cross.</summary>
+    public const string QuestionKey = "quit.question";
 
     protected override void OnEnable() => LevelManager.OnBackButton += Stay;
 

@@ -23,7 +23,7 @@ public class QuitQuestionTests
 
         Back(p);
         Assert.True(p.Shown(Question));
-        Assert.Equal(QuitQuestion.QuestionText, p.Label(Question + "/Image/Question").text);
+        Assert.Equal("Leave the game?", p.Label(Question + "/Image/Question").text);
         Assert.False(p.G.Host.Engine.QuitRequested);
         Assert.False(LevelsMap.GetIsClickEnabled()); // the map under it takes no taps
 
