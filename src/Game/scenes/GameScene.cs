@@ -62,6 +62,9 @@ public static class GameScene
         var pool = new SceneObject("Pool");
         scene.AddRoot(pool);
         scene.AddRoot(BuildMainCamera(canvasGlobal, map, level, gameField, pool));
+        var shownLog = new SceneObject("MapShownLog");
+        shownLog.AddComponent<QAV.Startup.MapShownLog>();
+        scene.AddRoot(shownLog);
     }
 
     // ---- process-wide players ----

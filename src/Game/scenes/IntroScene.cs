@@ -49,7 +49,8 @@ public static class IntroScene
         var source = obj.AddComponent<AudioSource>();
         source.mixerGroup = AudioMixer.EffectsGroup;
         source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
-        obj.AddComponent<PlayAfter>().afterSeconds = BloomAt;
+        // the short intro starts with the flower open: its ripple comes at once
+        obj.AddComponent<PlayAfter>().afterSeconds = IntroPlayer.SeenBefore ? 0f : BloomAt;
         return obj;
     }
 
