@@ -64,14 +64,14 @@ public class FrameBenchmarks
     [GlobalCleanup] public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true, Description = "empty engine")]
-    public void EmptyEngine() => engine.RunFrame(1f / 60f);
+    public void EmptyEngine() => engine.RunFrame(HeadlessHost.FrameTime);
 
     [Benchmark(Description = "5,000 empty Updates")]
-    public void ComponentsOnly() => engine.RunFrame(1f / 60f);
+    public void ComponentsOnly() => engine.RunFrame(HeadlessHost.FrameTime);
 
     [Benchmark(Description = "1,000 waiting routines")]
-    public void RoutinesOnly() => engine.RunFrame(1f / 60f);
+    public void RoutinesOnly() => engine.RunFrame(HeadlessHost.FrameTime);
 
     [Benchmark(Description = "5,000 Updates + 1,000 routines")]
-    public void ComponentsAndRoutines() => engine.RunFrame(1f / 60f);
+    public void ComponentsAndRoutines() => engine.RunFrame(HeadlessHost.FrameTime);
 }

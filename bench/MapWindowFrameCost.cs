@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Raylib;
@@ -48,7 +49,7 @@ static class MapWindowFrameCost
         engine.Scenes.LoadScene(GameScene.Name);
         // the art is baked on worker threads while the first frames run
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 4) engine.RunFrame(1f / 60f);
+        while (warm.Elapsed.TotalSeconds < 4) engine.RunFrame(HeadlessHost.FrameTime);
 
         var centre = new Vector2(540f, 960f);
         int frame = 0;
@@ -56,15 +57,15 @@ static class MapWindowFrameCost
         finger.At = centre;
         for (int i = 0; i < 200; i++)
         {
-            engine.RunFrame(1f / 60f);
+            engine.RunFrame(HeadlessHost.FrameTime);
             finger.At = centre + new Vector2(0f, 600f * MathF.Sin(++frame * 0.04f));
         }
         finger.At = null;
-        for (int i = 0; i < 120; i++) engine.RunFrame(1f / 60f);
+        for (int i = 0; i < 120; i++) engine.RunFrame(HeadlessHost.FrameTime);
 
         var standing = Time(engine, () => { }, out long standingBytes);
         finger.At = centre;
-        engine.RunFrame(1f / 60f);
+        engine.RunFrame(HeadlessHost.FrameTime);
         var camera = Camera.main!.Transform;
         float lowest = float.MaxValue, highest = float.MinValue;
         var dragging = Time(engine, () =>
@@ -100,7 +101,7 @@ static class MapWindowFrameCost
         {
             before?.Invoke();
             clock.Restart();
-            if (before != null) engine.RunFrame(1f / 60f);
+            if (before != null) engine.RunFrame(HeadlessHost.FrameTime);
             else
             {
                 Raylib.BeginDrawing();

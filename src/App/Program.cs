@@ -1,5 +1,7 @@
 using Platform.Analytics;
 using Platform.Core;
+using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Raylib;
 using Platform.Storage;
@@ -13,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        EngineSetup.Apply();
         // a measuring run of the drawing, for developers (see DrawMeasurement)
         if (Environment.GetEnvironmentVariable(DrawMeasurement.Variable) is { Length: > 0 } measureSize)
             return DrawMeasurement.Run(measureSize);
@@ -53,33 +56,41 @@ public static class Program
     /// <summary>Runs the game until it quits; false when the run did not do what the command line asked.</summary>
     static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
-        var dataDir = DataPaths.Resolve(options.DataDir);
+        var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
         using var storage = OpenStorage(options, dataDir);
-        var pointer = new ScriptedPointer();
-
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
         {
-            var backend = new HeadlessBackend();
-            storage.Ready(options);
-            var engine = StartEngine(new ScriptedInput(backend, pointer), options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
-            exit = new TimedExit(engine, options, requestScreenshot: null);
-            using (new QuitSignals(engine)) backend.Run(engine, exit.AfterFrame);
+            // the same host as the tests', on the app's own data folder and store
+            using var host = new HeadlessHost(new HeadlessHostOptions
+            {
+                Seed = options.Seed,
+                DataDirectory = dataDir,
+                Store = storage.Ready(options),
+                RecordAudio = false,
+            })
+            { AllowLoggedErrors = true };
+            StartGame(host.Engine, options);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, host.Pointer);
+            exit = new TimedExit(host.Engine, options, requestScreenshot: null);
+            using (new QuitSignals(host.Engine)) host.RunUntilQuit(exit.AfterFrame);
         }
         else
         {
             using var host = new RaylibHost(new RaylibHostOptions
             {
+                Title = EngineSetup.Title,
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
             storage.Ready(options);
-            var engine = StartEngine(new ScriptedInput(host, pointer), options);
-            scripted = ScriptedPlay.Install(options, steps, pointer);
+            var pointer = new ScriptedPointer();
+            var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
+            StartGame(engine, options);
+            scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
         }
@@ -96,7 +107,7 @@ public static class Program
     /// </summary>
     static Storage OpenStorage(AppOptions options, string dataDir)
     {
-        var fileLog = Log.AddFileLog(dataDir);
+        var fileLog = Log.AddFileLog(dataDir, EngineSetup.LogFileName);
         return new Storage(Task.Run(() => KeyValueStore.Open(dataDir)), fileLog, dataDir);
     }
 
@@ -104,18 +115,19 @@ public static class Program
     sealed class Storage(Task<KeyValueStore> opening, FileLogSink? fileLog, string dataDir) : IDisposable
     {
         /// <summary>Waits for the store (its opening error surfaces here) and makes it the game's.</summary>
-        public void Ready(AppOptions options)
+        public KeyValueStore Ready(AppOptions options)
         {
-            PlayerPrefs.Use(opening.GetAwaiter().GetResult());
+            var store = opening.GetAwaiter().GetResult();
+            PlayerPrefs.Use(store);
             AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
             Log.Info($"Progress is kept in {dataDir}");
             if (options.Level is int level)
             {
                 // the same shortcut as the stored test key: the map opens this level at once
-                PlayerPrefs.SetInt("OpenLevel", level);
-                PlayerPrefs.SetInt("OpenLevelTest", 1);
+                ProgressKeys.OpenAtOnce(level);
                 PlayerPrefs.Save();
             }
+            return store;
         }
 
         public void Dispose()
@@ -130,15 +142,12 @@ public static class Program
         }
     }
 
-    static Engine StartEngine(IHostBackend backend, AppOptions options)
+    /// <summary>Registers the game's scenes and loads the first.</summary>
+    static void StartGame(Engine engine, AppOptions options)
     {
-        var engine = new Engine(backend, options.Seed);
-        // headless frames are not real time: background loads wait for their preparation, so runs repeat
-        engine.Scenes.WaitForPreparation = options.Headless;
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
-        return engine;
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Platform.Input;
 namespace App;
 
 /// <summary>
-/// Wraps a backend so a play script's pointer reaches the game through the same input state as the real one:
+/// Wraps the window's backend so a play script's pointer reaches the game through the same input state as the real one:
 /// the backend polls first, then the scripted pointer (once it has been used) takes the pointer over.
 /// </summary>
 internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer) : IHostBackend

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Raylib.Drawing;
 using Platform.Rendering;
 using Platform.UI;
@@ -35,26 +36,26 @@ public static class DrawMeasurement
         var engine = new Engine(host, 1);
         engine.Scenes.Register("DrawMeasurement", BuildScene);
         engine.Scenes.LoadScene("DrawMeasurement");
-        for (int i = 0; i < WarmFrames; i++) engine.RunFrame(1f / 60f);
+        for (int i = 0; i < WarmFrames; i++) engine.RunFrame(HeadlessHost.FrameTime);
 
         int layoutsBefore = host.Text?.LayoutBuilds ?? 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++) engine.RunFrame(1f / 60f);
+        for (int i = 0; i < Frames; i++) engine.RunFrame(HeadlessHost.FrameTime);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int layouts = (host.Text?.LayoutBuilds ?? 0) - layoutsBefore;
-        var game = Time(() => engine.RunFrame(1f / 60f));
+        var game = Time(() => engine.RunFrame(HeadlessHost.FrameTime));
 
         var quads = new List<Quads.Captured>();
         Quads.Capture = quads;
-        engine.RunFrame(1f / 60f);
+        engine.RunFrame(HeadlessHost.FrameTime);
         Quads.Capture = null;
 
         var raw = Time(() => DrawRaw(quads));
         // the same scene behind the start panel's blur (the world drawn at half resolution, then two passes)
         var blurEffect = Camera.main!.SceneObject.AddComponent<BlurEffect>();
         blurEffect.strength = 8f;
-        for (int i = 0; i < WarmFrames; i++) engine.RunFrame(1f / 60f);
-        var blurred = Time(() => engine.RunFrame(1f / 60f));
+        for (int i = 0; i < WarmFrames; i++) engine.RunFrame(HeadlessHost.FrameTime);
+        var blurred = Time(() => engine.RunFrame(HeadlessHost.FrameTime));
         blurEffect.Enabled = false;
 
         var empty = Time(() =>

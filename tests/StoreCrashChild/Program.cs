@@ -15,14 +15,14 @@ if (!(mode == "hold" && args.Length == 2 || mode == "churn" && args.Length == 3 
 var store = KeyValueStore.Open(args[0]);
 if (mode == "hold")
 {
-    store.SetInt("Lifes", 4);
-    store.SetFloat("RestLifeTimer", 12.75f);
-    store.SetString("DateOfExit", "flushed");
+    store.SetInt("count", 4);
+    store.SetFloat("timer", 12.75f);
+    store.SetString("note", "flushed");
     store.Flush();
-    store.SetInt("Lifes", 99);
-    store.SetString("DateOfExit", "unflushed");
+    store.SetInt("count", 99);
+    store.SetString("note", "unflushed");
     store.SetInt("OnlyUnflushed", 1);
-    store.DeleteKey("RestLifeTimer");
+    store.DeleteKey("timer");
     Console.WriteLine("READY");
     Thread.Sleep(Timeout.Infinite);
 }

@@ -18,8 +18,7 @@ public sealed class LevelPlayer(IChainFinder finder)
     public RunResult Play(int level, int run, int seed)
     {
         using var host = new HeadlessHost(seed);
-        PlayerPrefs.SetInt("OpenLevel", level);
-        PlayerPrefs.SetInt("OpenLevelTest", 1);
+        ProgressKeys.OpenAtOnce(level);
         GameScene.Register(host.Engine.Scenes);
         host.Engine.Scenes.LoadScene(GameScene.Name);
         try

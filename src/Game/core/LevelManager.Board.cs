@@ -2,18 +2,66 @@ using System.Collections;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
-using Platform.Randomness;
 using Platform.Rendering;
 using Platform.Routines;
 
 /// <summary>
-/// The play controller: building the board from the parsed level, the board queries, the effect pools, the
-/// regeneration of a board without moves and the placing of bombs.
+/// The play controller: the board's templates, art and geometry, building the board from the parsed level, the
+/// board queries (<see cref="BoardGrid"/>), the effect pools (<see cref="EffectPool"/>), the regeneration of a
+/// board without moves and the placing of bombs.
 /// </summary>
 public partial class LevelManager
 {
-    /// <summary>Entries of each effect pool.</summary>
-    public const int PoolSize = 20;
+    /// <summary>Clone source of one piece.</summary>
+    public Template itemPrefab;
+    /// <summary>Clone source of one cell; carries the first chess colour sprite.</summary>
+    public Template squarePrefab;
+    /// <summary>Clone source of one board-edge outline piece.</summary>
+    public Template outlinePrefab;
+    /// <summary>Block overlay.</summary>
+    public Template blockPrefab;
+    /// <summary>Cage overlay, showing the cage's hit points.</summary>
+    public Template wireBlockPrefab;
+    /// <summary>Solid obstacle overlay.</summary>
+    public Template solidBlockPrefab;
+    /// <summary>Spreading obstacle overlay.</summary>
+    public Template thrivingBlockPrefab;
+    /// <summary>The flying flower that turns a piece striped.</summary>
+    public Template flowerPrefab;
+    /// <summary>Item explosion effect.</summary>
+    public Template itemExplPrefab;
+
+    /// <summary>Board holder; parent of every cell and piece.</summary>
+    public SceneObject gameField;
+    /// <summary>Parent of the pooled effects.</summary>
+    public SceneObject poolParent;
+
+    /// <summary>First chess colour; cells of that colour keep the sprite of the cell template.</summary>
+    public Sprite squareSprite;
+    /// <summary>Second chess colour of the cells.</summary>
+    public Sprite squareSprite1;
+    /// <summary>Outline art; not read (outline pieces show the sprite of their template).</summary>
+    public Sprite outline1, outline2, outline3;
+    /// <summary>Upper layer of a double block.</summary>
+    public Sprite doubleBlock;
+    /// <summary>Upper layer of a double solid obstacle.</summary>
+    public Sprite doubleSolidBlock;
+
+    /// <summary>Cell pitch in world units.</summary>
+    public float squareWidth = 1.2f, squareHeight = 1.2f;
+    /// <summary>Local position of cell (0, 0) inside the board holder.</summary>
+    public Vector2 firstSquarePosition;
+
+    /// <summary>The built board, index col + maxCols × row; none until a level is prepared.</summary>
+    public Square[] squaresArray;
+    /// <summary>The board holds a spreading obstacle.</summary>
+    public bool levelHasInkDrops;
+
+    /// <summary>Pooled item explosions; an entry is free while its sprite is not drawn.</summary>
+    public List<SceneObject> itemExplPool = new();
+    /// <summary>Pooled flowers; an entry is free while its sprite is not drawn.</summary>
+    public List<SceneObject> flowersPool = new();
+
     /// <summary>Outline pieces sit this far from their cell's centre, in the cell's local units (on its border).</summary>
     public const float OutlineOffset = 0.802f;
 
@@ -220,190 +268,69 @@ public partial class LevelManager
 
     // ---- queries ----
 
-    /// <summary>
-    /// The cell at (col, row); outside the board none, unless <paramref name="safe"/> clamps the position into
-    /// the board first.
-    /// </summary>
-    public Square? GetSquare(int col, int row, bool safe = false)
-    {
-        if (safe)
-        {
-            col = Math.Clamp(col, 0, maxCols - 1);
-            row = Math.Clamp(row, 0, maxRows - 1);
-        }
-        else if (col < 0 || row < 0 || col >= maxCols || row >= maxRows) return null;
-        return squaresArray[col + maxCols * row];
-    }
+    /// <summary>The board's queries over its cells and pieces as they are now.</summary>
+    public BoardGrid Grid => new(squaresArray, maxCols, maxRows, gameField);
+
+    /// <summary>The cell at (col, row); outside the board none, unless <paramref name="safe"/> clamps the position into it.</summary>
+    public Square? GetSquare(int col, int row, bool safe = false) => Grid.GetSquare(col, row, safe);
 
     /// <summary>The pieces of a row, left to right; an entry is none where a cell has no piece.</summary>
-    public List<Item?> GetRow(int row)
-    {
-        var list = new List<Item?>(maxCols);
-        for (int col = 0; col < maxCols; col++) list.Add(GetSquare(col, row, true)?.item);
-        return list;
-    }
+    public List<Item?> GetRow(int row) => Grid.GetRow(row);
 
     /// <summary>The cells of a row, left to right.</summary>
-    public List<Square> GetRowSquare(int row)
-    {
-        var list = new List<Square>(maxCols);
-        for (int col = 0; col < maxCols; col++) list.Add(GetSquare(col, row, true)!);
-        return list;
-    }
+    public List<Square> GetRowSquare(int row) => Grid.GetRowSquare(row);
 
     /// <summary>The pieces of a column, top to bottom; an entry is none where a cell has no piece.</summary>
-    public List<Item?> GetColumn(int col)
-    {
-        var list = new List<Item?>(maxRows);
-        for (int row = 0; row < maxRows; row++) list.Add(GetSquare(col, row, true)?.item);
-        return list;
-    }
+    public List<Item?> GetColumn(int col) => Grid.GetColumn(col);
 
     /// <summary>The cells of a column, top to bottom.</summary>
-    public List<Square> GetColumnSquare(int col)
-    {
-        var list = new List<Square>(maxRows);
-        for (int row = 0; row < maxRows; row++) list.Add(GetSquare(col, row, true)!);
-        return list;
-    }
+    public List<Square> GetColumnSquare(int col) => Grid.GetColumnSquare(col);
 
     /// <summary>Every piece that belongs to a cell, rows top to bottom, each row left to right.</summary>
-    public List<Item> GetItems()
-    {
-        var list = new List<Item>();
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
-                if (GetSquare(col, row, false)?.item is { } item) list.Add(item);
-        return list;
-    }
+    public List<Item> GetItems() => Grid.GetItems();
 
     /// <summary>Every cell, rows top to bottom, each row left to right.</summary>
-    public List<Square> GetSquares()
-    {
-        var list = new List<Square>(maxRows * maxCols);
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
-                list.Add(GetSquare(col, row, false)!);
-        return list;
-    }
+    public List<Square> GetSquares() => Grid.GetSquares();
 
     /// <summary>The pieces of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
-    public List<Item?> GetItemsAround(Square square)
-    {
-        var list = new List<Item?>(9);
-        for (int row = square.row - 1; row <= square.row + 1; row++)
-            for (int col = square.col - 1; col <= square.col + 1; col++)
-                list.Add(GetSquare(col, row, true)?.item);
-        return list;
-    }
+    public List<Item?> GetItemsAround(Square square) => Grid.GetItemsAround(square);
 
     /// <summary>The cells of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
-    public List<Square> GetSquaresAround(Square square)
-    {
-        var list = new List<Square>(9);
-        for (int row = square.row - 1; row <= square.row + 1; row++)
-            for (int col = square.col - 1; col <= square.col + 1; col++)
-                list.Add(GetSquare(col, row, true)!);
-        return list;
-    }
+    public List<Square> GetSquaresAround(Square square) => Grid.GetSquaresAround(square);
 
     /// <summary>For each column, its lowest cell that is not a hole (columns of holes give nothing).</summary>
-    public List<Square> GetBottomRow()
-    {
-        var list = new List<Square>(maxCols);
-        for (int col = 0; col < maxCols; col++)
-        {
-            for (int row = maxRows - 1; row >= 0; row--)
-            {
-                var square = GetSquare(col, row, false);
-                if (square == null || square.IsNone()) continue;
-                list.Add(square);
-                break;
-            }
-        }
-        return list;
-    }
+    public List<Square> GetBottomRow() => Grid.GetBottomRow();
 
-    /// <summary>
-    /// Up to <paramref name="count"/> distinct pieces drawn at random among the ordinary ones that are not being
-    /// destroyed, have no pending type and are not caged.
-    /// </summary>
-    public List<Item> GetRandomItems(int count)
-    {
-        var result = new List<Item>();
-        if (count < 1) return result;
-        var eligible = PiecesOnField();
-        eligible.RemoveAll(i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
-                                || i.square.type == SquareTypes.WIREBLOCK);
-        int n = Math.Min(count, eligible.Count);
-        while (result.Count < n)
-        {
-            var pick = eligible[GameRandom.Range(0, eligible.Count)];
-            if (!result.Contains(pick)) result.Add(pick);
-        }
-        return result;
-    }
+    /// <summary>Up to <paramref name="count"/> distinct ordinary pieces drawn at random (see <see cref="BoardGrid.GetRandomItems"/>).</summary>
+    public List<Item> GetRandomItems(int count) => Grid.GetRandomItems(count);
 
     /// <summary>Every piece under the board holder whose type is not NONE.</summary>
-    public List<Item> GetAllExtraItems()
-    {
-        var list = PiecesOnField();
-        list.RemoveAll(i => i.currentType == ItemsTypes.NONE);
-        return list;
-    }
+    public List<Item> GetAllExtraItems() => Grid.GetAllExtraItems();
 
     /// <summary>Every ingredient under the board holder; for <paramref name="i"/> ≥ 0 only those of kind i.</summary>
-    public List<Item> GetIngredients(int i)
-    {
-        var list = PiecesOnField();
-        list.RemoveAll(item => item.currentType != ItemsTypes.INGREDIENT || (i >= 0 && item.color != Item.IngredientColorBase + i));
-        return list;
-    }
+    public List<Item> GetIngredients(int i) => Grid.GetIngredients(i);
 
     /// <summary>The piece's cell as (col, row).</summary>
-    public Vector2 GetPosition(Item item) => new(item.square.col, item.square.row);
-
-    /// <summary>Every piece anywhere below the board holder: in a cell, falling, being destroyed or flying.</summary>
-    List<Item> PiecesOnField() => gameField.GetComponentsInChildren<Item>(true);
+    public Vector2 GetPosition(Item item) => BoardGrid.GetPosition(item);
 
     // ---- effect pools ----
 
     /// <summary>Fills both effect pools under <see cref="poolParent"/>, every entry free (not drawn).</summary>
     public void FillEffectPools()
     {
-        Fill(itemExplPool, itemExplPrefab);
-        Fill(flowersPool, flowerPrefab);
+        new EffectPool(itemExplPool).Fill(itemExplPrefab, poolParent);
+        new EffectPool(flowersPool).Fill(flowerPrefab, poolParent);
     }
-
-    void Fill(List<SceneObject> pool, Template template)
-    {
-        pool.Clear();
-        for (int i = 0; i < PoolSize; i++)
-        {
-            var entry = Engine.Instantiate(template, poolParent);
-            PoolRenderer(entry).Enabled = false;
-            pool.Add(entry);
-        }
-    }
-
-    static SpriteRenderer PoolRenderer(SceneObject entry) => entry.GetComponent<SpriteRenderer>()!;
 
     /// <summary>A free item explosion, now drawn and freed again 1 s later; none when all are in use.</summary>
     public SceneObject? GetExplFromPool()
     {
-        for (int i = 0; i < itemExplPool.Count; i++)
-        {
-            var entry = itemExplPool[i];
-            var r = PoolRenderer(entry);
-            if (r.Enabled) continue;
-            r.Enabled = true;
-            StartCoroutine(HideDelayed(entry));
-            return entry;
-        }
-        return null;
+        var entry = new EffectPool(itemExplPool).Take();
+        if (entry != null) StartCoroutine(HideDelayed(entry));
+        return entry;
     }
 
-    /// <summary>Frees an explosion 1 s after it was taken.</summary>
+    /// <summary>Frees an explosion 1 s after it was taken, its animation back at rest.</summary>
     public IEnumerator HideDelayed(SceneObject entry)
     {
         yield return OneSecond;
@@ -412,24 +339,14 @@ public partial class LevelManager
             animator.SetTrigger("stop");
             animator.SetInteger("color", ExplosionColor.Resting);
         }
-        PoolRenderer(entry).Enabled = false;
+        EffectPool.Free(entry);
     }
 
     /// <summary>A free flower, still not drawn (it shows itself when it flies); none when all are in use.</summary>
-    public SceneObject? GetFlowerFromPool()
-    {
-        for (int i = 0; i < flowersPool.Count; i++)
-            if (!PoolRenderer(flowersPool[i]).Enabled) return flowersPool[i];
-        return null;
-    }
+    public SceneObject? GetFlowerFromPool() => new EffectPool(flowersPool).FirstFree();
 
     /// <summary>True while any flower is in use.</summary>
-    public bool CheckFlowerStillFly()
-    {
-        for (int i = 0; i < flowersPool.Count; i++)
-            if (PoolRenderer(flowersPool[i]).Enabled) return true;
-        return false;
-    }
+    public bool CheckFlowerStillFly() => new EffectPool(flowersPool).AnyInUse();
 
     // ---- regeneration and bombs ----
 
@@ -451,7 +368,7 @@ public partial class LevelManager
     /// </summary>
     public void DestroyItemsForRegen(bool withoutEffects)
     {
-        foreach (var item in PiecesOnField())
+        foreach (var item in Grid.PiecesOnField())
         {
             if (item.currentType == ItemsTypes.INGREDIENT) continue;
             if (withoutEffects) item.SmoothDestroy();

@@ -20,10 +20,27 @@ public partial class LevelManager
     public Line line;
     /// <summary>The striped types of the chained pieces, one per striped piece, in chain order.</summary>
     public List<ItemsTypes> gatheredTypes = new();
+    /// <summary>True while a turn resolves or the board regenerates; chain input is refused meanwhile.</summary>
+    public bool DragBlocked { get; set; }
+    /// <summary>The chain being drawn; during a turn, the pieces to destroy.</summary>
+    public List<Item> destroyAnyway = new();
+    /// <summary>Moves made in this attempt.</summary>
+    public int moveID;
+    /// <summary>Shift of the flower marker caused by caged pieces.</summary>
+    public int extraCageAddItem;
+    /// <summary>Every this-many chained pieces, one flower.</summary>
+    public int extraItemEvery = 6;
+    /// <summary>Colour of the chain being drawn; −1 = none.</summary>
+    public int selectedColor;
+    /// <summary>Refuses new chain pieces while true; nothing sets it.</summary>
+    public bool stopSliding;
+    /// <summary>Last measured grid distance between the chain's end and the piece under the pointer.</summary>
+    public float offset;
 
-    static readonly int ItemLayerMask = Layers.GetMask("Item");
+    static readonly int ItemLayerMask = EngineSetup.ItemLayerMask;
 
-    partial void HandlePointer()
+    // The frame's chain step: the line, then the pointer of the playing board.
+    void HandlePointer()
     {
         DrawChainLine();
         if (GameStatus != GameState.Playing) return;

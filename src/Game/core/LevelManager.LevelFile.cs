@@ -17,6 +17,8 @@ public partial class LevelManager : Component
     public int colorLimit;
     /// <summary>Goal slots of collect and colour levels.</summary>
     public List<CollectedIngredients> ingrTarget = new();
+    /// <summary>Number of goal slots (the size of <see cref="ingrTarget"/> once a level is loaded).</summary>
+    public int NumIngredients = 4;
     /// <summary>The level's goal.</summary>
     public Target target = Target.SCORE;
     /// <summary>Block layers still to clear; write through <see cref="TargetBlocks"/> during play.</summary>
@@ -35,8 +37,6 @@ public partial class LevelManager : Component
     public int cageHP;
     /// <summary>The board as read from the level file, index col + maxCols × row.</summary>
     public SquareBlocks[] levelSquaresFile = EmptySquares(81);
-    /// <summary>The built board, index col + maxCols × row; none until a level is prepared.</summary>
-    public Square[] squaresArray;
 
     /// <summary>Block layers still to clear, never below 0.</summary>
     public int TargetBlocks

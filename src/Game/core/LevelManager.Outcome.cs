@@ -16,12 +16,37 @@ using Platform.UI;
 /// </summary>
 public partial class LevelManager
 {
-    /// <summary>Stored stars of a level (format with the level number).</summary>
-    public const string StarsKeyFormat = "Level.{0:000}.StarsCount";
-    /// <summary>Stored best score of a level: this text followed by the level number.</summary>
-    public const string ScoreKeyPrefix = "Score";
     /// <summary>The most flowers the bonus sends on a moves level, and the flowers it sends on a time level.</summary>
     public const int MaxBonusFlowers = 8, TimeBonusFlowers = 3;
+
+    /// <summary>Bombs collected in this attempt.</summary>
+    public int bombsCollected;
+    /// <summary>Clone source of one goal icon with its counters.</summary>
+    public Template ingrPrefab;
+    /// <summary>In-level holder of the collect and colour goal icons.</summary>
+    public SceneObject ingrTargetObject;
+    /// <summary>In-level blocks goal display.</summary>
+    public SceneObject blocksTargetObject;
+    /// <summary>In-level score goal display.</summary>
+    public SceneObject scoreTargetObject;
+    /// <summary>In-level cages goal display.</summary>
+    public SceneObject cageTargetObject;
+    /// <summary>In-level bombs goal display.</summary>
+    public SceneObject bombTargetObject;
+    /// <summary>The three star indicators, shown as the score passes each threshold.</summary>
+    public SceneObject star1Anim, star2Anim, star3Anim;
+    /// <summary>Ingredient art; not shown (ingredient icons take their sprites from the goal slots).</summary>
+    public Sprite[] ingrediendSprites = [];
+    /// <summary>Goal descriptions of the goal panel, indexed by goal (entry 0 unused).</summary>
+    public string[] targetDiscriptions = [];
+    /// <summary>Stars earned so far in this attempt (0..3).</summary>
+    public int stars;
+    /// <summary>True while a collected piece flies to its goal icon.</summary>
+    public bool ingredientFly;
+    /// <summary>The running time-limit routine.</summary>
+    public Coroutine? timerCoroutine;
+    /// <summary>Every goal icon made for the play panel and the level.</summary>
+    public List<SceneObject> listIngredientsGUIObjects = new();
 
     static readonly WaitForSeconds BannerWait = new(3f);
     static readonly WaitForSeconds BeforeFlowers = new(0.7f);
@@ -370,7 +395,7 @@ public partial class LevelManager
     /// The end-of-level bonus: the moves left become flowers that turn pieces striped, every special piece is set
     /// off, the result is stored (only ever raised) and the completion panel opens.
     /// </summary>
-    IEnumerator PreWinAnimationsCor()
+    public IEnumerator PreWinAnimationsCor()
     {
         if (InitScript.Instance is { IsDestroyed: false } init && !init.losingLifeEveryGame) init.AddLife(1);
 
@@ -420,10 +445,7 @@ public partial class LevelManager
     /// <summary>Stores the stars and score of the level just won; neither stored value is ever lowered.</summary>
     public void StoreResult()
     {
-        string starsKey = string.Format(StarsKeyFormat, currentLevel);
-        if (PlayerPrefs.GetInt(starsKey, 0) < stars) PlayerPrefs.SetInt(starsKey, stars);
-        string scoreKey = ScoreKeyPrefix + currentLevel;
-        if (PlayerPrefs.GetInt(scoreKey, 0) < Score) PlayerPrefs.SetInt(scoreKey, Score);
+        ProgressKeys.StoreBest(currentLevel, stars, Score);
         PlayerPrefs.Save();
     }
 }

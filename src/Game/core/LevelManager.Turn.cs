@@ -21,6 +21,35 @@ public partial class LevelManager
     /// <summary>Chains this long or longer are praised.</summary>
     public const int GratzFrom = 6;
 
+    /// <summary>Points per destroyed piece.</summary>
+    public int scoreForItem = 10;
+    /// <summary>Points per block layer.</summary>
+    public int scoreForBlock = 100;
+    /// <summary>Points per broken cage.</summary>
+    public int scoreForWireBlock = 100;
+    /// <summary>Points per solid obstacle layer.</summary>
+    public int scoreForSolidBlock = 100;
+    /// <summary>Points per spreading obstacle.</summary>
+    public int scoreForThrivingBlock = 100;
+    /// <summary>Points of this attempt.</summary>
+    public int Score;
+    /// <summary>Floating score label.</summary>
+    public Template popupScorePrefab;
+    /// <summary>Line-clear flash.</summary>
+    public Template stripesEffectPrefab;
+    /// <summary>Praise banners for long chains (three, from good to best).</summary>
+    public SceneObject[] gratzWords = new SceneObject[3];
+    /// <summary>Whether score labels float up.</summary>
+    public bool showPopupScores;
+    /// <summary>Score label colour per piece colour.</summary>
+    public Color[] scoresColors = [];
+    /// <summary>Score label outline colour per piece colour.</summary>
+    public Color[] scoresColorsOutline = [];
+    /// <summary>Never set; always false.</summary>
+    public bool onlyFalling;
+    /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
+    public List<Vector3> startPosFlowers = new();
+
     // Turns in progress: normally 0 or 1; the end-of-level bonus may start one while another runs.
     int turnsRunning;
     SceneObject? scoreLayer;
@@ -357,7 +386,7 @@ public partial class LevelManager
     IEnumerator SetColorToRandomItemsCor()
     {
         int p = GameRandom.Range(0, colorLimit);
-        var items = GetRandomItems(PiecesOnField().Count / 3);
+        var items = GetRandomItems(Grid.PiecesOnField().Count / 3);
         foreach (var item in items)
         {
             yield return RecolourGap;

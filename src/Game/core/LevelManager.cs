@@ -35,9 +35,7 @@ public partial class LevelManager : Component
     /// <summary>The level is won; the completion panel opens next.</summary>
     public static event GameStateEvents OnMenuComplete;
     /// <summary>Every frame in which the pointer is held while playing.</summary>
-#pragma warning disable CS0067 // raised by the chain-input concern
     public static event GameStateEvents OnStartPlay;
-#pragma warning restore CS0067
     /// <summary>The level is won and the completion panel is shown.</summary>
     public static event GameStateEvents OnWin;
     /// <summary>The level is lost and the failure panel is shown.</summary>
@@ -45,36 +43,11 @@ public partial class LevelManager : Component
     /// <summary>The back key was released outside play; panels close themselves on it.</summary>
     public static event GameStateEvents OnBackButton;
 
-    // Stored keys this controller reads and writes.
-    const string OpenLevelKey = "OpenLevel";
-    const string OpenLevelTestKey = "OpenLevelTest";
-    const string RatedKey = "Rated";
-
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
-    /// <summary>Clone source of one goal icon with its counters.</summary>
-    public Template ingrPrefab;
-    /// <summary>Floating score label.</summary>
-    public Template popupScorePrefab;
-    /// <summary>Line-clear flash.</summary>
-    public Template stripesEffectPrefab;
     /// <summary>Holder of the goal icons on the play panel.</summary>
     public SceneObject menuPlayTargetObject;
-    /// <summary>In-level holder of the collect and colour goal icons.</summary>
-    public SceneObject ingrTargetObject;
-    /// <summary>In-level blocks goal display.</summary>
-    public SceneObject blocksTargetObject;
-    /// <summary>In-level score goal display.</summary>
-    public SceneObject scoreTargetObject;
-    /// <summary>In-level cages goal display.</summary>
-    public SceneObject cageTargetObject;
-    /// <summary>In-level bombs goal display.</summary>
-    public SceneObject bombTargetObject;
-    /// <summary>The three star indicators, shown as the score passes each threshold.</summary>
-    public SceneObject star1Anim, star2Anim, star3Anim;
-    /// <summary>Praise banners for long chains (three, from good to best).</summary>
-    public SceneObject[] gratzWords = new SceneObject[3];
     /// <summary>Root of the level screen; holds "Canvas" and "Canvas/PrePlay".</summary>
     public SceneObject level;
     /// <summary>Root of the level map; carries the map component.</summary>
@@ -87,48 +60,12 @@ public partial class LevelManager : Component
     public float levelNotReadySeconds = 3f;
     /// <summary>Blurred background behind the pre-play banner.</summary>
     public BlurFader backgroundFader;
-    /// <summary>Outline art; not read (outline pieces show the sprite of their template).</summary>
-    public Sprite outline1, outline2, outline3;
-    /// <summary>Ingredient art; not shown (ingredient icons take their sprites from the goal slots).</summary>
-    public Sprite[] ingrediendSprites = [];
-    /// <summary>Whether score labels float up.</summary>
-    public bool showPopupScores;
-    /// <summary>Score label colour per piece colour.</summary>
-    public Color[] scoresColors = [];
-    /// <summary>Score label outline colour per piece colour.</summary>
-    public Color[] scoresColorsOutline = [];
-    /// <summary>Goal descriptions of the goal panel, indexed by goal (entry 0 unused).</summary>
-    public string[] targetDiscriptions = [];
     /// <summary>Number of the level being played.</summary>
     public int currentLevel = 1;
-    /// <summary>Stars earned so far in this attempt (0..3).</summary>
-    public int stars;
     /// <summary>Levels won since start-up (not stored).</summary>
     public int passLevelCounter;
-    /// <summary>Moves made in this attempt.</summary>
-    public int moveID;
-    /// <summary>Never set; always false.</summary>
-    public bool onlyFalling;
-    /// <summary>Shift of the flower marker caused by caged pieces.</summary>
-    public int extraCageAddItem;
-    /// <summary>True while a collected piece flies to its goal icon.</summary>
-    public bool ingredientFly;
-    /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
-    public List<Vector3> startPosFlowers = new();
-    /// <summary>Every this-many chained pieces, one flower.</summary>
-    public int extraItemEvery = 6;
     /// <summary>The state; write it through <see cref="gameStatus"/> so its entry action runs.</summary>
     public GameState GameStatus = GameState.Map;
-    /// <summary>Colour of the chain being drawn; −1 = none.</summary>
-    public int selectedColor;
-    /// <summary>Refuses new chain pieces while true; nothing sets it.</summary>
-    public bool stopSliding;
-    /// <summary>Last measured grid distance between the chain's end and the piece under the pointer.</summary>
-    public float offset;
-    /// <summary>The running time-limit routine.</summary>
-    public Coroutine? timerCoroutine;
-    /// <summary>Every goal icon made for the play panel and the level.</summary>
-    public List<SceneObject> listIngredientsGUIObjects = new();
 
     Coroutine? messageRoutine;
 
@@ -163,9 +100,6 @@ public partial class LevelManager : Component
         if (Input.GetKeyUp(KeyCode.Escape)) BackKey();
         HandlePointer();
     }
-
-    /// <summary>The chain line and the pointer of the playing board; filled in by the chain-input concern.</summary>
-    partial void HandlePointer();
 
     void BackKey()
     {
@@ -224,10 +158,10 @@ public partial class LevelManager : Component
 
     void EnterMap()
     {
-        if (PlayerPrefs.GetInt(OpenLevelTestKey, 0) >= 1)
+        if (ProgressKeys.OpenLevelTest.Get() >= 1)
         {
             // cleared before the level starts, so a level that cannot load and sends us back here cannot loop
-            PlayerPrefs.SetInt(OpenLevelTestKey, 0);
+            ProgressKeys.OpenLevelTest.Set(0);
             PlayerPrefs.Save();
             gameStatus = GameState.PrepareGame;
         }
@@ -245,7 +179,7 @@ public partial class LevelManager : Component
         var init = InitScript.Instance;
         if (init == null) return;
         int every = init.ShowRateEvery;
-        if (passLevelCounter > 0 && every > 0 && passLevelCounter % every == 0 && PlayerPrefs.GetInt(RatedKey, 0) == 0)
+        if (passLevelCounter > 0 && every > 0 && passLevelCounter % every == 0 && ProgressKeys.Rated.Get() == 0)
             init.ShowRate();
     }
 
@@ -261,7 +195,7 @@ public partial class LevelManager : Component
     public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
     {
         if (menuPlay.ActiveSelf || liveShop.ActiveSelf) return;
-        PlayerPrefs.SetInt(OpenLevelKey, args.Number);
+        ProgressKeys.OpenLevel.Set(args.Number);
         PlayerPrefs.Save();
         MenuPlayEvent();
         if (!TryLoadLevel()) return;
@@ -269,10 +203,10 @@ public partial class LevelManager : Component
         menuPlay.SetActive(true);
     }
 
-    /// <summary>Reads the level stored under "OpenLevel" (0 or none means level 1) into the per-level fields.</summary>
+    /// <summary>Reads the level stored under <see cref="ProgressKeys.OpenLevel"/> (0 or none means level 1) into the per-level fields.</summary>
     public void LoadLevel()
     {
-        currentLevel = PlayerPrefs.GetInt(OpenLevelKey, 0);
+        currentLevel = ProgressKeys.OpenLevel.Get();
         if (currentLevel == 0) currentLevel = 1;
         LoadDataFromLocal(currentLevel);
         NumIngredients = ingrTarget.Count;
@@ -376,7 +310,7 @@ public partial class LevelManager : Component
         }
         else
         {
-            InitScript.DateOfExit = InitScript.DateText(DateTime.Now);
+            InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now);
             SetupGameCamera();
             RefreshPointerRays(SceneObject.Find("CanvasGlobal"));
             RefreshPointerRays(level.FindChild("Canvas"));

@@ -21,7 +21,7 @@ public class LIFESAddCounter : Component
     /// <summary>The clock is counting frame by frame.</summary>
     public bool startTimer;
 
-    static readonly string ZeroDateText = InitScript.DateText(DateTime.MinValue);
+    static readonly string ZeroDateText = ProgressKeys.DateText(DateTime.MinValue);
 
     // what the display shows now, so the text is formatted only when a second passes
     int shownSeconds = -1;
@@ -38,11 +38,11 @@ public class LIFESAddCounter : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) InitScript.DateOfExit = InitScript.DateText(DateTime.Now);
+        if (paused) InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now);
         else startTimer = false;
     }
 
-    protected override void OnApplicationQuit() => InitScript.DateOfExit = InitScript.DateText(DateTime.Now);
+    protected override void OnApplicationQuit() => InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now);
 
     protected override void Update()
     {
@@ -100,12 +100,12 @@ public class LIFESAddCounter : Component
         var stored = InitScript.DateOfExit;
         if (string.IsNullOrEmpty(stored) || stored == ZeroDateText)
         {
-            InitScript.DateOfExit = InitScript.DateText(now.LocalDateTime);
+            InitScript.DateOfExit = ProgressKeys.DateText(now.LocalDateTime);
             return now;
         }
-        if (InitScript.TryParseDate(stored, out var exit)) return exit;
+        if (ProgressKeys.TryParseDate(stored, out var exit)) return exit;
         Log.Warning($"The stored exit time \"{stored}\" is not a date; the life clock counts from now.");
-        InitScript.DateOfExit = InitScript.DateText(now.LocalDateTime);
+        InitScript.DateOfExit = ProgressKeys.DateText(now.LocalDateTime);
         return now;
     }
 

@@ -69,7 +69,7 @@ public class LevelsMap : Component
             return;
         }
         int stored = _mapProgressManager.LoadLevelStarsCount(number);
-        _mapProgressManager.SaveLevelStarsCount(number, Math.Max(stored, starsCount));
+        _mapProgressManager.SaveLevelStarsCount(number, ProgressKeys.Beats(starsCount, stored) ? starsCount : stored);
         if (IsLive) _instance.UpdateMapLevels();
     }
 

@@ -1,5 +1,3 @@
-using Platform.Storage;
-
 // The lives operations: each change of the count is stored and flushed at once.
 public partial class InitScript
 {
@@ -41,7 +39,7 @@ public partial class InitScript
 
     static void StoreLifes()
     {
-        PlayerPrefs.SetInt(LifesKey, Lifes);
-        PlayerPrefs.Save();
+        ProgressKeys.Lifes.Set(Lifes);
+        Platform.Storage.PlayerPrefs.Save();
     }
 }

@@ -12,18 +12,12 @@ using Platform.Storage;
 /// </summary>
 public partial class InitScript : Component
 {
-    // Stored keys this component reads and writes.
-    public const string LifesKey = "Lifes";
-    public const string RestLifeTimerKey = "RestLifeTimer";
-    public const string DateOfExitKey = "DateOfExit";
-    public const string LauchedKey = "Lauched";
-
     public static InitScript Instance;
 
     /// <summary>Seconds left until the next life is earned; 0 or less starts a fresh interval.</summary>
     public static float RestLifeTimer;
 
-    /// <summary>The local date and time from which time away from the map is counted (text of <see cref="DateText"/>).</summary>
+    /// <summary>The local date and time from which time away from the map is counted (text of <see cref="ProgressKeys.DateText"/>).</summary>
     public static string DateOfExit = "";
 
     /// <summary>The lives held.</summary>
@@ -61,24 +55,24 @@ public partial class InitScript : Component
     {
         // The frame rate needs no request: the desktop host already paces frames at 60 per second.
         Instance = this;
-        RestLifeTimer = PlayerPrefs.GetFloat(RestLifeTimerKey, 0f);
-        DateOfExit = PlayerPrefs.GetString(DateOfExitKey, "");
-        Lifes = PlayerPrefs.GetInt(LifesKey, 0);
-        if (PlayerPrefs.GetInt(LauchedKey, 0) == 0) FirstLaunch();
+        RestLifeTimer = ProgressKeys.RestLifeTimer.Get();
+        DateOfExit = ProgressKeys.DateOfExit.Get();
+        Lifes = ProgressKeys.Lifes.Get();
+        if (ProgressKeys.Lauched.Get() == 0) FirstLaunch();
         rate = canvasGlobal?.FindChild("Rate");
         rate?.SetActive(false);
-        MusicBase.Instance?.SetMusicOn(PlayerPrefs.GetInt(AudioToggle.MusicKey, 0) != 0);
-        SoundBase.Instance?.SetSoundOn(PlayerPrefs.GetInt(AudioToggle.SoundKey, 0) != 0);
+        MusicBase.Instance?.SetMusicOn(ProgressKeys.Music.Get() != 0);
+        SoundBase.Instance?.SetSoundOn(ProgressKeys.Sound.Get() != 0);
         HideGlobalPanels();
     }
 
     void FirstLaunch()
     {
         Lifes = CapOfLife;
-        PlayerPrefs.SetInt(LifesKey, Lifes);
-        PlayerPrefs.SetInt(AudioToggle.MusicKey, 1);
-        PlayerPrefs.SetInt(AudioToggle.SoundKey, 1);
-        PlayerPrefs.SetInt(LauchedKey, 1);
+        ProgressKeys.Lifes.Set(Lifes);
+        ProgressKeys.Music.Set(1);
+        ProgressKeys.Sound.Set(1);
+        ProgressKeys.Lauched.Set(1);
         PlayerPrefs.Save();
     }
 
@@ -101,22 +95,22 @@ public partial class InitScript : Component
 
     void SaveLives(bool timerAlways)
     {
-        if (timerAlways || RestLifeTimer > 0) PlayerPrefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
-        PlayerPrefs.SetInt(LifesKey, Lifes);
-        PlayerPrefs.SetString(DateOfExitKey, DateText(DateTime.Now));
+        if (timerAlways || RestLifeTimer > 0) ProgressKeys.RestLifeTimer.Set(RestLifeTimer);
+        ProgressKeys.Lifes.Set(Lifes);
+        ProgressKeys.DateOfExit.Set(ProgressKeys.DateText(DateTime.Now));
         PlayerPrefs.Save();
     }
 
     // ---- stars and rating ----
 
-    /// <summary>The stored key of a level's stars: "Level.007.StarsCount" (at least three digits).</summary>
-    public static string GetLevelKey(int number) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number);
+    /// <summary>The stored key of a level's stars (<see cref="ProgressKeys.Stars"/>).</summary>
+    public static string GetLevelKey(int number) => ProgressKeys.Stars(number).Name;
 
     /// <summary>Stores a level's stars (developer shortcut; not flushed).</summary>
     public void SaveLevelStarsCount(int level, int starsCount)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Stars count {0} of level {1} saved.", starsCount, level));
-        PlayerPrefs.SetInt(GetLevelKey(level), starsCount);
+        ProgressKeys.Stars(level).Set(starsCount);
     }
 
     // Developer shortcut (key U): one star on every level node but the last, to open them all. A level that
@@ -126,20 +120,11 @@ public partial class InitScript : Component
         var levels = SceneObject.Find("Levels");
         if (levels == null) return;
         for (int i = 1; i <= levels.ChildCount - 1; i++)
-            if (PlayerPrefs.GetInt(GetLevelKey(i), 0) < 1) SaveLevelStarsCount(i, 1);
+            if (ProgressKeys.Beats(1, ProgressKeys.Stars(i).Get())) SaveLevelStarsCount(i, 1);
     }
 
     /// <summary>Shows the rate panel.</summary>
     public void ShowRate() => rate?.SetActive(true);
-
-    // ---- dates ----
-
-    /// <summary>The text form of a date and time as <see cref="DateOfExit"/> keeps it (invariant round-trip, with the offset).</summary>
-    public static string DateText(DateTime localTime) => localTime.ToString("O", CultureInfo.InvariantCulture);
-
-    /// <summary>Reads a text of <see cref="DateText"/> back; false for a text that is not such a date.</summary>
-    public static bool TryParseDate(string text, out DateTimeOffset time) =>
-        DateTimeOffset.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out time);
 
     // every global panel starts hidden; each is shown by the flow that needs it
     static void HideGlobalPanels()

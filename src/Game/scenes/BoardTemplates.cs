@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using static SceneWorld;
 
 /// <summary>The board's templates and sprites, as <see cref="BoardTemplates.Create"/> makes them.</summary>
 public sealed class BoardTemplateSet
@@ -67,43 +68,32 @@ public static class BoardTemplates
     /// <summary>The marker that tells an ingredient must be brought down.</summary>
     public const string ArrowIngredientsPath = "Prefabs/arrow_ingredients";
 
-    /// <summary>The piece colours (Okabe–Ito hues, as in the art), for effects tinted by a piece's colour.</summary>
-    public static readonly Color[] PieceTints =
-    [
-        new(0.902f, 0.624f, 0f), new(0.337f, 0.706f, 0.914f), new(0f, 0.62f, 0.451f),
-        new(0.941f, 0.894f, 0.259f), new(0f, 0.447f, 0.698f), new(0.8f, 0.475f, 0.655f),
-    ];
-
-    static readonly Color BoomTint = new(0.55f, 0.8f, 0.4f);
-    static readonly Color IceTint = new(0.8f, 0.93f, 1f);
-    static readonly Color AppearTint = new(1f, 0.85f, 0.35f);
-    static readonly Color BadgeTextColor = new(0.2f, 0.2f, 0.25f);
 
     /// <summary>Makes the board templates, registers them by path and returns them with the board's sprites.</summary>
     public static BoardTemplateSet Create()
     {
         var spriteData = PieceSprites();
-        var boom = Templates.Register(BoomPath, Effect("Boom", BoomTint, 1.3f));
-        var ice = Templates.Register(IcePath, Effect("Ice", IceTint, 1.1f));
-        var halo = Templates.Register(HaloPath, () => Sprited("BombSelection", Piece("effects/halo"), 1));
-        var appearBurst = Templates.Register(AppearBurstPath, Effect("Appear", AppearTint, 1.4f));
+        var boom = Templates.Register(BoomPath, Effect("Boom", Palette.Boom, 1.3f));
+        var ice = Templates.Register(IcePath, Effect("Ice", Palette.Ice, 1.1f));
+        var halo = Templates.Register(HaloPath, () => NewSprite("BombSelection", Piece("effects/halo"), 1).SceneObject);
+        var appearBurst = Templates.Register(AppearBurstPath, Effect("Appear", Palette.Appear, 1.4f));
         return new BoardTemplateSet
         {
             spriteData = spriteData,
             item = Templates.Register(ItemPath, () => Item(spriteData, halo, appearBurst)),
             square = Templates.Register(SquarePath, () => Square(boom, ice)),
-            outline = Templates.Register(OutlinePath, () => Sprited("Outline", Cell("board/outline"), 1)),
+            outline = Templates.Register(OutlinePath, () => NewSprite("Outline", Cell("board/outline"), 1).SceneObject),
             block = Templates.Register(BlockPath, Block),
             wireBlock = Templates.Register(WireBlockPath, WireBlock),
-            solidBlock = Templates.Register(SolidBlockPath, () => Tumbling(Sprited("Solid", Cell("obstacles/solid_1"), 3))),
-            thrivingBlock = Templates.Register(ThrivingBlockPath, () => Sprited("Spread", Cell("obstacles/spread"), 3)),
+            solidBlock = Templates.Register(SolidBlockPath, () => Tumbling(NewSprite("Solid", Cell("obstacles/solid_1"), 3).SceneObject)),
+            thrivingBlock = Templates.Register(ThrivingBlockPath, () => NewSprite("Spread", Cell("obstacles/spread"), 3).SceneObject),
             itemExpl = Templates.Register(ItemExplPath, ItemExplosion),
             flower = Templates.Register(FlowerPath, FlowerEffect),
             boom = boom,
             ice = ice,
             halo = halo,
             appearBurst = appearBurst,
-            arrowIngredients = Templates.Register(ArrowIngredientsPath, () => Sprited("ArrowIngredients", Piece("pieces/ingredient_arrow"), 3)),
+            arrowIngredients = Templates.Register(ArrowIngredientsPath, () => NewSprite("ArrowIngredients", Piece("pieces/ingredient_arrow"), 3).SceneObject),
             squareSprite = Cell("cells/cell_light"),
             squareSprite1 = Cell("cells/cell_dark"),
             doubleBlock = Cell("obstacles/block_2"),
@@ -137,12 +127,9 @@ public static class BoardTemplates
     // A piece: the root takes the pointer and the idle squash; the visual child shows the sprite.
     static SceneObject Item(ItemSpriteData spriteData, Template halo, Template appearBurst)
     {
-        var root = new SceneObject("Item") { Tag = "Item", Layer = Layers.NameToLayer("Item") };
-        var visual = new SceneObject("Sprite");
-        visual.SetParent(root, false);
-        var renderer = visual.AddComponent<SpriteRenderer>();
-        renderer.sprite = spriteData.items[0];
-        renderer.sortingOrder = global::Item.RestSortingOrder;
+        var root = new SceneObject("Item") { Tag = "Item", Layer = EngineSetup.ItemLayer };
+        var renderer = NewSprite("Sprite", spriteData.items[0], global::Item.RestSortingOrder, root);
+        var visual = renderer.SceneObject;
         var item = root.AddComponent<Item>();
         item.spriteData = spriteData;
         item.sprRenderer = renderer;
@@ -157,7 +144,7 @@ public static class BoardTemplates
 
     static SceneObject Square(Template boom, Template ice)
     {
-        var root = Sprited("Square", Cell("cells/cell_light"), global::Square.RestSortingOrder);
+        var root = NewSprite("Square", Cell("cells/cell_light"), global::Square.RestSortingOrder).SceneObject;
         root.Transform.LocalScale = new Vector3(CellScale, CellScale, 1f);
         var square = root.AddComponent<Square>();
         square.boomPrefab = boom;
@@ -167,7 +154,7 @@ public static class BoardTemplates
 
     static SceneObject Block()
     {
-        var root = Sprited("Block", Cell("obstacles/block_1"), 1);
+        var root = NewSprite("Block", Cell("obstacles/block_1"), 1).SceneObject;
         root.AddComponent<BlockTag>();
         return root;
     }
@@ -175,16 +162,10 @@ public static class BoardTemplates
     // The cage with its hit points on a badge at its lower right.
     static SceneObject WireBlock()
     {
-        var root = Sprited("Cage", Cell("obstacles/cage"), 5);
-        var badge = Sprited("Badge", Cell("obstacles/cage_hp_badge"), 6);
-        badge.SetParent(root, false);
-        badge.Transform.LocalPosition = new Vector3(0.5f, -0.5f, -0.01f);
-        var label = new SceneObject("HP");
-        label.SetParent(badge, false);
-        var text = label.AddComponent<TextRenderer>();
+        var root = NewSprite("Cage", Cell("obstacles/cage"), 5).SceneObject;
+        var badge = NewSprite("Badge", Cell("obstacles/cage_hp_badge"), 6, root, new Vector3(0.5f, -0.5f, -0.01f)).SceneObject;
+        var text = TextStyles.CageHitPoints.ApplyTo(Child("HP", badge).AddComponent<TextRenderer>());
         text.sortingOrder = 7;
-        text.size = 0.4f;
-        text.color = BadgeTextColor;
         root.AddComponent<Cage>().HPText = text;
         return Tumbling(root);
     }
@@ -195,31 +176,32 @@ public static class BoardTemplates
         var burst = ItemAnimations.Burst(scale);
         return () =>
         {
-            var root = Sprited(name, Piece("effects/pop"), 6);
-            root.GetComponent<SpriteRenderer>()!.color = tint;
-            root.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            root.AddComponent<Animation>().clip = burst;
-            return root;
+            var sprite = NewSprite(name, Piece("effects/pop"), 6);
+            sprite.color = tint;
+            sprite.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            SceneUi.Animate(sprite.SceneObject, burst);
+            return sprite.SceneObject;
         };
     }
 
     // The pooled explosion: at rest until its "color" names a piece colour, then a tinted burst until "stop".
     static SceneObject ItemExplosion()
     {
-        var root = Sprited("ItemExplosion", Piece("effects/pop"), 6);
+        var sprite = NewSprite("ItemExplosion", Piece("effects/pop"), 6);
+        var root = sprite.SceneObject;
         var anim = root.AddComponent<Animator>();
         anim.Controller = ItemAnimations.ExplosionController;
         var tint = root.AddComponent<ExplosionColor>();
         tint.anim = anim;
-        tint.sprite = root.GetComponent<SpriteRenderer>()!;
-        tint.colors = PieceTints;
+        tint.sprite = sprite;
+        tint.colors = Palette.Pieces;
         return root;
     }
 
     // The flower that turns a piece striped: a spinning sprite that trails petals while it flies.
     static SceneObject FlowerEffect()
     {
-        var root = Sprited("Flower", Piece("effects/flower"), 8);
+        var root = NewSprite("Flower", Piece("effects/flower"), 8).SceneObject;
         var trail = root.AddComponent<PetalTrail>();
         trail.petal = Piece("effects/petal");
         trail.sortingOrder = 7;
@@ -234,14 +216,5 @@ public static class BoardTemplates
         animation.playAutomatically = false;
         animation.AddClip(ItemAnimations.BrickRotate, ItemAnimations.BrickRotate.Name);
         return layer;
-    }
-
-    static SceneObject Sprited(string name, Sprite sprite, int sortingOrder)
-    {
-        var obj = new SceneObject(name);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.sortingOrder = sortingOrder;
-        return obj;
     }
 }

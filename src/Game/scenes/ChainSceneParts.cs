@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using static SceneWorld;
 
 /// <summary>
 /// The chain's parts of the level screen: the chain line and the highlighter's object. The line is a soft
@@ -16,39 +17,26 @@ public static class ChainSceneParts
     /// <summary>Depth of the line, nearer than the board.</summary>
     public const float Depth = -1f;
 
-    static readonly Color Core = new(1f, 0.992f, 0.961f);
-    static readonly Color Edge = new(0.29f, 0.247f, 0.42f);
-
     /// <summary>Adds the chain line under <paramref name="parent"/>, with its first segment as the template.</summary>
     public static Line AddLine(SceneObject parent)
     {
-        var root = new SceneObject("Line");
-        root.SetParent(parent, false);
-        root.Transform.LocalPosition = new Vector3(0, 0, Depth);
+        var root = Child("Line", parent, new Vector3(0, 0, Depth));
         Segment().SetParent(root, false);
         return root.AddComponent<Line>();
     }
 
     /// <summary>Adds the highlighter's object under <paramref name="parent"/>.</summary>
     public static void AddHighlightManager(SceneObject parent) =>
-        SceneObject.Create("HighlightManager", parent).AddComponent<HighlightManager>();
+        Child("HighlightManager", parent).AddComponent<HighlightManager>();
 
     // Within one sorting order farther objects draw first: every edge, then the joints, then every core, so
     // neighbouring segments read as one ribbon.
     static SceneObject Segment()
     {
         var segment = new SceneObject("Segment");
-        Ribbon(segment, CoreWidth, Core);
-        var edge = new SceneObject("Edge");
-        edge.SetParent(segment, false);
-        edge.Transform.LocalPosition = new Vector3(0, 0, 0.02f);
-        Ribbon(edge, EdgeWidth, Edge);
-        var joint = new SceneObject("Joint");
-        joint.SetParent(segment, false);
-        joint.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
-        var dot = joint.AddComponent<SpriteRenderer>();
-        dot.sprite = BoardTemplates.Piece("effects/chain_dot");
-        dot.sortingOrder = SortingOrder;
+        Ribbon(segment, CoreWidth, Palette.ChainCore);
+        Ribbon(Child("Edge", segment, new Vector3(0, 0, 0.02f)), EdgeWidth, Palette.ChainEdge);
+        NewSprite("Joint", BoardTemplates.Piece("effects/chain_dot"), SortingOrder, segment, new Vector3(0, 0, 0.01f));
         return segment;
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
+using static SceneUi;
+using static SceneWorld;
 
 /// <summary>
 /// Makes and registers the templates of the special pieces' effects: the striped decoration, the line flash,
@@ -45,12 +47,10 @@ public static class EffectTemplates
     static SceneObject StripeEffect()
     {
         var root = new SceneObject("StripeEffect");
-        Sprited("Stripes", "pieces/stripe_vertical", 4).SetParent(root, false);
+        NewSprite("Stripes", Sprite("pieces/stripe_vertical"), 4, root);
         // the arrows' order follows the piece's sprite when the decoration starts
-        var top = Sprited("TopArrow", "pieces/stripe_arrow_up", 0);
-        top.SetParent(root, false);
-        var bottom = Sprited("BottomArrow", "pieces/stripe_arrow_down", 0);
-        bottom.SetParent(root, false);
+        var top = NewSprite("TopArrow", Sprite("pieces/stripe_arrow_up"), 0, root).SceneObject;
+        var bottom = NewSprite("BottomArrow", Sprite("pieces/stripe_arrow_down"), 0, root).SceneObject;
         var wrap = root.AddComponent<StripesWrappEffect>();
         wrap.topArrow = top;
         wrap.bottomArrow = bottom;
@@ -61,22 +61,22 @@ public static class EffectTemplates
     // A soft beam, twice the screen's width so it crosses the whole line from any piece; it opens and fades.
     static SceneObject LineFlashEffect()
     {
-        var root = Sprited("LineFlash", "effects/line_flash", 7);
-        root.AddComponent<Animation>().clip = new AnimationClip("LineFlash")
+        var root = NewSprite("LineFlash", Sprite("effects/line_flash"), 7).SceneObject;
+        Animate(root, new AnimationClip("LineFlash")
             .AddCurve("", AnimatedProperty.LocalScaleX, new Keyframe(0, 2f))
             .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0, 0.3f), new Keyframe(0.15f, 1f), new Keyframe(LineFlashSeconds, 0.8f))
-            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(0.25f, 1f), new Keyframe(LineFlashSeconds, 0f));
+            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(0.25f, 1f), new Keyframe(LineFlashSeconds, 0f)));
         return root;
     }
 
     // A soft ring that grows across the board while it fades.
     static SceneObject BombBlast()
     {
-        var root = Sprited("BombSelection", "effects/ring", 6);
+        var root = NewSprite("BombSelection", Sprite("effects/ring"), 6).SceneObject;
         root.AddComponent<BombSelection>();
         root.AddComponent<BombExplosion>();
-        root.AddComponent<Animation>().clip = new AnimationClip("Blast")
-            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(ColorMix.EffectSeconds, 0f));
+        Animate(root, new AnimationClip("Blast")
+            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(ColorMix.EffectSeconds, 0f)));
         return root;
     }
 
@@ -84,12 +84,9 @@ public static class EffectTemplates
     static SceneObject Firework()
     {
         var root = new SceneObject("Firework");
-        var glow = Sprited("Glow", "effects/burst", 6);
-        glow.SetParent(root, false);
-        glow.AddComponent<Animation>().clip = ItemAnimations.Burst(1f);
-        var sparks = new SceneObject("Sparks");
-        sparks.SetParent(root, false);
-        var emitter = sparks.AddComponent<SpriteParticles>();
+        var glow = NewSprite("Glow", Sprite("effects/burst"), 6, root).SceneObject;
+        Animate(glow, ItemAnimations.Burst(1f));
+        var emitter = Child("Sparks", root).AddComponent<SpriteParticles>();
         emitter.sprite = Sprite("effects/spark");
         emitter.maxParticles = 16;
         emitter.burstOnStart = 16;
@@ -104,39 +101,28 @@ public static class EffectTemplates
     // The colour-mix booster: the six colours swirl in, recolour the board, blast and leave.
     static SceneObject ColorMixEffect()
     {
-        var root = Sprited("ColorMix", "effects/color_mix", 8);
+        var root = NewSprite("ColorMix", Sprite("effects/color_mix"), 8).SceneObject;
         root.AddComponent<ColorMix>();
-        root.AddComponent<Animation>().clip = new AnimationClip("ColorMix")
-            .AddCurve("", AnimatedProperty.LocalScaleX, new Keyframe(0, 0f), new Keyframe(0.3f, 1.6f), new Keyframe(ColorMixFinishTime, 1.2f))
-            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0, 0f), new Keyframe(0.3f, 1.6f), new Keyframe(ColorMixFinishTime, 1.2f))
+        Animate(root, new AnimationClip("ColorMix")
+            .AddScaleCurves("", new(0, 0f), new(0.3f, 1.6f), new(ColorMixFinishTime, 1.2f))
             .AddCurve("", AnimatedProperty.RotationZ, AnimationCurve.Linear(0, 0, ColorMixFinishTime, -360f))
             .AddEvent(ColorMixActionTime, nameof(ColorMix.StartAction))
             .AddEvent(ColorMixExplosionTime, nameof(ColorMix.Explosion))
-            .AddEvent(ColorMixFinishTime, nameof(ColorMix.OnFinish));
+            .AddEvent(ColorMixFinishTime, nameof(ColorMix.OnFinish)));
         return root;
     }
 
     // A booster's celebration on a cell: a gold glow that swells, fires its firework and fades.
     static SceneObject BoostCelebration()
     {
-        var root = Sprited("BoostAnimation", "effects/halo", 6);
+        var root = NewSprite("BoostAnimation", Sprite("effects/halo"), 6).SceneObject;
         root.AddComponent<BoostAnimation>().appearingEffect = Templates.Load(BoardTemplates.AppearBurstPath);
-        root.AddComponent<Animation>().clip = new AnimationClip("Boost")
-            .AddCurve("", AnimatedProperty.LocalScaleX, new Keyframe(0, 0.5f), new Keyframe(BoostEffectTime, 2f), new Keyframe(0.8f, 2.2f))
-            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0, 0.5f), new Keyframe(BoostEffectTime, 2f), new Keyframe(0.8f, 2.2f))
+        Animate(root, new AnimationClip("Boost")
+            .AddScaleCurves("", new(0, 0.5f), new(BoostEffectTime, 2f), new(0.8f, 2.2f))
             .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(BoostEffectTime, 1f), new Keyframe(0.8f, 0f))
-            .AddEvent(BoostEffectTime, nameof(BoostAnimation.ShowEffect));
+            .AddEvent(BoostEffectTime, nameof(BoostAnimation.ShowEffect)));
         return root;
     }
 
     static Sprite Sprite(string key) => BoardTemplates.Piece(key);
-
-    static SceneObject Sprited(string name, string key, int sortingOrder)
-    {
-        var obj = new SceneObject(name);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite(key);
-        r.sortingOrder = sortingOrder;
-        return obj;
-    }
 }

@@ -2,6 +2,12 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using static SceneUi;
+
+/// <summary>What <see cref="HudSceneParts.Build"/> made that the controller is given.</summary>
+public sealed record HudParts(
+    SceneObject TargetIngr, SceneObject TargetBlocks, SceneObject TargetScore, SceneObject TargetCages, SceneObject TargetBombs,
+    SceneObject[] EarnedStars);
 
 /// <summary>
 /// The level screen's heads-up display, laid out at the top of the 1080×1920 reference screen above the
@@ -15,40 +21,34 @@ public static class HudSceneParts
     public const string TargetIconPath = "Prefabs/UI/TargetIcon";
     /// <summary>Scale of the star bar (its markers' space is 532 units wide).</summary>
     public const float BarScale = 0.84f;
-    /// <summary>Font size of the limit counter before its scale (it shows at 70 reference pixels).</summary>
-    public const float LimitFontSize = 200f;
 
     // panel geometry: 8 px below the top edge, 290 tall, boxes of 254 on either side of a 516 middle
     const float PanelY = -153f, BoxX = 393f, GoalY = 45f, BarY = -97f, NumberY = -30f, CaptionY = 88f;
 
-    static readonly Color Ink = Hex("#23263B");
-    static readonly Color CaptionInk = Hex("#5B4B8A");
-
     /// <summary>Builds the display under the level canvas, before the panels so they cover it.</summary>
-    public static void Build(SceneObject canvas)
+    public static HudParts Build(SceneObject canvas)
     {
         var hud = Top("Hud", canvas, new Vector2(0, PanelY), new Vector2(1064, 290));
         Picture(hud, "hud/top_panel");
         BuildLimitBox(hud);
         BuildScoreBox(hud);
         Picture(Ui("GoalFrame", hud, new Vector2(0, GoalY), new Vector2(516, 176)), "hud/goal_frame");
-        BuildTargets(canvas);
-        BuildStarBar(canvas);
+        var targets = BuildTargets(canvas);
+        var earned = BuildStarBar(canvas);
         // last, so its alarm pulse grows over its neighbours
         BuildLimit(canvas);
+        return targets with { EarnedStars = earned };
     }
 
     /// <summary>Gives the controller the goal displays, the earned stars and the goal-box template.</summary>
-    public static void ApplyTo(LevelManager lm, SceneObject canvas)
+    public static void ApplyTo(LevelManager lm, HudParts hud)
     {
-        lm.ingrTargetObject = canvas.FindChild("Targets/TargetIngr")!;
-        lm.blocksTargetObject = canvas.FindChild("Targets/TargetBlocks")!;
-        lm.scoreTargetObject = canvas.FindChild("Targets/TargetScore")!;
-        lm.cageTargetObject = canvas.FindChild("Targets/TargetCages")!;
-        lm.bombTargetObject = canvas.FindChild("Targets/TargetBombs")!;
-        lm.star1Anim = canvas.FindChild("ProgressBar/Stars/Star1/Star")!;
-        lm.star2Anim = canvas.FindChild("ProgressBar/Stars/Star2/Star")!;
-        lm.star3Anim = canvas.FindChild("ProgressBar/Stars/Star3/Star")!;
+        lm.ingrTargetObject = hud.TargetIngr;
+        lm.blocksTargetObject = hud.TargetBlocks;
+        lm.scoreTargetObject = hud.TargetScore;
+        lm.cageTargetObject = hud.TargetCages;
+        lm.bombTargetObject = hud.TargetBombs;
+        (lm.star1Anim, lm.star2Anim, lm.star3Anim) = (hud.EarnedStars[0], hud.EarnedStars[1], hud.EarnedStars[2]);
         lm.ingrPrefab = Templates.Register(TargetIconPath, TargetIcon);
     }
 
@@ -61,7 +61,7 @@ public static class HudSceneParts
         var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(56, 56));
         Picture(icon, "hud/icon_moves");
         icon.AddComponent<MovesTime>().sprites = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
-        Label("MovesLabel", box, MovesLabel.Moves, new Vector2(24, CaptionY), new Vector2(170, 56), 40, CaptionInk)
+        Label("MovesLabel", box, MovesLabel.Moves, new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
             .SceneObject.AddComponent<MovesLabel>();
     }
 
@@ -69,8 +69,8 @@ public static class HudSceneParts
     {
         var box = Ui("ScoreBox", hud, new Vector2(BoxX, 0), new Vector2(254, 266));
         Picture(box, "hud/counter_box");
-        Label("ScoreLabel", box, "SCORE", new Vector2(0, CaptionY), new Vector2(230, 56), 40, CaptionInk);
-        Label("Score", box, "0", new Vector2(0, NumberY), new Vector2(240, 100), 66, Ink).SceneObject.AddComponent<ScoreCounter>();
+        Label("ScoreLabel", box, "SCORE", new Vector2(0, CaptionY), new Vector2(230, 56), TextStyles.HudCaption);
+        Label("Score", box, "0", new Vector2(0, NumberY), new Vector2(240, 100), TextStyles.HudScore).SceneObject.AddComponent<ScoreCounter>();
     }
 
     // The counter sits at the time scale on every level, so a moves level and a time level look alike.
@@ -78,12 +78,7 @@ public static class HudSceneParts
     {
         var limit = Top("Limit", canvas, new Vector2(-BoxX, PanelY + NumberY), new Vector2(700, 300));
         limit.Transform.LocalScale = new Vector3(LimitCounter.TimeLabelScale);
-        var label = limit.AddComponent<Text>();
-        label.text = "";
-        label.fontSize = LimitFontSize;
-        label.bold = true;
-        label.color = LimitCounter.NormalColor;
-        label.outlineColor = Color.white;
+        Label(limit, "", TextStyles.Limit);
         limit.AddComponent<LimitCounter>();
     }
 
@@ -91,7 +86,7 @@ public static class HudSceneParts
 
     // The remainder image is mirrored so that it shrinks toward the bar's right end; its markers' parent is
     // mirrored back, so the markers sit at their thresholds from the left.
-    static void BuildStarBar(SceneObject canvas)
+    static SceneObject[] BuildStarBar(SceneObject canvas)
     {
         var barSize = new Vector2(ProgressBarScript.BarWidth, 52);
         var track = Top("ProgressTrack", canvas, new Vector2(0, PanelY + BarY), barSize);
@@ -107,30 +102,33 @@ public static class HudSceneParts
         var markers = Ui("Stars", bar, Vector2.Zero, barSize);
         markers.Transform.LocalScale = new Vector3(-1, 1, 1);
         var stars = new SceneObject[3];
+        var earnedStars = new SceneObject[3];
         float half = ProgressBarScript.BarWidth / 2f;
         float[] xs = [-half / 3f, half / 3f, half];
         for (int k = 0; k < 3; k++)
         {
             stars[k] = Ui("Star" + (k + 1), markers, new Vector2(xs[k], 0), new Vector2(90, 90));
             Picture(stars[k], "hud/star_marker");
-            var earned = Ui("Star", stars[k], Vector2.Zero, new Vector2(90, 90));
-            Picture(earned, "hud/star_earned");
-            earned.SetActive(false);
+            earnedStars[k] = Hidden(Picture("Star", stars[k], "hud/star_earned", Vector2.Zero, new Vector2(90, 90)).SceneObject);
         }
         bar.AddComponent<ProgressBarScript>().stars = stars;
+        return earnedStars;
     }
 
     // ---- goals ----
 
-    static void BuildTargets(SceneObject canvas)
+    // the star markers are filled in by the caller
+    static HudParts BuildTargets(SceneObject canvas)
     {
         var targets = Top("Targets", canvas, new Vector2(0, PanelY + GoalY), new Vector2(516, 176));
-        Hidden(Ui("TargetIngr", targets, Vector2.Zero, new Vector2(516, 176)));
-        Hidden(GoalDisplay("TargetBlocks", targets, Target.BLOCKS, "obstacles/block_1"));
-        Hidden(GoalDisplay("TargetScore", targets, Target.SCORE, "hud/star_earned"));
-        // a piece behind the cage, so the picture reads as a caught piece
-        Hidden(GoalDisplay("TargetCages", targets, Target.CAGES, "obstacles/cage", "pieces/piece_1"));
-        Hidden(GoalDisplay("TargetBombs", targets, Target.BOMBS, "pieces/piece_0_bomb"));
+        return new HudParts(
+            Hidden(Ui("TargetIngr", targets, Vector2.Zero, new Vector2(516, 176))),
+            Hidden(GoalDisplay("TargetBlocks", targets, Target.BLOCKS, "obstacles/block_1")),
+            Hidden(GoalDisplay("TargetScore", targets, Target.SCORE, "hud/star_earned")),
+            // a piece behind the cage, so the picture reads as a caught piece
+            Hidden(GoalDisplay("TargetCages", targets, Target.CAGES, "obstacles/cage", "pieces/piece_1")),
+            Hidden(GoalDisplay("TargetBombs", targets, Target.BOMBS, "pieces/piece_0_bomb")),
+            []);
     }
 
     /// <summary>An in-level goal display: its picture on the left, its counter or tick on the right.</summary>
@@ -142,7 +140,7 @@ public static class HudSceneParts
         if (under != null) Picture(Ui("Under", root, at, new Vector2(120, 120)), under);
         var image = Ui("Image", root, at, new Vector2(120, 120));
         gui.image = Picture(image, picture);
-        var count = Label("CountIngr", root, "", new Vector2(60, 0), new Vector2(260, 90), 72, Ink);
+        var count = Label("CountIngr", root, "", new Vector2(60, 0), new Vector2(260, 90), TextStyles.HudGoalCount);
         gui.text = count.SceneObject;
         gui.check = Hidden(Ui("Check", root, new Vector2(60, 0), new Vector2(96, 96)));
         Picture(gui.check, "hud/tick");
@@ -164,52 +162,14 @@ public static class HudSceneParts
         gui.small = Hidden(Ui("Small", root, new Vector2(0, 26), new Vector2(130, 130)));
         Picture(gui.small, "hud/goal_box_small");
         gui.image = Picture(Ui("Image", root, new Vector2(0, 26), new Vector2(96, 96)), null);
-        var count = Label("CountIngr", root, "", new Vector2(0, -50), new Vector2(150, 56), 46, Ink);
+        var count = Label("CountIngr", root, "", new Vector2(0, -50), new Vector2(150, 56), TextStyles.GoalIconCount);
         count.SceneObject.AddComponent<TargetCounter>();
         gui.text = count.SceneObject;
         gui.check = Hidden(Ui("Check", root, new Vector2(0, -50), new Vector2(60, 60)));
         Picture(gui.check, "hud/tick");
-        var menuCount = Label(Counter_.MenuCountName, root, "", new Vector2(0, -62), new Vector2(160, 66), 56, Ink);
+        var menuCount = Label(Counter_.MenuCountName, root, "", new Vector2(0, -62), new Vector2(160, 66), TextStyles.GoalIconMenuCount);
         menuCount.SceneObject.AddComponent<Counter_>();
         gui.textForMenu = Hidden(menuCount.SceneObject);
         return root;
     }
-
-    // ---- small builders ----
-
-    /// <summary>A UI element anchored at the top centre of its parent.</summary>
-    static SceneObject Top(string name, SceneObject parent, Vector2 position, Vector2 size) =>
-        Ui(name, parent, position, size, new Vector2(0.5f, 1f));
-
-    /// <summary>A UI element under a parent: centred unless anchored elsewhere, size and position in reference pixels.</summary>
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? anchor = null) =>
-        SceneUi.Ui(name, parent, position, size, anchor, anchor);
-
-    /// <summary>A picture filling its element; it does not take the pointer, so the HUD never blocks a drag.</summary>
-    static Image Picture(SceneObject obj, string? sprite)
-    {
-        var image = obj.AddComponent<Image>();
-        if (sprite != null) image.sprite = SpriteLibrary.Get(sprite);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
-
-    static Text Label(string name, SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var label = Ui(name, parent, position, size).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.bold = true;
-        return label;
-    }
-
-    static SceneObject Hidden(SceneObject obj)
-    {
-        obj.SetActive(false);
-        return obj;
-    }
-
-    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

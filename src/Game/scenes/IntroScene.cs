@@ -18,15 +18,14 @@ public static class IntroScene
     /// <summary>The art the intro's first frame needs; the rest of the art is baked behind it.</summary>
     public static readonly IReadOnlyList<string> ArtPrefixes = ["intro/"];
 
-    /// <summary>The meadow's sky at its top edge and its grass at its bottom edge, where the clear colours take over.</summary>
-    public static readonly Color SkyColor = Hex("#BFE6F7"), GrassColor = Hex("#7CC46A");
-
     /// <summary>World units the stem's foot stands below the band's centre.</summary>
     const float StemFoot = -3.9f;
 
-    static readonly Color[] LoosePetalTints = [Hex("#FFB3D1"), Hex("#E2C6FF"), Hex("#FFD2AE"), Hex("#FFFFFF"), Hex("#FFC2E0"), Hex("#CDE3FF"), Hex("#FFE7A8")];
-
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes)
+    {
+        EngineSetup.Apply();
+        scenes.Register(Name, Build);
+    }
 
     /// <summary>The intro's sound and when it starts: with the first petal.</summary>
     public const string SoundBook = "audio/intro", BloomSound = "bloom";
@@ -34,8 +33,9 @@ public static class IntroScene
 
     static void Build(Scene scene)
     {
-        scene.AddRoot(Backdrop("Sky", new Rect(0f, 0.5f, 1f, 0.5f), SkyColor));
-        scene.AddRoot(Backdrop("Grass", new Rect(0f, 0f, 1f, 0.5f), GrassColor));
+        // the meadow's sky at its top edge and its grass at its bottom edge, where the clear colours take over
+        scene.AddRoot(Backdrop("Sky", new Rect(0f, 0.5f, 1f, 0.5f), Palette.IntroSky));
+        scene.AddRoot(Backdrop("Grass", new Rect(0f, 0f, 1f, 0.5f), Palette.IntroGrass));
         scene.AddRoot(BuildMainCamera());
         scene.AddRoot(BuildIntro());
         scene.AddRoot(BuildBloomSound());
@@ -47,7 +47,7 @@ public static class IntroScene
         SettingsAudio.ApplyStoredVolumes(Audio.Mixer);
         var obj = new SceneObject("Bloom");
         var source = obj.AddComponent<AudioSource>();
-        source.mixerGroup = AudioMixer.EffectsGroup;
+        source.mixerGroup = EngineSetup.EffectsGroup;
         source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
         // the short intro starts with the flower open: its ripple comes at once
         obj.AddComponent<PlayAfter>().afterSeconds = IntroPlayer.SeenBefore ? 0f : BloomAt;
@@ -71,7 +71,7 @@ public static class IntroScene
         var obj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = obj.AddComponent<Camera>();
-        camera.backgroundColor = SkyColor;
+        camera.backgroundColor = Palette.IntroSky;
         // 100 reference pixels per unit inside the band the splash sets, as everywhere else
         camera.orthographicSize = Screen.height * SplashScreen.BandHeight / 200f;
         obj.AddComponent<TransparencySortMode>();
@@ -96,16 +96,14 @@ public static class IntroScene
 
         var stem = SpriteAt(root, "Stem", "intro/stem", new Vector3(0f, StemFoot, 0f), 0, pivot: new Vector2(0.5f, 0f));
         player.stem = stem.Transform;
-        player.StemLength = Sprite("intro/stem").WorldSize.Y;
+        player.StemLength = SpriteLibrary.Get("intro/stem").WorldSize.Y;
         var leftLeaf = SpriteAt(stem, "LeafLeft", "intro/leaf", new Vector3(0f, 0.9f, 0f), 1, pivot: new Vector2(0f, 0.5f));
         leftLeaf.Transform.LocalEulerZ = 160f;
         var rightLeaf = SpriteAt(stem, "LeafRight", "intro/leaf", new Vector3(0f, 1.45f, 0f), 1, pivot: new Vector2(0f, 0.5f));
         rightLeaf.Transform.LocalEulerZ = 25f;
         player.leaves = [leftLeaf.Transform, rightLeaf.Transform];
 
-        var head = new SceneObject("Head");
-        head.SetParent(root, false);
-        head.Transform.LocalPosition = new Vector3(0f, StemFoot, 0f);
+        var head = SceneWorld.Child("Head", root, new Vector3(0f, StemFoot, 0f));
         player.head = head.Transform;
         player.petals = new Transform[6];
         for (int i = 0; i < 6; i++)
@@ -116,11 +114,11 @@ public static class IntroScene
         }
         player.face = SpriteAt(head, "Face", "intro/flower_face", Vector3.Zero, 10).Transform;
 
-        player.loosePetals = new SpriteRenderer[LoosePetalTints.Length];
-        for (int k = 0; k < LoosePetalTints.Length; k++)
+        player.loosePetals = new SpriteRenderer[Palette.LoosePetals.Length];
+        for (int k = 0; k < Palette.LoosePetals.Length; k++)
         {
             var loose = SpriteAt(root, "LoosePetal" + (k + 1), "intro/petal_loose", Vector3.Zero, 1).GetComponent<SpriteRenderer>()!;
-            loose.color = LoosePetalTints[k] with { a = 0f };
+            loose.color = Palette.LoosePetals[k] with { a = 0f };
             player.loosePetals[k] = loose;
         }
 
@@ -135,20 +133,13 @@ public static class IntroScene
         return root;
     }
 
-    static Sprite Sprite(string key) => SpriteLibrary.Get(key);
-
+    /// <summary>An intro picture, scaled, turning about <paramref name="pivot"/> (in its own proportions) when given.</summary>
     static SceneObject SpriteAt(SceneObject parent, string name, string key, Vector3 position, int order, float scale = 1f, Vector2? pivot = null)
     {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var sprite = SpriteLibrary.Get(key);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = pivot is { } p ? new Sprite(key, sprite.Width, sprite.Height, sprite.PixelsPerUnit, p) : sprite;
-        renderer.sortingOrder = order;
-        return obj;
+        if (pivot is { } p) sprite = new Sprite(key, sprite.Width, sprite.Height, sprite.PixelsPerUnit, p);
+        var renderer = SceneWorld.NewSprite(name, sprite, order, parent, position);
+        renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return renderer.SceneObject;
     }
-
-    static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using static SceneWorld;
 using Path = Waypoints.Path;
 
 /// <summary>
@@ -36,7 +37,6 @@ public static class MapSceneParts
         ["map/tree", "map/tree", "map/bush", "map/flowers", "map/mushroom", "map/flowers"],
         ["map/tree_blossom", "map/tree_blossom", "map/sunflower", "map/flowers", "map/bush", "map/sunflower"],
     ];
-    static readonly Color Ink = new(0.14f, 0.15f, 0.23f);
 
     // Every picture gets its own sorting order, rising in the order the pictures are made: the renderer sort
     // then finds the list already in order (a tie costs two world positions, a picture out of place a walk
@@ -212,9 +212,7 @@ public static class MapSceneParts
 
         var numbers = Child("Numbers", node, new Vector2(0f, 0.02f));
         var numberObj = Child("Number", numbers, Vector2.Zero);
-        var text = numberObj.AddComponent<TextRenderer>();
-        text.size = 0.62f;
-        text.color = Ink;
+        var text = TextStyles.WorldLabel.ApplyTo(numberObj.AddComponent<TextRenderer>());
         text.sortingLayerName = "Items";
         text.sortingOrder = order + 1;
         numberObj.AddComponent<MapLevelNumber>();
@@ -274,22 +272,10 @@ public static class MapSceneParts
 
     // ---- small builders ----
 
-    static SceneObject Child(string name, SceneObject parent, Vector2 position)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        return obj;
-    }
-
     /// <summary>A map picture on a new child, or on <paramref name="parent"/> itself when <paramref name="onObject"/>.</summary>
     static SpriteRenderer Sprite(string? name, SceneObject parent, string key, Vector2 position, string layer, int order, bool onObject = false)
     {
-        var obj = onObject ? parent : Child(name!, parent, position);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = SpriteLibrary.Get(key, PixelsPerUnit);
-        renderer.sortingLayerName = layer;
-        renderer.sortingOrder = order;
-        return renderer;
+        var sprite = SpriteLibrary.Get(key, PixelsPerUnit);
+        return onObject ? AddSprite(parent, sprite, order, layer) : NewSprite(name!, sprite, order, parent, new Vector3(position, 0f), layer);
     }
 }

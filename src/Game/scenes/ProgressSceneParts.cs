@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using static SceneUi;
 
 /// <summary>
 /// Builds the lives and analytics parts of the game scene: the lives display in the map's top-left corner (a
@@ -15,22 +16,18 @@ public static class ProgressSceneParts
     /// <summary>The refill clock under the level map: shown with the map, hidden while a level is played.</summary>
     public const string LivesClockName = "LivesClock";
 
-    static readonly Color HeartInk = new(0.56f, 0.12f, 0.2f);
-
-    public static void AddTo(Scene scene, SceneObject canvasGlobal, SceneObject levelsMap)
+    public static void AddTo(Scene scene, SceneObject canvasGlobal, SceneObject lifeShop, SceneObject levelsMap)
     {
-        var display = BuildLivesDisplay(canvasGlobal);
+        var (display, timer) = BuildLivesDisplay(canvasGlobal);
 
         // The clock lives on the map rather than on the display: the display is hidden for unlimited lives,
         // and the clock must still pay back a life lost in a level.
-        var clockObject = new SceneObject(LivesClockName);
-        clockObject.SetParent(levelsMap, false);
-        clockObject.AddComponent<LIFESAddCounter>().text = display.FindChild("Timer")!.GetComponent<Text>()!;
+        SceneWorld.Child(LivesClockName, levelsMap).AddComponent<LIFESAddCounter>().text = timer;
 
         var grant = new SceneObject("UnlimitedLives");
         var unlimited = grant.AddComponent<UnlimitedLives>();
         unlimited.livesDisplay = display;
-        unlimited.lifeShop = canvasGlobal.FindChild("LiveShop");
+        unlimited.lifeShop = lifeShop;
         scene.AddRoot(grant);
 
         var listener = new SceneObject("EventsListener");
@@ -38,32 +35,14 @@ public static class ProgressSceneParts
         scene.AddRoot(listener);
     }
 
-    static SceneObject BuildLivesDisplay(SceneObject canvasGlobal)
+    static (SceneObject display, Text timer) BuildLivesDisplay(SceneObject canvasGlobal)
     {
-        var display = SceneUi.Ui(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f), new Vector2(0f, 1f));
-        var heart = SceneUi.Ui("Heart", display, new Vector2(-120, 0), new Vector2(120, 120));
-        var image = heart.AddComponent<Image>();
-        image.sprite = SpriteLibrary.Get("hud/lives_heart");
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-
-        var count = Label(Counter_.LifesName, heart, new Vector2(0, 4), 56, Color.white);
-        count.outlineColor = HeartInk;
-        count.SceneObject.AddComponent<Counter_>();
-
-        var timer = Label("Timer", display, new Vector2(70, 0), 60, new Color(0.14f, 0.15f, 0.23f));
-        timer.alignment = TextAlignment.Left;
+        var display = Ui(LivesDisplayName, canvasGlobal, new Vector2(230, -110), new Vector2(380, 140), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        var heart = Picture("Heart", display, "hud/lives_heart", new Vector2(-120, 0), new Vector2(120, 120)).SceneObject;
+        Label(Counter_.LifesName, heart, "", new Vector2(0, 4), TextStyles.LivesCount, 240).SceneObject.AddComponent<Counter_>();
+        var timer = Label("Timer", display, "", new Vector2(70, 0), TextStyles.LivesTimer, 240, TextAlignment.Left);
         // shown by the clock while a life is on its way
         timer.Enabled = false;
-        return display;
-    }
-
-    static Text Label(string name, SceneObject parent, Vector2 position, float fontSize, Color color)
-    {
-        var label = SceneUi.Ui(name, parent, position, new Vector2(240, fontSize * 1.4f)).AddComponent<Text>();
-        label.fontSize = fontSize;
-        label.color = color;
-        label.bold = true;
-        return label;
+        return (display, timer);
     }
 }

@@ -4,6 +4,8 @@ using Platform.Rendering;
 using Platform.Tweening;
 using Platform.UI;
 using QAV.Tutorials;
+using static SceneUi;
+using static SceneWorld;
 
 /// <summary>
 /// The tutorial's scene parts: the first level's overlay over the board (a soft dim under the raised chain, a
@@ -27,51 +29,41 @@ public static class TutorialSceneParts
     static readonly Vector2 TouchOffset = new(0.15f, -0.15f);
     /// <summary>The hand is drawn a little larger than a piece, so small children see it at once.</summary>
     const float HandScale = 1.25f;
-    static readonly Color DimColor = new(0.11f, 0.1f, 0.22f, 0.55f);
-    static readonly Color Ink = new(0.14f, 0.15f, 0.23f);
 
     /// <summary>
-    /// Builds the overlay under the level screen and the pager in the help panel of <paramref name="canvasGlobal"/>,
+    /// Builds the overlay under the level screen and the pager on the help panel's <paramref name="helpCard"/>,
     /// and returns the manager's own object, to be added as a root that stays active.
     /// </summary>
-    public static SceneObject Build(SceneObject level, SceneObject canvasGlobal)
+    public static SceneObject Build(SceneObject level, SceneObject helpCard)
     {
         var managerObject = new SceneObject("TutorialManager");
         var manager = managerObject.AddComponent<TutorialManager>();
         manager.tutorial = BuildOverlay(level, manager);
-        if (canvasGlobal.FindChild("Tutorial/Image") is { } card) BuildPager(card);
+        BuildPager(helpCard);
         return managerObject;
     }
 
     static SceneObject BuildOverlay(SceneObject level, TutorialManager manager)
     {
-        var overlay = new SceneObject("Tutorial");
-        overlay.SetParent(level, false);
-        overlay.SetActive(false);
+        var overlay = Hidden(Child("Tutorial", level));
 
-        var dim = Sprited("Dim", overlay, "tutorial/dim", DimOrder);
-        dim.GetComponent<SpriteRenderer>()!.color = DimColor;
+        var dim = NewSprite("Dim", SpriteLibrary.Get("tutorial/dim"), DimOrder, overlay);
+        dim.color = Palette.BoardDim;
         // far larger than any screen, so the whole play area is dimmed whatever the camera shows
         dim.Transform.LocalScale = new Vector3(40f, 60f, 1f);
 
-        var bubble = Sprited("Bubble", overlay, "tutorial/bubble", OverlayOrder);
-        bubble.Transform.LocalPosition = new Vector3(0f, 5.05f, -2f);
-        var text = SceneObject.Create("Text", bubble).AddComponent<TextRenderer>();
-        text.SceneObject.Transform.LocalPosition = new Vector3(0f, 0.12f, -0.01f);
+        var bubble = NewSprite("Bubble", SpriteLibrary.Get("tutorial/bubble"), OverlayOrder, overlay, new Vector3(0f, 5.05f, -2f)).SceneObject;
+        var text = TextStyles.WorldLabel.ApplyTo(Child("Text", bubble, new Vector3(0f, 0.12f, -0.01f)).AddComponent<TextRenderer>());
         text.text = Instruction;
-        text.size = 0.62f;
-        text.color = Ink;
         text.sortingOrder = OverlayOrder + 1;
         // a slow, calm bob that draws the eye without flashing
         Tween.MoveLocalY(bubble, 5.17f, 0.9f).SetEase(Ease.InOutSine).SetLoopPingPong();
 
-        var hand = new SceneObject("Hand");
-        hand.SetParent(overlay, false);
+        var hand = Child("Hand", overlay);
         hand.AddComponent<HandTutorial>().tutorialManager = manager;
         var fingertip = TutorialManager.HandOffset;
-        var handSprite = Sprited("Sprite", hand, "tutorial/hand", OverlayOrder + 2);
         var local = new Vector2(-fingertip.X, -fingertip.Y) + TouchOffset - FingertipInSprite * HandScale;
-        handSprite.Transform.LocalPosition = new Vector3(local, -2f);
+        var handSprite = NewSprite("Sprite", SpriteLibrary.Get("tutorial/hand"), OverlayOrder + 2, hand, new Vector3(local, -2f));
         handSprite.Transform.LocalScale = new Vector3(HandScale, HandScale, 1f);
         return overlay;
     }
@@ -79,33 +71,12 @@ public static class TutorialSceneParts
     // The picture sits between the panel's title and its back and next buttons.
     static void BuildPager(SceneObject card)
     {
-        var picture = Ui("Picture", card, new Vector2(0f, 10f), new Vector2(640f, 400f));
-        var image = picture.AddComponent<Image>();
-        image.raycastTarget = false;
+        var image = Picture(Ui("Picture", card, new Vector2(0f, 10f), new Vector2(640f, 400f)), null, keepAspect: false);
         var pager = card.AddComponent<Tutorial>();
         pager.sprites = Array.ConvertAll(PageKeys, key => SpriteLibrary.Get(key));
         pager.image = image;
         image.sprite = pager.sprites[0];
-        ArrowButton("Back", card, "tutorial/arrow_back", -300f).onClick += pager.Back;
-        ArrowButton("Next", card, "tutorial/arrow_next", 300f).onClick += pager.Next;
+        ImageButton("Back", card, "tutorial/arrow_back", new Vector2(-300f, -270f), new Vector2(140f, 140f)).onClick += pager.Back;
+        ImageButton("Next", card, "tutorial/arrow_next", new Vector2(300f, -270f), new Vector2(140f, 140f)).onClick += pager.Next;
     }
-
-    static Button ArrowButton(string name, SceneObject card, string sprite, float x)
-    {
-        var obj = Ui(name, card, new Vector2(x, -270f), new Vector2(140f, 140f));
-        obj.AddComponent<Image>().sprite = SpriteLibrary.Get(sprite);
-        return obj.AddComponent<Button>();
-    }
-
-    static SceneObject Sprited(string name, SceneObject parent, string key, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.sprite = SpriteLibrary.Get(key);
-        r.sortingOrder = order;
-        return obj;
-    }
-
-    static SceneObject Ui(string name, SceneObject parent, Vector2 position, Vector2 size) => SceneUi.Ui(name, parent, position, size);
 }

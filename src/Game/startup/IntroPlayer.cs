@@ -18,8 +18,6 @@ public sealed class IntroPlayer : VideoPlayer
     public const float Length = 2.9f;
     /// <summary>Seconds of the short intro of later starts: the open flower as the title lands.</summary>
     public const float ShortLength = 0.9f;
-    /// <summary>The stored flag: 1 once the whole intro has been shown.</summary>
-    public const string SeenKey = "IntroSeen";
     /// <summary>
     /// Seconds of quiet meadow before the flower starts: the first frames are the slow ones (the rest of the
     /// art arriving, the game scene being built), and drifting clouds hide a stutter where a growing stem would not.
@@ -60,7 +58,7 @@ public sealed class IntroPlayer : VideoPlayer
     public bool playedWhole => !isShort && !skipped;
 
     /// <summary>True when an earlier start has shown the whole intro.</summary>
-    public static bool SeenBefore => Platform.Storage.PlayerPrefs.GetInt(SeenKey, 0) == 1;
+    public static bool SeenBefore => ProgressKeys.IntroSeen.Get() == 1;
 
     public override bool isPlaying => started && ((!skipped && time < Length) || !Engine.Current.Backend.ArtReady);
 
@@ -73,7 +71,7 @@ public sealed class IntroPlayer : VideoPlayer
         titleStart = title.Transform.LocalPosition;
         isShort = SeenBefore;
         if (isShort) time = Length - ShortLength;
-        else Platform.Storage.PlayerPrefs.SetInt(SeenKey, 1);
+        else ProgressKeys.IntroSeen.Set(1);
         started = true;
         Pose(time);
     }

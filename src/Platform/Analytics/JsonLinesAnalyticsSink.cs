@@ -5,8 +5,8 @@ namespace Platform.Analytics;
 
 /// <summary>
 /// Appends every event as one JSON object per line to a file in the data folder:
-/// <c>{"time":"2026-12-23T11:27:02.123Z","event":"EnterGame","values":{"LevelNumber":"12"}}</c>; an event
-/// without values has no "values". Events are rare (a few per level), so each line is written and closed at once
+/// <c>{"time":"2026-12-23T11:27:02.123Z","event":"Opened","values":{"Screen":"12"}}</c>; an event
+/// without values has no "values". Events are rare (a few a minute), so each line is written and closed at once
 /// and a crash loses nothing. A file that cannot be written is logged once and its events are dropped.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink

@@ -5,7 +5,7 @@ using Platform.Timing;
 namespace Platform.Animation;
 
 /// <summary>
-/// Plays one named clip at a time on its object (one-off animations such as a board sliding in).
+/// Plays one named clip at a time on its object (one-off animations such as a panel sliding in).
 /// With <see cref="playAutomatically"/> the default <see cref="clip"/> starts whenever the component is enabled.
 /// A clip that does not loop stops on its last pose; its events go to the listeners and to the
 /// <see cref="IAnimationEventReceiver"/> components of this object. A clip started during a frame shows its

@@ -188,7 +188,7 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
     }
 
     /// <summary>Plays on by <paramref name="dt"/>, following exit-time transitions with the time left over, so
-    /// a chain of states keeps the clock (no frame is lost at each switch).</summary>
+    /// a run of states keeps the clock (no frame is lost at each switch).</summary>
     bool AdvanceThroughExits(Runtime r, double dt)
     {
         for (int n = 0; n < MaxStatesPerFrame; n++)

@@ -1,17 +1,12 @@
 namespace Platform.Audio;
 
 /// <summary>
-/// Named groups that sources play through ("Music", "Effects"), each with a volume in decibels that is set
-/// through an exposed parameter ("MusicVolume", "EffectsVolume"). At <see cref="SilenceDecibels"/> or below a
-/// group is silent.
+/// Named groups that sources play through, each with a volume in decibels that is set through an exposed
+/// parameter. The game names its groups and parameters (<see cref="Define"/>). At <see cref="SilenceDecibels"/>
+/// or below a group is silent.
 /// </summary>
 public sealed class AudioMixer
 {
-    public const string MusicGroup = "Music";
-    public const string EffectsGroup = "Effects";
-    public const string MusicVolumeParameter = "MusicVolume";
-    public const string EffectsVolumeParameter = "EffectsVolume";
-
     /// <summary>The quietest setting; it and anything lower mean silence.</summary>
     public const float SilenceDecibels = -80f;
     /// <summary>The loudest setting: a group may boost its sources this much at most.</summary>
@@ -20,21 +15,29 @@ public sealed class AudioMixer
     readonly Dictionary<string, string> groupOfParameter = new();
     readonly Dictionary<string, float> decibelsOfGroup = new();
 
+    /// <summary>A mixer without groups until <see cref="Define"/> names them.</summary>
+    public AudioMixer() { }
+
     /// <summary>A mixer with the given groups (at 0 dB) and parameters that each expose one group's volume.</summary>
-    public AudioMixer(IEnumerable<string> groups, IEnumerable<(string parameter, string group)> exposed)
+    public AudioMixer(IEnumerable<string> groups, IEnumerable<(string parameter, string group)> exposed) => Define(groups, exposed);
+
+    /// <summary>Replaces the groups (all at 0 dB) and the parameters that each expose one group's volume.</summary>
+    public void Define(IEnumerable<string> groups, IEnumerable<(string parameter, string group)> exposed)
     {
-        foreach (var g in groups) decibelsOfGroup[g] = 0f;
+        var newGroups = new Dictionary<string, float>();
+        foreach (var g in groups) newGroups[g] = 0f;
+        var newParameters = new Dictionary<string, string>();
         foreach (var (parameter, group) in exposed)
         {
-            if (!decibelsOfGroup.ContainsKey(group)) throw new ArgumentException($"No mixer group named '{group}'.", nameof(exposed));
-            groupOfParameter[parameter] = group;
+            if (!newGroups.ContainsKey(group)) throw new ArgumentException($"No mixer group named '{group}'.", nameof(exposed));
+            newParameters[parameter] = group;
         }
+        decibelsOfGroup.Clear();
+        foreach (var (g, db) in newGroups) decibelsOfGroup[g] = db;
+        groupOfParameter.Clear();
+        foreach (var (parameter, group) in newParameters) groupOfParameter[parameter] = group;
+        Changed?.Invoke();
     }
-
-    /// <summary>The game's mixer: groups "Music" and "Effects", exposed as "MusicVolume" and "EffectsVolume".</summary>
-    public static AudioMixer CreateGameMixer() => new(
-        [MusicGroup, EffectsGroup],
-        [(MusicVolumeParameter, MusicGroup), (EffectsVolumeParameter, EffectsGroup)]);
 
     /// <summary>Raised after a group's volume has changed, so outputs can update what is playing.</summary>
     public event Action? Changed;

@@ -9,8 +9,8 @@ public sealed class AudioSource : Component
 
     public AudioClip? clip;
     public bool loop;
-    /// <summary>Name of the mixer group the source plays through ("Music", "Effects").</summary>
-    public string mixerGroup = "Effects";
+    /// <summary>Name of the mixer group the source plays through; none plays at its own volume.</summary>
+    public string? mixerGroup;
 
     /// <summary>0..1.</summary>
     public float volume

@@ -230,7 +230,7 @@ public sealed class SceneObject
 
     // ---- finding ----
 
-    /// <summary>A descendant by path below this object ("Image/Star1/Star"); inactive ones included.</summary>
+    /// <summary>A descendant by path below this object ("Panel/Row1/Icon"); inactive ones included.</summary>
     public SceneObject? FindChild(string path)
     {
         var o = this;
@@ -246,7 +246,7 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// An active object by path from a root ("Level/Canvas") or, without a slash, by name anywhere;
+    /// An active object by path from a root ("Menu/Canvas") or, without a slash, by name anywhere;
     /// searches the loaded scenes.
     /// </summary>
     public static SceneObject? Find(string pathOrName)

@@ -17,7 +17,7 @@ public sealed class Template
     public SceneObject Build() => build();
 }
 
-/// <summary>The registry of templates by path ("Prefabs/StripeEffect").</summary>
+/// <summary>The registry of templates by path ("Prefabs/Spark").</summary>
 public static class Templates
 {
     static readonly Dictionary<string, Template> ByPath = new();

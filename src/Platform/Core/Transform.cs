@@ -75,7 +75,7 @@ public sealed class Transform
         set => LocalRotation = parent is { } p ? value * Quaternion.Inverse(p.Rotation) : value;
     }
 
-    /// <summary>Approximate world scale (product of the local scales up the chain).</summary>
+    /// <summary>Approximate world scale (product of the local scales up the parents).</summary>
     public Vector3 LossyScale => parent is { } p ? localScale * p.LossyScale : localScale;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);

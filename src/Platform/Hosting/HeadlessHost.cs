@@ -12,32 +12,58 @@ namespace Platform.Hosting;
 /// <summary>A run of the headless host that did not go as the test expected.</summary>
 public sealed class HeadlessRunException(string message) : Exception(message);
 
+/// <summary>How a <see cref="HeadlessHost"/> is set up; the defaults suit a test.</summary>
+public sealed record HeadlessHostOptions
+{
+    /// <summary>The random seed; null leaves the random source as it is.</summary>
+    public int? Seed { get; init; } = 12345;
+
+    /// <summary>The data folder; null makes a temporary one, deleted with the host.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>
+    /// A store the caller has opened and bound, with the analytics, and closes itself (the app's); null opens a
+    /// store and the analytics file in the data folder for this run only.
+    /// </summary>
+    public KeyValueStore? Store { get; init; }
+
+    /// <summary>Records what the sources play (tests); off, the audio output is left as it is.</summary>
+    public bool RecordAudio { get; init; } = true;
+}
+
 /// <summary>
-/// The real frame loop without a window: fixed 1/60 s frames, seeded random, a store and the analytics file in a
-/// temporary data folder and a scripted pointer that goes through the real input path. An error logged during a run fails it unless
-/// <see cref="AllowLoggedErrors"/> is set.
+/// The real frame loop without a window, used by the tests, the tools and the app's <c>--headless</c> run: fixed
+/// <see cref="FrameTime"/> frames, seeded random, a store and the analytics file in a (by default temporary) data
+/// folder and a <see cref="ScriptedPointer"/> that goes through the real input path. An error logged during a run
+/// fails it unless <see cref="AllowLoggedErrors"/> is set.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend, IDisposable
 {
+    /// <summary>The one frame time of every headless run.</summary>
     public const float FrameTime = 1f / 60f;
 
     readonly List<string> loggedErrors = new();
     readonly Queue<Action<Engine, InputState>> pendingEvents = new();
     readonly bool ownsDataDirectory;
-    Vector2 pointerScreen;
-    Vector3? pointerWorld;
-    bool pointerHeld;
+    readonly bool ownsStore;
 
     public HeadlessHost(int seed = 12345, string? dataDirectory = null)
+        : this(new HeadlessHostOptions { Seed = seed, DataDirectory = dataDirectory }) { }
+
+    public HeadlessHost(HeadlessHostOptions options)
     {
-        ownsDataDirectory = dataDirectory == null;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("petal-chain-test-").FullName;
+        ownsDataDirectory = options.DataDirectory == null;
+        DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("headless-host-").FullName;
         Log.Logged += OnLogged;
-        Store = KeyValueStore.Open(DataDirectory);
-        PlayerPrefs.Use(Store);
-        AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(DataDirectory));
-        Platform.Audio.Audio.Output = Sounds;
-        Engine = new Engine(this, seed);
+        ownsStore = options.Store == null;
+        Store = options.Store ?? KeyValueStore.Open(DataDirectory);
+        if (ownsStore)
+        {
+            PlayerPrefs.Use(Store);
+            AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(DataDirectory));
+        }
+        if (options.RecordAudio) Platform.Audio.Audio.Output = Sounds;
+        Engine = new Engine(this, options.Seed);
         // fixed frames are not real time: a background preparation ends at the same frame in every run
         Engine.Scenes.WaitForPreparation = true;
     }
@@ -65,13 +91,16 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
 
     // ---- scripted input ----
 
+    /// <summary>The scripted pointer, written into every frame's input (a play script drives it too).</summary>
+    public ScriptedPointer Pointer { get; } = new();
+
     /// <summary>Presses the pointer at a screen point (reference pixels, y up) from the next frame on.</summary>
-    public void PressScreen(Vector2 screen) { MoveScreen(screen); pointerHeld = true; }
-    public void MoveScreen(Vector2 screen) { pointerScreen = screen; pointerWorld = null; }
+    public void PressScreen(Vector2 screen) => Pointer.PressScreen(screen);
+    public void MoveScreen(Vector2 screen) => Pointer.MoveScreen(screen);
     /// <summary>Presses at a world point, seen through the main camera when the frame polls.</summary>
-    public void PressWorld(Vector3 world) { MoveWorld(world); pointerHeld = true; }
-    public void MoveWorld(Vector3 world) => pointerWorld = world;
-    public void Release() => pointerHeld = false;
+    public void PressWorld(Vector3 world) => Pointer.Press(world);
+    public void MoveWorld(Vector3 world) => Pointer.Move(world);
+    public void Release() => Pointer.Release();
 
     /// <summary>
     /// A finger's drag through world points: pressed on the first, moved to each of the others one frame
@@ -79,15 +108,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     /// </summary>
     public void DragThroughWorld(IReadOnlyList<Vector3> points)
     {
-        PressWorld(points[0]);
-        RunFrames(1);
-        for (int i = 1; i < points.Count; i++)
-        {
-            MoveWorld(points[i]);
-            RunFrames(1);
-        }
-        Release();
-        RunFrames(1);
+        foreach (var _ in Pointer.Drag(points)) RunFrames(1);
     }
 
     /// <summary>Press, then release one frame later (frames run).</summary>
@@ -112,6 +133,23 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
         {
             Engine.RunFrame(FrameTime);
             ThrowOnErrors();
+        }
+    }
+
+    /// <summary>Runs frames until the engine is asked to quit (calling <paramref name="afterFrame"/> after each), then shuts it down.</summary>
+    public void RunUntilQuit(Action? afterFrame = null)
+    {
+        try
+        {
+            while (!Engine.QuitRequested)
+            {
+                RunFrames(1);
+                afterFrame?.Invoke();
+            }
+        }
+        finally
+        {
+            Engine.Shutdown();
         }
     }
 
@@ -147,12 +185,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     void IHostBackend.Poll(Engine engine, InputState input)
     {
         while (pendingEvents.Count > 0) pendingEvents.Dequeue()(engine, input);
-        if (pointerWorld is { } w && Camera.main is { } cam)
-        {
-            var s = cam.WorldToScreenPoint(w);
-            pointerScreen = new Vector2(s.X, s.Y);
-        }
-        input.SetPointer(pointerScreen, pointerHeld);
+        Pointer.ApplyTo(input);
     }
 
     void IHostBackend.Draw(Engine engine) => OnDraw?.Invoke(engine);
@@ -160,9 +193,12 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        Store.Dispose();
-        PlayerPrefs.Use(null);
-        AnalyticsService.Use(null);
+        if (ownsStore)
+        {
+            Store.Dispose();
+            PlayerPrefs.Use(null);
+            AnalyticsService.Use(null);
+        }
         Log.Logged -= OnLogged;
         if (ownsDataDirectory)
         {

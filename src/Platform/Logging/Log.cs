@@ -95,8 +95,8 @@ public sealed class ConsoleLogSink : ILogSink
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    /// <summary>The log's file name in the data folder.</summary>
-    public const string DefaultFileName = "petal-chain.log";
+    /// <summary>The log's file name in the data folder unless the app names it.</summary>
+    public const string DefaultFileName = "app.log";
 
     /// <summary>Size at which the log is rolled over at the next start.</summary>
     public const long MaxBytes = 1 << 20;

@@ -1,6 +1,6 @@
 namespace Platform.Physics;
 
-/// <summary>Named physics layers (32 at most) and masks over them.</summary>
+/// <summary>Named physics layers (32 at most) and masks over them; the engine names its own few, the game the rest.</summary>
 public static class Layers
 {
     static readonly string[] Names = new string[32];
@@ -12,7 +12,6 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
-        Names[8] = "Item";
     }
 
     /// <summary>The layer index of a name, or -1.</summary>
@@ -34,6 +33,6 @@ public static class Layers
 
     public const int All = ~0;
 
-    /// <summary>Gives a free layer index a name (scene set-up).</summary>
+    /// <summary>Gives a free layer index a name (the game's set-up).</summary>
     public static void Define(int index, string name) => Names[index] = name;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Platform.Randomness;
 
-/// <summary>The one global random source of the game (xoshiro128**), seeded for repeatable boards.</summary>
+/// <summary>The one global random source of the game (xoshiro128**), seeded for repeatable runs.</summary>
 public static class GameRandom
 {
     static uint s0, s1, s2, s3;

@@ -26,7 +26,7 @@ public sealed record CachedAtlas(AtlasManifest Manifest, byte[][] Pages);
 public sealed class AtlasCache(string directory)
 {
     const string ManifestName = "manifest.txt";
-    const string Magic = "petal-atlas 2";
+    const string Magic = "atlas-cache 2";
 
     public string Directory { get; } = directory;
 

@@ -103,7 +103,7 @@ public sealed class SpriteRenderer : Renderer, Platform.Animation.ISpriteKeyTarg
 /// <summary>Horizontal alignment of text.</summary>
 public enum TextAlignment { Left, Center, Right }
 
-/// <summary>Text drawn in the world (labels on the board, counters on cells).</summary>
+/// <summary>Text drawn in the world (labels and counters beside sprites).</summary>
 public sealed class TextRenderer : Renderer
 {
     public string text = "";
@@ -113,7 +113,7 @@ public sealed class TextRenderer : Renderer
     public Color outlineColor = Color.clear;
 }
 
-/// <summary>A polyline in world space (the chain line).</summary>
+/// <summary>A polyline in world space.</summary>
 public sealed class LineRenderer : Renderer
 {
     public readonly List<Vector3> points = new();

@@ -1,13 +1,13 @@
 namespace Platform.Rendering;
 
-/// <summary>Named sorting layers, drawn in the order defined ("Default" first, "UI" last by default).</summary>
+/// <summary>Named sorting layers, drawn in the order the game defines ("Default", then "UI", until it does).</summary>
 public static class SortingLayers
 {
-    static string[] names = ["Background", "Default", "Items", "Effects", "UI"];
+    static string[] names = ["Default", "UI"];
 
     public static IReadOnlyList<string> Names => names;
 
-    /// <summary>Replaces the layer order (scene set-up).</summary>
+    /// <summary>Replaces the layer order (the game's set-up).</summary>
     public static void Define(params string[] ordered) => names = ordered;
 
     /// <summary>Draw rank of a layer; unknown names sort with "Default".</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Rendering;
 
 /// <summary>
-/// A picture from our art: a key naming its SVG under content/art ("pieces/piece_0"), its size in reference
+/// A picture from our art: a key naming its SVG under content/art ("icons/play"), its size in reference
 /// pixels (known without rasterising) and how many of those pixels make one world unit.
 /// </summary>
 public sealed class Sprite

@@ -21,7 +21,7 @@ public static partial class SpriteLibrary
         set { artRoot = value; lock (Cache) Cache.Clear(); }
     }
 
-    /// <summary>The sprite of an SVG ("pieces/piece_0" is content/art/pieces/piece_0.svg).</summary>
+    /// <summary>The sprite of an SVG ("icons/play" is content/art/icons/play.svg).</summary>
     public static Sprite Get(string key, float pixelsPerUnit = 100f)
     {
         lock (Cache)

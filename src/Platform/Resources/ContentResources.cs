@@ -4,7 +4,7 @@ using Platform.Logging;
 namespace Platform.Resources;
 
 /// <summary>
-/// Text resources under one content folder: "Levels/12" is the file Levels/12.txt there. A name is a relative
+/// Text resources under one content folder: "Texts/12" is the file Texts/12.txt there. A name is a relative
 /// path of plain '/'-separated segments; anything that could reach outside the folder (parent or rooted paths,
 /// drive letters, backslashes, or a symbolic link that leads out) loads nothing and logs a warning.
 /// </summary>

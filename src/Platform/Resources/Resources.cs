@@ -1,6 +1,6 @@
 namespace Platform.Resources;
 
-/// <summary>The static face of the game's <see cref="ContentResources"/> ("Levels/12" → content/Levels/12.txt).</summary>
+/// <summary>The static face of the game's <see cref="ContentResources"/> ("Texts/12" → content/Texts/12.txt).</summary>
 public static class Resources
 {
     static ContentResources current = new(DefaultRoot);

@@ -68,13 +68,13 @@ public class AudioSwitchTests
         Assert.True(toggler.ActiveSelf);
         Assert.Equal(-80f, Decibels("MusicVolume"));
         Assert.Equal(0f, Decibels("EffectsVolume"));
-        Assert.Equal(0, audio.Host.Store.GetInt("MusicOnPref", 1));
+        Assert.Equal(0, audio.Host.Store.GetInt(ProgressKeys.MusicOnPref.Name, 1));
         Assert.False(audio.Host.Store.HasPendingWrites);
 
         s.Settings.ToggleMusic(toggler);
         Assert.False(toggler.ActiveSelf);
         Assert.Equal(0f, Decibels("MusicVolume"));
-        Assert.Equal(1, audio.Host.Store.GetInt("MusicOnPref", 0));
+        Assert.Equal(1, audio.Host.Store.GetInt(ProgressKeys.MusicOnPref.Name, 0));
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class AudioSwitchTests
     // what the start-up does on the first launch: both stored switches on
     static void FirstLaunch()
     {
-        PlayerPrefs.SetInt("Music", 1);
-        PlayerPrefs.SetInt("Sound", 1);
+        ProgressKeys.Music.Set(1);
+        ProgressKeys.Sound.Set(1);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public class AudioSwitchTests
     public void TheToggleShowsTheStoredSwitchesWhenItBecomesActive(int music, int sound, string shown)
     {
         var s = new Switches();
-        using var audio = new AudioScene(build: s.Build, beforeLoad: () => { PlayerPrefs.SetInt("Music", music); PlayerPrefs.SetInt("Sound", sound); });
+        using var audio = new AudioScene(build: s.Build, beforeLoad: () => { ProgressKeys.Music.Set(music); ProgressKeys.Sound.Set(sound); });
         Assert.Equal(shown, $"MusicOff:{s.Toggle.musicOff.ActiveSelf} SoundOff:{s.Toggle.soundOff.ActiveSelf}");
     }
 
@@ -138,13 +138,13 @@ public class AudioSwitchTests
 
         s.Toggle.ToggleSound();
         Assert.True(s.Toggle.soundOff.ActiveSelf);
-        Assert.Equal(0, PlayerPrefs.GetInt("Sound", 1));
+        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.Sound.Name, 1));
         Assert.Equal(0f, audio.Sound.audioSource.volume);
         Assert.True(audio.Host.Store.HasPendingWrites); // the toggle does not flush
 
         s.Toggle.ToggleSound();
         Assert.False(s.Toggle.soundOff.ActiveSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt("Sound", 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.Sound.Name, 0));
         Assert.Equal(1f, audio.Sound.audioSource.volume);
         Assert.Equal(new[] { ("click", 0f), ("click", 1f) }, audio.EffectsPlayed.Select(p => (p.clip, p.audible)));
 

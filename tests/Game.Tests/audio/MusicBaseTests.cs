@@ -11,7 +11,7 @@ public class MusicBaseTests
         using var audio = new AudioScene();
         var music = audio.Music;
         Assert.Equal(new[] { ("menu", false, true) }, audio.MusicPlayed.Select(p => (p.clip, p.oneShot, p.loop)));
-        Assert.Equal(AudioMixer.MusicGroup, music.audioSource.mixerGroup);
+        Assert.Equal(EngineSetup.MusicGroup, music.audioSource.mixerGroup);
 
         audio.Host.RunSeconds(1f);
         music.PlayMenuMusic();

@@ -129,6 +129,6 @@ public class SoundBaseTests
 
         var later = SceneObject.Create("Another sound player").AddComponent<SoundBase>();
         Assert.Same(later, SoundBase.Instance);
-        Assert.Equal(AudioMixer.EffectsGroup, later.audioSource.mixerGroup);
+        Assert.Equal(EngineSetup.EffectsGroup, later.audioSource.mixerGroup);
     }
 }

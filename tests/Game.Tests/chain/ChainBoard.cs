@@ -25,7 +25,7 @@ sealed class ChainBoard : IDisposable
         Scene = new BoardScene(BoardScene.Level(cells, colors: 3, extra: extra));
         Host.RunSeconds(1.1f);
         Lm.gameStatus = GameState.Playing;
-        SoundBase.Instance.selecting = Selecting;
+        SoundBase.Instance!.selecting = Selecting;
         for (int row = 0; row < rows.Length; row++)
             for (int col = 0; col < rows[row].Length; col++)
                 Paint(Scene.Piece(col, row), rows[row][col]);

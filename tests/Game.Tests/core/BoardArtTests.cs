@@ -56,7 +56,7 @@ public class BoardArtTests
         scene.Host.RunFrames(2);
 
         Assert.Equal("Pop", animator.CurrentState!.Name);
-        Assert.Equal(BoardTemplates.PieceTints[2].WithAlpha(sprite.color.a), sprite.color);
+        Assert.Equal(Palette.Pieces[2].WithAlpha(sprite.color.a), sprite.color);
         scene.Host.RunSeconds(1f);
         Assert.False(sprite.Enabled);
         Assert.Equal(ExplosionColor.Resting, animator.GetInteger("color"));

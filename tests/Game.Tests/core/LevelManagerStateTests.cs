@@ -17,7 +17,7 @@ public class LevelManagerStateTests
         string[] panels = ["CanvasGlobal/MenuPlay", "CanvasGlobal/LiveShop", "CanvasGlobal/Rate", "Level/Canvas/MenuPause",
             "Level/Canvas/MenuComplete", "Level/Canvas/MenuFailed", PrePlay];
         var shown = panels.Where(g.Active).Select(p => p[(p.LastIndexOf('/') + 1)..]);
-        var music = MusicBase.Instance.audioSource;
+        var music = MusicBase.Instance!.audioSource;
         return $"map={g.Shown("LevelsMap/Levels")} level={g.Shown("Level")} field={g.Shown("GameField")} " +
                $"panels=[{string.Join(",", shown)}] scale={Time.timeScale} wins={g.LM.passLevelCounter} " +
                $"music={(Platform.Audio.Audio.Output.IsPlaying(music) ? music.clip!.name : "stopped")} events=[{string.Join(",", g.Raised)}]";
@@ -26,7 +26,7 @@ public class LevelManagerStateTests
     /// <summary>Gives the music player its tunes and starts the menu tune, so that changing or stopping it shows.</summary>
     static void StartMusic()
     {
-        MusicBase.Instance.menuMusic = new AudioClip("menu", new float[100]);
+        MusicBase.Instance!.menuMusic = new AudioClip("menu", new float[100]);
         MusicBase.Instance.music = [new AudioClip("game", new float[100])];
         MusicBase.Instance.PlayMenuMusic();
     }
@@ -116,7 +116,7 @@ public class LevelManagerStateTests
         var seen = new List<string>();
         g.OnRaised = name => seen.Add(name switch
         {
-            "OnMenuPlay" => $"{name} open={PlayerPrefs.GetInt("OpenLevel")} menuPlay={g.Shown("CanvasGlobal/MenuPlay")}",
+            "OnMenuPlay" => $"{name} open={ProgressKeys.OpenLevel.Get()} menuPlay={g.Shown("CanvasGlobal/MenuPlay")}",
             "OnEnterGame" => $"{name} prePlay={g.Shown(PrePlay)} map={g.Shown("LevelsMap/Levels")}",
             "OnLevelLoaded" => $"{name} field={g.Shown("GameField")} prePlay={g.Shown(PrePlay)}",
             "OnMenuComplete" or "OnWin" => $"{name} complete={g.Active("Level/Canvas/MenuComplete")}",
@@ -211,12 +211,12 @@ public class LevelManagerStateTests
     [InlineData(0, false)]
     public void Open_level_test_key_starts_the_stored_level_instead_of_the_map(int testKey, bool starts)
     {
-        using var g = new GameSceneHost(("OpenLevelTest", testKey), ("OpenLevel", 3));
+        using var g = new GameSceneHost((ProgressKeys.OpenLevelTest.Name, testKey), (ProgressKeys.OpenLevel.Name, 3));
 
         Assert.Equal(starts ? GameState.PrepareGame : GameState.Map, g.LM.gameStatus);
         Assert.Equal(starts ? ["OnEnterGame"] : ["OnMapState"], g.Raised);
         Assert.Equal(starts, g.Shown(PrePlay));
-        Assert.Equal(0, PlayerPrefs.GetInt("OpenLevelTest"));
+        Assert.Equal(0, ProgressKeys.OpenLevelTest.Get());
         if (starts)
         {
             Assert.Equal(3, g.LM.currentLevel);
@@ -224,14 +224,14 @@ public class LevelManagerStateTests
         }
 
         // a later arrival at the map does the same while the key is set, and the key is cleared again
-        PlayerPrefs.SetInt("OpenLevelTest", 1);
-        PlayerPrefs.SetInt("OpenLevel", 5);
+        ProgressKeys.OpenLevelTest.Set(1);
+        ProgressKeys.OpenLevel.Set(5);
         g.Raised.Clear();
         g.LM.gameStatus = GameState.Map;
         Assert.Equal(GameState.PrepareGame, g.LM.gameStatus);
         Assert.Equal(5, g.LM.currentLevel);
         Assert.Equal(["OnEnterGame"], g.Raised);
-        Assert.Equal(0, PlayerPrefs.GetInt("OpenLevelTest"));
+        Assert.Equal(0, ProgressKeys.OpenLevelTest.Get());
     }
 
     [Theory]
@@ -239,13 +239,13 @@ public class LevelManagerStateTests
     [InlineData("CanvasGlobal/LiveShop")]
     public void Tapping_a_level_while_the_play_or_lives_panel_is_shown_changes_nothing(string panel)
     {
-        using var g = new GameSceneHost(("OpenLevel", 4));
+        using var g = new GameSceneHost((ProgressKeys.OpenLevel.Name, 4));
         g.Obj(panel).SetActive(true);
         g.Raised.Clear();
 
         g.TapLevel(2);
 
-        Assert.Equal(4, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.Equal(4, ProgressKeys.OpenLevel.Get());
         Assert.Empty(g.Raised);
         Assert.Equal(1, g.LM.currentLevel);
         Assert.Equal(panel.EndsWith("MenuPlay"), g.Active("CanvasGlobal/MenuPlay"));
@@ -258,8 +258,8 @@ public class LevelManagerStateTests
     public void Open_level_of_zero_or_none_loads_level_one(int? stored, int expected)
     {
         using var g = new GameSceneHost();
-        if (stored is int v) PlayerPrefs.SetInt("OpenLevel", v);
-        else PlayerPrefs.DeleteKey("OpenLevel");
+        if (stored is int v) ProgressKeys.OpenLevel.Set(v);
+        else ProgressKeys.OpenLevel.Delete();
         g.LM.currentLevel = 99;
 
         g.LM.LoadLevel();
@@ -277,7 +277,7 @@ public class LevelManagerStateTests
     [InlineData(-3, 0, "")]
     public void The_rating_prompt_follows_the_wins_since_start_up(int showRateEvery, int rated, string expected)
     {
-        using var g = new GameSceneHost(("Rated", rated));
+        using var g = new GameSceneHost((ProgressKeys.Rated.Name, rated));
         InitScript.Instance.ShowRateEvery = showRateEvery;
         var rate = g.Obj("CanvasGlobal/Rate");
         var shownAt = new List<int>();

@@ -18,8 +18,7 @@ sealed class PlayedLevel : IDisposable
     public PlayedLevel(int level, int seed = 7)
     {
         Host = new HeadlessHost(seed);
-        PlayerPrefs.SetInt("OpenLevel", level);
-        PlayerPrefs.SetInt("OpenLevelTest", 1);
+        ProgressKeys.OpenAtOnce(level);
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);
         // the controller of an earlier run is still in the static until the new one wakes

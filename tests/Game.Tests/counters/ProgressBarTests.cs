@@ -105,7 +105,7 @@ public class ProgressBarTests
     public void A_level_opened_at_once_shows_its_own_limit_and_thresholds(int level, string label, string icon, float x1, float x2)
     {
         // the shortcut goes straight from the map to the level, without the play panel reading the file first
-        using var hud = new HudScene(false, ("OpenLevel", level), ("OpenLevelTest", 1));
+        using var hud = new HudScene(false, (ProgressKeys.OpenLevel.Name, level), (ProgressKeys.OpenLevelTest.Name, 1));
         hud.Frames(2);
 
         Assert.Equal(GameState.PrepareGame, hud.Lm.GameStatus);

@@ -1,12 +1,13 @@
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Game.Tests.Hints;
 
 /// <summary>The hint finder on a board in play: its timing, the press that hides it, and boards without moves.</summary>
 public class HintRhythmTests
 {
-    const float Frame = 1f / 60f;
+    const float Frame = HeadlessHost.FrameTime;
     const string OneGroup = "0 0 0 .|. . . .|. . . .";
 
     static void AssertNear(float expected, float actual, string what) =>

@@ -23,14 +23,14 @@ public class LivesTests
         using var s = new LivesScene();
         s.SetLives(lives);
         InitScript.RestLifeTimer = timer;
-        InitScript.DateOfExit = InitScript.DateText(DateTime.Now.AddSeconds(-awaySeconds));
+        InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now.AddSeconds(-awaySeconds));
 
         s.Host.RunFrames(1);
 
         Assert.Equal(expectedLives, InitScript.Lifes);
         Assert.Equal(counting, s.Clock.startTimer);
         Assert.Equal(expectedTimer - (counting ? Frame : 0f), InitScript.RestLifeTimer, 0.05f);
-        if (expectedLives != lives) Assert.Equal(expectedLives, s.ReadFile().GetInt("Lifes"));
+        if (expectedLives != lives) Assert.Equal(expectedLives, s.ReadFile().GetInt(ProgressKeys.Lifes.Name));
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class LivesTests
     [InlineData("12/23/2026 11:27:02")]  // a locale's own format is no round-trip date
     public void An_exit_time_that_is_no_date_counts_from_now_with_a_warning(string stored)
     {
-        using var s = new LivesScene(("DateOfExit", stored), ("Lauched", 1));
+        using var s = new LivesScene((ProgressKeys.DateOfExit.Name, stored), (ProgressKeys.Lauched.Name, 1));
         Assert.Equal(stored, InitScript.DateOfExit);
         s.SetLives(2);
 
@@ -47,7 +47,7 @@ public class LivesTests
         Assert.Contains(s.Warnings, w => w.Contains($"\"{stored}\"") && w.Contains("is not a date"));
         Assert.Equal(2, InitScript.Lifes);
         Assert.Equal(960f - Frame, InitScript.RestLifeTimer, 0.05f);
-        Assert.True(InitScript.TryParseDate(InitScript.DateOfExit, out var exit));
+        Assert.True(ProgressKeys.TryParseDate(InitScript.DateOfExit, out var exit));
         Assert.InRange((DateTimeOffset.Now - exit).TotalSeconds, 0, 5);
     }
 
@@ -59,7 +59,7 @@ public class LivesTests
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ar-SA");
             var now = DateTime.Now;
-            Assert.True(InitScript.TryParseDate(InitScript.DateText(now), out var back));
+            Assert.True(ProgressKeys.TryParseDate(ProgressKeys.DateText(now), out var back));
             Assert.Equal(now.Ticks, back.LocalDateTime.Ticks);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
@@ -89,7 +89,7 @@ public class LivesTests
         s.Host.RunSeconds(0.6f);
 
         Assert.Equal(UnlimitedLives.Lives, InitScript.Lifes);
-        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt("Lifes"));
+        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt(ProgressKeys.Lifes.Name));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class LivesTests
         s.Host.SetApplicationPaused(true);
         s.Host.RunFrames(1);
         // as if the game had been away for 100 s since the pause
-        InitScript.DateOfExit = InitScript.DateText(DateTime.Now.AddSeconds(-100));
+        InitScript.DateOfExit = ProgressKeys.DateText(DateTime.Now.AddSeconds(-100));
         s.Host.SetApplicationPaused(false);
         s.Host.RunFrames(1);
 
@@ -135,7 +135,7 @@ public class LivesTests
 
         Assert.Equal(after, InitScript.Lifes);
         Assert.Equal(after, InitScript.lifes);
-        if (before != after) Assert.Equal(after, s.ReadFile().GetInt("Lifes"));
+        if (before != after) Assert.Equal(after, s.ReadFile().GetInt(ProgressKeys.Lifes.Name));
     }
 
     [Theory]

@@ -5,9 +5,13 @@ namespace Game.Tests.Lives;
 
 public class ProgressStoreTests
 {
-    // every key the game may keep; stars and scores are per level
+    // Every key the game may keep, written out: stored files rely on these exact texts, so this is the one place
+    // outside ProgressKeys that spells them. Stars and scores are per level.
     static readonly string[] FixedKeys =
-        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref"];
+        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "IntroSeen"];
+
+    [Fact]
+    public void The_stored_keys_keep_their_texts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
 
     static bool IsGameKey(string key) =>
         FixedKeys.Contains(key)
@@ -20,7 +24,7 @@ public class ProgressStoreTests
 
         using (var file = s.ReadFile())
         {
-            Assert.Equal((1, 1, 1, 5), (file.GetInt("Lauched"), file.GetInt("Music"), file.GetInt("Sound"), file.GetInt("Lifes")));
+            Assert.Equal((1, 1, 1, 5), (file.GetInt(ProgressKeys.Lauched.Name), file.GetInt(ProgressKeys.Music.Name), file.GetInt(ProgressKeys.Sound.Name), file.GetInt(ProgressKeys.Lifes.Name)));
         }
         Assert.Equal(1f, MusicBase.Instance!.audioSource.volume);
         Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
@@ -45,26 +49,26 @@ public class ProgressStoreTests
         s.Restart();
 
         Assert.Equal(timer, InitScript.RestLifeTimer);
-        Assert.True(InitScript.TryParseDate(InitScript.DateOfExit, out var exit), InitScript.DateOfExit);
+        Assert.True(ProgressKeys.TryParseDate(InitScript.DateOfExit, out var exit), InitScript.DateOfExit);
         Assert.InRange((exit - quit).TotalSeconds, -0.5, 5);
         // not a first launch again: the stored count is the one quit with (the grant writes at the next save point)
-        Assert.Equal(3, s.Host.Store.GetInt("Lifes"));
+        Assert.Equal(3, s.Host.Store.GetInt(ProgressKeys.Lifes.Name));
         Assert.Equal(UnlimitedLives.Lives, InitScript.Lifes);
 
         s.Host.SetApplicationPaused(true);
         s.Host.RunFrames(1);
-        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt("Lifes"));
+        Assert.Equal(UnlimitedLives.Lives, s.ReadFile().GetInt(ProgressKeys.Lifes.Name));
         Assert.All(s.Host.Store.Keys, key => Assert.True(IsGameKey(key), $"unknown stored key '{key}'"));
     }
 
     [Fact]
     public void A_later_launch_takes_the_stored_sound_switches()
     {
-        using var s = new LivesScene(("Lauched", 1), ("Music", 0), ("Sound", 1), ("Lifes", 2));
+        using var s = new LivesScene((ProgressKeys.Lauched.Name, 1), (ProgressKeys.Music.Name, 0), (ProgressKeys.Sound.Name, 1), (ProgressKeys.Lifes.Name, 2));
 
         Assert.Equal(0f, MusicBase.Instance!.audioSource.volume);
         Assert.Equal(1f, SoundBase.Instance!.audioSource.volume);
-        Assert.Equal(2, s.Host.Store.GetInt("Lifes"));
+        Assert.Equal(2, s.Host.Store.GetInt(ProgressKeys.Lifes.Name));
     }
 
     // Pausing keeps a stored clock unless it is counting; disabling stores it whatever its value.
@@ -75,7 +79,7 @@ public class ProgressStoreTests
     [InlineData("disable", -3f, -3f)]
     public void Pausing_and_disabling_store_the_lives_clock_and_exit_time(string how, float timer, float expectedStored)
     {
-        using var s = new LivesScene(("RestLifeTimer", 42f), ("Lauched", 1));
+        using var s = new LivesScene((ProgressKeys.RestLifeTimer.Name, 42f), (ProgressKeys.Lauched.Name, 1));
         InitScript.Lifes = 4;
         InitScript.RestLifeTimer = timer;
         var before = DateTimeOffset.Now;
@@ -85,9 +89,9 @@ public class ProgressStoreTests
         s.Host.RunFrames(1);
 
         using var file = s.ReadFile();
-        Assert.Equal(expectedStored, file.GetFloat("RestLifeTimer"));
-        Assert.Equal(4, file.GetInt("Lifes"));
-        Assert.True(InitScript.TryParseDate(file.GetString("DateOfExit"), out var exit));
+        Assert.Equal(expectedStored, file.GetFloat(ProgressKeys.RestLifeTimer.Name));
+        Assert.Equal(4, file.GetInt(ProgressKeys.Lifes.Name));
+        Assert.True(ProgressKeys.TryParseDate(file.GetString(ProgressKeys.DateOfExit.Name), out var exit));
         Assert.InRange((exit - before).TotalSeconds, -0.5, 5);
     }
 
@@ -97,13 +101,13 @@ public class ProgressStoreTests
         using var s = new LivesScene();
         s.Host.SetApplicationPaused(true);
         s.Host.RunFrames(1);
-        s.Host.Store.SetString("DateOfExit", "kept");
+        s.Host.Store.SetString(ProgressKeys.DateOfExit.Name, "kept");
         s.Host.Store.Flush();
 
         s.Host.SetApplicationPaused(false);
         s.Host.RunFrames(1);
 
-        Assert.Equal("kept", s.ReadFile().GetString("DateOfExit"));
+        Assert.Equal("kept", s.ReadFile().GetString(ProgressKeys.DateOfExit.Name));
     }
 
     [Theory]
@@ -111,7 +115,17 @@ public class ProgressStoreTests
     [InlineData(45, "Level.045.StarsCount")]
     [InlineData(123, "Level.123.StarsCount")]
     [InlineData(1000, "Level.1000.StarsCount")]
-    public void The_stars_key_has_at_least_three_digits(int level, string key) => Assert.Equal(key, InitScript.GetLevelKey(level));
+    public void The_stars_key_has_at_least_three_digits(int level, string key)
+    {
+        Assert.Equal(key, InitScript.GetLevelKey(level));
+        Assert.Equal(key, PlayerPrefsMapProgressManager.GetLevelKey(level));
+    }
+
+    [Theory]
+    [InlineData(7, "Score7")]
+    [InlineData(45, "Score45")]
+    [InlineData(1000, "Score1000")]
+    public void The_score_key_has_no_leading_zeros(int level, string key) => Assert.Equal(key, ProgressKeys.Score(level).Name);
 
     [Fact]
     public void Key_U_gives_one_star_to_every_level_node_but_the_last_and_never_lowers_stars()

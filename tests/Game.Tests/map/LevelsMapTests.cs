@@ -64,7 +64,7 @@ public class LevelsMapTests
 
         LevelsMap.CompleteLevel(3, given);
 
-        Assert.Equal(expected, PlayerPrefs.GetInt("Level.003.StarsCount"));
+        Assert.Equal(expected, ProgressKeys.Stars(3).Get());
         Assert.Equal(expected, Node(3).StarsCount);
         Assert.Equal(expected > 0, Node(3).Star1.ActiveSelf);
         Assert.Equal(expected > 2, Node(3).Star3.ActiveSelf);
@@ -79,7 +79,7 @@ public class LevelsMapTests
     {
         using var g = new GameSceneHost();
         LevelsMap.CompleteLevel(1);
-        Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount"));
+        Assert.Equal(1, ProgressKeys.Stars(1).Get());
         Assert.False(Node(2).IsLocked);
     }
 
@@ -98,13 +98,6 @@ public class LevelsMapTests
         Assert.Equal([1], OpenLevels());
         Assert.Equal(Xy(Node(1).PathPivot.Position), CharacterAt());
     }
-
-    [Theory]
-    [InlineData(5, "Level.005.StarsCount")]
-    [InlineData(45, "Level.045.StarsCount")]
-    [InlineData(1000, "Level.1000.StarsCount")]
-    public void The_stars_key_has_at_least_three_digits(int level, string key) =>
-        Assert.Equal(key, PlayerPrefsMapProgressManager.GetLevelKey(level));
 
     // ---- the pointer on nodes ----
 
@@ -126,7 +119,7 @@ public class LevelsMapTests
             g.Host.ClickScreen(ScreenOf(1));
 
             Assert.True(g.Shown("CanvasGlobal/MenuPlay"));
-            Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
+            Assert.Equal(1, ProgressKeys.OpenLevel.Get());
             Assert.Equal(1, g.Count("OnMenuPlay"));
             g.Host.RunUntil(() => reached.Count > 0, 5f, "the rabbit never arrived");
             Assert.Equal([1], reached);
@@ -150,7 +143,7 @@ public class LevelsMapTests
         var start = ScreenOf(2);
         DragDown(g, start);
 
-        Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.Equal(1, ProgressKeys.OpenLevel.Get());
         Assert.Equal(character, CharacterAt());
         Assert.Equal(cameraY, Camera.main.Transform.Position.Y);
     }

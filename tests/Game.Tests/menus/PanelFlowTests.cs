@@ -65,7 +65,7 @@ public class PanelFlowTests
     [Fact]
     public void The_play_panel_shows_the_level_its_stars_so_far_and_closing_it_takes_away_its_goal_icons_and_back_key_hook()
     {
-        using var p = new PanelScene(("Level.005.StarsCount", 2));
+        using var p = new PanelScene((ProgressKeys.Stars(5).Name, 2));
         p.G.TapLevel(5);
         Assert.NotEmpty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
         Assert.Equal("Level 5", p.Label(Global + "MenuPlay/Image/Ribbon/Title").text);
@@ -90,12 +90,12 @@ public class PanelFlowTests
 
         p.Tap(Global + "Settings/Image/Music");
         Assert.True(p.Shown(Global + "Settings/Image/Music/Off"));
-        Assert.Equal(0, PlayerPrefs.GetInt(SettingsAudio.MUSIC_ON_PREF, 1));
+        Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.MusicOnPref.Name, 1));
         Assert.True(Platform.Audio.Audio.Mixer.GetFloat(SettingsAudio.MusicVolumeParameter, out float music) && music <= SettingsAudio.OffDecibels);
         p.Tap(Global + "Settings/Image/Sound");
         p.Tap(Global + "Settings/Image/Sound");
         Assert.False(p.Shown(Global + "Settings/Image/Sound/Off"));
-        Assert.Equal(1, PlayerPrefs.GetInt(SettingsAudio.EFFECTS_ON_PREF, 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.EffectsOnPref.Name, 0));
 
         p.Tap(Global + "Settings/Image/Help");
         Assert.True(p.Shown(Global + "Tutorial"));
@@ -113,7 +113,7 @@ public class PanelFlowTests
         p.Tap(Global + "Rate/Image/RateButton");
 
         Assert.False(p.Shown(Global + "Rate"));
-        Assert.Equal(1, PlayerPrefs.GetInt("Rated"));
+        Assert.Equal(1, ProgressKeys.Rated.Get());
         Assert.Contains(p.G.Logged, l => l.Contains("https://example.org/petal-chain"));
     }
 
@@ -243,7 +243,7 @@ public class PanelFlowTests
         p.Tap(Complete + "/Image/Next");
 
         Assert.Equal(GameState.Map, p.Lm.gameStatus);
-        Assert.Equal(2, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.Equal(2, ProgressKeys.OpenLevel.Get());
         Assert.False(p.Shown(Complete));
         Assert.True(p.Shown(Global + "MenuPlay"));
         Assert.Equal(2, p.Lm.currentLevel);
@@ -261,7 +261,7 @@ public class PanelFlowTests
         p.Tap(Complete + "/Image/Next");
         p.LetPanelsOpen();
 
-        Assert.Equal(40, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.Equal(40, ProgressKeys.OpenLevel.Get());
         Assert.False(p.Shown(Global + "MenuPlay"));
         Assert.True(p.Shown(Global + "Congratulations"));
         p.G.Host.RunSeconds(0.6f);

@@ -24,7 +24,7 @@ public class WonLevelTests
         play.Host.RunUntil(() => score.text == lm.Score.ToString(), 5, "the score did not count up");
         play.Host.RunSeconds(0.5f * lm.stars + 0.1f);
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= lm.stars, menu.FindChild($"Image/Star{i}/Star")!.ActiveSelf);
-        Assert.Equal(lm.stars, PlayerPrefs.GetInt("Level.001.StarsCount"));
+        Assert.Equal(lm.stars, ProgressKeys.Stars(1).Get());
 
         PanelScene.Tap(play.Host, menu.FindChild("Image/Next")!);
 

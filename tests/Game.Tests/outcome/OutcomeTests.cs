@@ -212,14 +212,14 @@ public class OutcomeTests
         using var board = Board();
         var lm = board.Lm;
         lm.currentLevel = 7;
-        if (storedStars > 0) PlayerPrefs.SetInt("Level.007.StarsCount", storedStars);
-        if (storedScore > 0) PlayerPrefs.SetInt("Score7", storedScore);
+        if (storedStars > 0) ProgressKeys.Stars(7).Set(storedStars);
+        if (storedScore > 0) ProgressKeys.Score(7).Set(storedScore);
         (lm.stars, lm.Score) = (stars, score);
 
         lm.StoreResult();
 
-        Assert.Equal(expectedStars, PlayerPrefs.GetInt("Level.007.StarsCount"));
-        Assert.Equal(expectedScore, PlayerPrefs.GetInt("Score7"));
+        Assert.Equal(expectedStars, ProgressKeys.Stars(7).Get());
+        Assert.Equal(expectedScore, ProgressKeys.Score(7).Get());
     }
 
     static int CopiesInFlight() =>

@@ -48,8 +48,8 @@ public class WinSequenceTests
         Assert.True(mostStriped > 0, "no flower made a striped piece");
         Assert.False(extraLeftAtWin, "a special piece was left at the win");
         Assert.True(lm.menuComplete.ActiveSelf);
-        Assert.Equal(lm.stars, PlayerPrefs.GetInt("Level.001.StarsCount"));
-        Assert.Equal(lm.Score, PlayerPrefs.GetInt("Score1"));
+        Assert.Equal(lm.stars, ProgressKeys.Stars(1).Get());
+        Assert.Equal(lm.Score, ProgressKeys.Score(1).Get());
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class GameSceneTests
     [InlineData(12, "BombsTarget")]
     public void The_banner_shows_the_one_picture_of_the_level_target(int level, string picture)
     {
-        using var g = new GameSceneHost(("OpenLevel", level));
+        using var g = new GameSceneHost((ProgressKeys.OpenLevel.Name, level));
 
         g.LM.gameStatus = GameState.PrepareGame;
 
@@ -242,13 +242,13 @@ public class GameSceneTests
         {
             int level = BreakLevel(kind, folder);
             // the open-level shortcut at start-up must not loop back into the broken level
-            using var g = new GameSceneHost(true, ("OpenLevel", level), ("OpenLevelTest", 1));
+            using var g = new GameSceneHost(true, (ProgressKeys.OpenLevel.Name, level), (ProgressKeys.OpenLevelTest.Name, 1));
 
             Assert.Equal(GameState.Map, g.LM.gameStatus);
             Assert.True(g.Shown("LevelsMap/Levels"));
             Assert.False(g.Shown("Level"));
             Assert.True(g.Shown("CanvasGlobal/LevelNotReady"));
-            Assert.Equal(0, PlayerPrefs.GetInt("OpenLevelTest"));
+            Assert.Equal(0, ProgressKeys.OpenLevelTest.Get());
             Assert.Equal(["OnMapState"], g.Raised);
 
             g.Raised.Clear();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
-using Platform.Storage;
 
 namespace Game.Tests.Startup;
 
@@ -65,7 +64,7 @@ public sealed class IntroSkipTests : IDisposable
     [Fact]
     public void ALaterStartPlaysTheShortIntroAndReachesTheMapWithinASecond()
     {
-        PlayerPrefs.SetInt(IntroPlayer.SeenKey, 1);
+        ProgressKeys.IntroSeen.Set(1);
         Start();
         Assert.True(Player.isShort);
         Assert.False(Player.playedWhole);

@@ -21,7 +21,7 @@ public class MixerTests
     [Fact]
     public void ExposedParametersSetTheirGroupOnly()
     {
-        var mixer = AudioMixer.CreateGameMixer();
+        var mixer = new AudioMixer(["Music", "Effects"], [("MusicVolume", "Music"), ("EffectsVolume", "Effects")]);
         int changes = 0;
         mixer.Changed += () => changes++;
 
@@ -48,6 +48,7 @@ public class MixerTests
     {
         using (var host = new HeadlessHost())
         {
+            Platform.Audio.Audio.Mixer.Define(["Music"], [("MusicVolume", "Music")]);
             var obj = SceneObject.Create("Player");
             var music = obj.AddComponent<AudioSource>();
             music.mixerGroup = "Music";

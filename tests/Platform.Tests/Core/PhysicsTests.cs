@@ -11,7 +11,8 @@ public class PhysicsTests
     public void PointQueryHonoursLayersShapesTransformsAndNearness()
     {
         using var host = new HeadlessHost();
-        int item = Layers.NameToLayer("Item");
+        Layers.Define(9, "Pickable");
+        int item = Layers.NameToLayer("Pickable");
         var piece = SceneObject.Create("piece");
         piece.Layer = item;
         piece.Transform.LocalPosition = new Vector3(3, 0, 0);
@@ -21,8 +22,8 @@ public class PhysicsTests
         back.Transform.LocalPosition = new Vector3(3, 0, 5);
         back.AddComponent<BoxCollider2D>().size = new Vector2(10, 10);
 
-        Assert.Same(piece, Physics2D.OverlapPoint(new Vector2(3.9f, 0), Layers.GetMask("Item"))?.SceneObject);
-        Assert.Null(Physics2D.OverlapPoint(new Vector2(4.1f, 0), Layers.GetMask("Item")));
+        Assert.Same(piece, Physics2D.OverlapPoint(new Vector2(3.9f, 0), Layers.GetMask("Pickable"))?.SceneObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(4.1f, 0), Layers.GetMask("Pickable")));
         Assert.Same(piece, Physics2D.OverlapPoint(new Vector2(3, 0))?.SceneObject);   // nearer than the back box
         Assert.Same(back, Physics2D.OverlapPoint(new Vector2(4.1f, 0))?.SceneObject);
         piece.SetActive(false);

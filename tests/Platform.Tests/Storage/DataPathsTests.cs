@@ -6,6 +6,7 @@ namespace Platform.Tests.Storage;
 public class DataPathsTests
 {
     const string Home = "/home/kid";
+    const string AppFolder = "petal-chain";
 
     [Theory]
     [InlineData("/games/data", null, OsKind.Linux, "/games/data")]
@@ -21,7 +22,7 @@ public class DataPathsTests
         string? Environment(string name) =>
             name == (os == OsKind.Windows ? "LOCALAPPDATA" : "XDG_DATA_HOME") ? envValue : null;
 
-        Assert.Equal(expected, ResolvePath(dataDir, Environment, Home, os));
+        Assert.Equal(expected, ResolvePath(AppFolder, dataDir, Environment, Home, os));
     }
 
     [Fact]
@@ -29,7 +30,7 @@ public class DataPathsTests
     {
         using var folder = new TempFolder();
         var dir = folder.File("a/b/data");
-        Assert.Equal(dir, DataPaths.Resolve(dir));
+        Assert.Equal(dir, DataPaths.Resolve(AppFolder, dir));
         Assert.True(Directory.Exists(dir));
     }
 }

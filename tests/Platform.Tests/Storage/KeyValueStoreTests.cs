@@ -21,24 +21,24 @@ public sealed class KeyValueStoreTests : IDisposable
     public void FlushedValuesSurviveAReopenAndUnflushedOnesDoNot()
     {
         var store = Open();
-        store.SetInt("Lifes", 3);
-        store.SetString("DateOfExit", "before");
+        store.SetInt("count", 3);
+        store.SetString("note", "before");
         store.SetInt("Doomed", 1);
         store.Flush();
 
-        store.SetInt("Lifes", 5);
-        store.SetString("DateOfExit", "after");
+        store.SetInt("count", 5);
+        store.SetString("note", "after");
         store.SetInt("New", 7);
         store.DeleteKey("Doomed");
         // Reads see the held writes at once.
-        Assert.Equal(5, store.GetInt("Lifes"));
-        Assert.Equal("after", store.GetString("DateOfExit"));
+        Assert.Equal(5, store.GetInt("count"));
+        Assert.Equal("after", store.GetString("note"));
         Assert.False(store.HasKey("Doomed"));
         store.Close(flush: false);
 
         using var reopened = Open();
-        Assert.Equal(3, reopened.GetInt("Lifes"));
-        Assert.Equal("before", reopened.GetString("DateOfExit"));
+        Assert.Equal(3, reopened.GetInt("count"));
+        Assert.Equal("before", reopened.GetString("note"));
         Assert.Equal(1, reopened.GetInt("Doomed"));
         Assert.False(reopened.HasKey("New"));
     }
@@ -48,18 +48,18 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         using (var store = Open())
         {
-            store.SetInt("Score1", 100);
-            store.SetInt("Score2", 200);
+            store.SetInt("best1", 100);
+            store.SetInt("best2", 200);
             store.Flush();
             store.DeleteAll();
-            store.SetInt("Score2", 250);
-            store.SetFloat("RestLifeTimer", 1.5f);
+            store.SetInt("best2", 250);
+            store.SetFloat("timer", 1.5f);
         }
 
         using var reopened = Open();
-        Assert.False(reopened.HasKey("Score1"));
-        Assert.Equal(250, reopened.GetInt("Score2"));
-        Assert.Equal(1.5f, reopened.GetFloat("RestLifeTimer"));
+        Assert.False(reopened.HasKey("best1"));
+        Assert.Equal(250, reopened.GetInt("best2"));
+        Assert.Equal(1.5f, reopened.GetFloat("timer"));
     }
 
     public static TheoryData<float> Floats => new()
@@ -85,7 +85,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void IntsTextsAndHostileKeysRoundTrip()
     {
-        var keys = new[] { "'; DROP TABLE prefs; --", "Level.007.StarsCount", "", "ключ \"x\" $key ?", "a\0b" };
+        var keys = new[] { "'; DROP TABLE prefs; --", "Part.007.Value", "", "ключ \"x\" $key ?", "a\0b" };
         using (var store = Open())
         {
             for (int i = 0; i < keys.Length; i++) store.SetString(keys[i], keys[i] + "!");
@@ -135,8 +135,8 @@ public sealed class KeyValueStoreTests : IDisposable
         using (var store = Open())
         {
             Assert.True(store.IsPersistent);
-            Assert.Equal(0, store.GetInt("Lifes"));
-            store.SetInt("Lifes", 5);
+            Assert.Equal(0, store.GetInt("count"));
+            store.SetInt("count", 5);
             store.Flush();
         }
 
@@ -148,7 +148,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Of(LogLevel.Error));
 
         using var reopened = Open();
-        Assert.Equal(5, reopened.GetInt("Lifes"));
+        Assert.Equal(5, reopened.GetInt("count"));
     }
 
     static void MakeDamagedFile(string path, string damage)
@@ -189,9 +189,9 @@ public sealed class KeyValueStoreTests : IDisposable
 
         using var store = KeyValueStore.Open(dataDir);
         Assert.False(store.IsPersistent);
-        store.SetInt("Lifes", 2);
+        store.SetInt("count", 2);
         store.Flush();
-        Assert.Equal(2, store.GetInt("Lifes"));
+        Assert.Equal(2, store.GetInt("count"));
         Assert.Contains("will not be saved", Assert.Single(log.Of(LogLevel.Error)));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*", SearchOption.AllDirectories));
     }
@@ -204,20 +204,20 @@ public sealed class KeyValueStoreTests : IDisposable
         try
         {
             PlayerPrefs.Use(null);
-            PlayerPrefs.SetInt("Rated", 1);
-            Assert.Equal(1, PlayerPrefs.GetInt("Rated"));
+            PlayerPrefs.SetInt("flag", 1);
+            Assert.Equal(1, PlayerPrefs.GetInt("flag"));
             PlayerPrefs.Save();
             Assert.Null(PlayerPrefs.Current.FilePath);
 
             using (var store = Open())
             {
                 PlayerPrefs.Use(store);
-                Assert.False(PlayerPrefs.HasKey("Rated"));
-                PlayerPrefs.SetString("DateOfExit", "now");
+                Assert.False(PlayerPrefs.HasKey("flag"));
+                PlayerPrefs.SetString("note", "now");
                 PlayerPrefs.Save();
             }
             using var reopened = Open();
-            Assert.Equal("now", reopened.GetString("DateOfExit"));
+            Assert.Equal("now", reopened.GetString("note"));
         }
         finally
         {

@@ -24,9 +24,9 @@ public sealed class StoreCrashTests : IDisposable
         RunAndKill("hold", TimeSpan.Zero);
 
         using var store = KeyValueStore.Open(folder.Path);
-        Assert.Equal(4, store.GetInt("Lifes"));
-        Assert.Equal(12.75f, store.GetFloat("RestLifeTimer"));
-        Assert.Equal("flushed", store.GetString("DateOfExit"));
+        Assert.Equal(4, store.GetInt("count"));
+        Assert.Equal(12.75f, store.GetFloat("timer"));
+        Assert.Equal("flushed", store.GetString("note"));
         Assert.False(store.HasKey("OnlyUnflushed"));
         Assert.Empty(log.Of(LogLevel.Warning));
     }

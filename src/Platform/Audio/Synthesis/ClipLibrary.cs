@@ -62,7 +62,7 @@ public static class ClipLibrary
     /// <summary>True when the book can be read and has a recipe of that name.</summary>
     public static bool HasEffect(string bookPath, string name) => Book(bookPath)?.Contains(name) == true;
 
-    /// <summary>True when a resource of that path exists (to count numbered files such as "audio/music/game_1").</summary>
+    /// <summary>True when a resource of that path exists (to count numbered files such as "audio/music/track_1").</summary>
     public static bool Exists(string path) => Resources.Resources.Exists(path);
 
     /// <summary>Forgets every book and clip (tests that change the content folder).</summary>

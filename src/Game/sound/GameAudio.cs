@@ -21,12 +21,12 @@ public static class GameAudio
         SettingsAudio.ApplyStoredVolumes(Audio.Mixer);
 
         var soundObject = new SceneObject(SoundObjectName);
-        soundObject.AddComponent<AudioSource>().mixerGroup = AudioMixer.EffectsGroup;
+        soundObject.AddComponent<AudioSource>().mixerGroup = EngineSetup.EffectsGroup;
         var sound = soundObject.AddComponent<SoundBase>();
 
         var musicObject = new SceneObject(MusicObjectName);
         var musicSource = musicObject.AddComponent<AudioSource>();
-        musicSource.mixerGroup = AudioMixer.MusicGroup;
+        musicSource.mixerGroup = EngineSetup.MusicGroup;
         musicSource.loop = true;
         var music = musicObject.AddComponent<MusicBase>();
         music.playMenuOnStart = playMenuOnStart;

@@ -60,7 +60,7 @@ public class SoundBase : Component
     AudioSource AddEffectsSource()
     {
         var source = SceneObject.AddComponent<AudioSource>();
-        source.mixerGroup = AudioMixer.EffectsGroup;
+        source.mixerGroup = EngineSetup.EffectsGroup;
         return source;
     }
 

@@ -1,15 +1,11 @@
 using Platform.Core;
-using Platform.Storage;
 
 /// <summary>
 /// The sound and music buttons: switch the players' source volumes and keep the choice in the stored keys
-/// "Sound" and "Music" (0 or 1). The off indicators show while a switch is off.
+/// <see cref="ProgressKeys.Sound"/> and <see cref="ProgressKeys.Music"/>. The off indicators show while a switch is off.
 /// </summary>
 public class AudioToggle : Component
 {
-    public const string SoundKey = "Sound";
-    public const string MusicKey = "Music";
-
     /// <summary>Shown while effects are off.</summary>
     public SceneObject soundOff;
     /// <summary>Shown while music is off.</summary>
@@ -17,16 +13,16 @@ public class AudioToggle : Component
 
     protected override void OnEnable()
     {
-        soundOff?.SetActive(PlayerPrefs.GetInt(SoundKey) == 0);
-        musicOff?.SetActive(PlayerPrefs.GetInt(MusicKey) == 0);
+        soundOff?.SetActive(ProgressKeys.Sound.Get() == 0);
+        musicOff?.SetActive(ProgressKeys.Music.Get() == 0);
     }
 
     /// <summary>Turns effects on when they are off and off when they are on, then clicks. Not flushed.</summary>
     public void ToggleSound()
     {
-        bool turnOn = PlayerPrefs.GetInt(SoundKey) == 0;
+        bool turnOn = ProgressKeys.Sound.Get() == 0;
         soundOff?.SetActive(!turnOn);
-        PlayerPrefs.SetInt(SoundKey, turnOn ? 1 : 0);
+        ProgressKeys.Sound.Set(turnOn ? 1 : 0);
         SoundBase.Instance?.SetSoundOn(turnOn);
         Click();
     }
@@ -34,9 +30,9 @@ public class AudioToggle : Component
     /// <summary>Turns music on when it is off and off when it is on, then clicks on the effects player. Not flushed.</summary>
     public void ToggleMusic()
     {
-        bool turnOn = PlayerPrefs.GetInt(MusicKey) == 0;
+        bool turnOn = ProgressKeys.Music.Get() == 0;
         musicOff?.SetActive(!turnOn);
-        PlayerPrefs.SetInt(MusicKey, turnOn ? 1 : 0);
+        ProgressKeys.Music.Set(turnOn ? 1 : 0);
         MusicBase.Instance?.SetMusicOn(turnOn);
         Click();
     }

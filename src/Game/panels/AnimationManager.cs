@@ -25,9 +25,6 @@ public class AnimationManager : Component, IAnimationEventReceiver
     /// <summary>How many times each of the two fireworks goes off again.</summary>
     public const int FireworkRounds = 10;
 
-    const string OpenLevelKey = "OpenLevel";
-    const string RatedKey = "Rated";
-
     static readonly WaitForSeconds StarWait = new(0.5f);
     // shorter than any frame: the shown score moves on every frame
     static readonly WaitForSeconds ScoreWait = new(0.00001f);
@@ -117,7 +114,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
         PlaySoundButton();
         var lm = LevelManager.THIS;
         lm.gameStatus = GameState.Map;
-        int next = PlayerPrefs.GetInt(OpenLevelKey) + 1;
+        int next = ProgressKeys.OpenLevel.Get() + 1;
         var global = SceneObject.Find("CanvasGlobal");
         if (next > LevelsMap._instance.GetMapLevels().Count)
         {
@@ -129,7 +126,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
             }
             return;
         }
-        PlayerPrefs.SetInt(OpenLevelKey, next);
+        ProgressKeys.OpenLevel.Set(next);
         LevelsMap.OnLevelSelected(next);
         // a next level whose file cannot be read has put up its friendly message instead of the play panel
         if (lm.levelNotReadyMessage is { ActiveSelf: true }) return;
@@ -147,7 +144,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
     public void GoRate()
     {
         Application.OpenURL(InitScript.Instance.RateURL);
-        PlayerPrefs.SetInt(RatedKey, 1);
+        ProgressKeys.Rated.Set(1);
         PlayerPrefs.Save();
     }
 

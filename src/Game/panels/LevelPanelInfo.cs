@@ -1,5 +1,4 @@
 using Platform.Core;
-using Platform.Storage;
 using Platform.UI;
 
 /// <summary>
@@ -18,7 +17,7 @@ public class LevelPanelInfo : Component
         var lm = LevelManager.THIS;
         if (lm == null) return;
         if (title != null) title.text = "Level " + lm.currentLevel;
-        int stored = PlayerPrefs.GetInt(string.Format(LevelManager.StarsKeyFormat, lm.currentLevel));
+        int stored = ProgressKeys.Stars(lm.currentLevel).Get();
         for (int i = 0; i < storedStars.Length; i++) storedStars[i].SetActive(i < stored);
     }
 }

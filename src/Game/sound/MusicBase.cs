@@ -31,7 +31,7 @@ public class MusicBase : Component
     AudioSource AddMusicSource()
     {
         var source = SceneObject.AddComponent<AudioSource>();
-        source.mixerGroup = AudioMixer.MusicGroup;
+        source.mixerGroup = EngineSetup.MusicGroup;
         return source;
     }
 

@@ -6,15 +6,13 @@ namespace QAV.UI;
 
 /// <summary>
 /// The settings panel's music and effects switches: they set the mixer's exposed volumes to 0 dB or −80 dB and
-/// keep the choice in the stored keys "MusicOnPref" and "EffectsOnPref" (1 = on). The panel also opens the info
+/// keep the choice in the stored keys <see cref="ProgressKeys.MusicOnPref"/> and <see cref="ProgressKeys.EffectsOnPref"/> (1 = on). The panel also opens the info
 /// and privacy panels.
 /// </summary>
 public class SettingsAudio : Component
 {
-    public const string MUSIC_ON_PREF = "MusicOnPref";
-    public const string EFFECTS_ON_PREF = "EffectsOnPref";
-    public const string MusicVolumeParameter = AudioMixer.MusicVolumeParameter;
-    public const string EffectsVolumeParameter = AudioMixer.EffectsVolumeParameter;
+    public const string MusicVolumeParameter = EngineSetup.MusicVolumeParameter;
+    public const string EffectsVolumeParameter = EngineSetup.EffectsVolumeParameter;
     public const float OnDecibels = 0f;
     public const float OffDecibels = AudioMixer.SilenceDecibels;
 
@@ -43,25 +41,25 @@ public class SettingsAudio : Component
 
     static bool ApplyStoredVolumes(AudioMixer mixer, out bool effectsOn)
     {
-        bool musicOn = PlayerPrefs.GetInt(MUSIC_ON_PREF, 1) != 0;
-        effectsOn = PlayerPrefs.GetInt(EFFECTS_ON_PREF, 1) != 0;
+        bool musicOn = ProgressKeys.MusicOnPref.Get() != 0;
+        effectsOn = ProgressKeys.EffectsOnPref.Get() != 0;
         mixer.SetFloat(MusicVolumeParameter, musicOn ? OnDecibels : OffDecibels);
         mixer.SetFloat(EffectsVolumeParameter, effectsOn ? OnDecibels : OffDecibels);
         return musicOn;
     }
 
     /// <summary>The music button: <paramref name="toggler"/> is its off indicator; flushes the stored choice.</summary>
-    public void ToggleMusic(SceneObject toggler) => Toggle(toggler, MusicVolumeParameter, MUSIC_ON_PREF);
+    public void ToggleMusic(SceneObject toggler) => Toggle(toggler, MusicVolumeParameter, ProgressKeys.MusicOnPref);
 
     /// <summary>The effects button: <paramref name="toggler"/> is its off indicator; flushes the stored choice.</summary>
-    public void ToggleEffects(SceneObject toggler) => Toggle(toggler, EffectsVolumeParameter, EFFECTS_ON_PREF);
+    public void ToggleEffects(SceneObject toggler) => Toggle(toggler, EffectsVolumeParameter, ProgressKeys.EffectsOnPref);
 
-    void Toggle(SceneObject toggler, string parameter, string key)
+    void Toggle(SceneObject toggler, string parameter, IntKey key)
     {
         bool wasOff = toggler.ActiveSelf;
         toggler.SetActive(!wasOff);
         audioMixer.SetFloat(parameter, wasOff ? OnDecibels : OffDecibels);
-        PlayerPrefs.SetInt(key, wasOff ? 1 : 0);
+        key.Set(wasOff ? 1 : 0);
         PlayerPrefs.Flush();
     }
 

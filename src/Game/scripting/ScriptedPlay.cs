@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Input;
 using Platform.Logging;
 
 /// <summary>
@@ -14,27 +15,28 @@ public sealed class ScriptedPlay
     public PlayReportWriter? Report { get; private init; }
 
     /// <summary>
-    /// Starts what the options ask for, once the game scene is loaded: the script's steps (already read) driving
+    /// Starts what the command line asks for (<c>--play</c> <paramref name="playPath"/>, <c>--report</c>
+    /// <paramref name="reportPath"/>), once the game scene is loaded: the script's steps (already read) driving
     /// <paramref name="pointer"/>, and the report. None when neither is asked for.
     /// </summary>
-    public static ScriptedPlay? Install(AppOptions options, IReadOnlyList<PlayStep>? steps, IScriptPointer pointer)
+    public static ScriptedPlay? Install(string? playPath, string? reportPath, IReadOnlyList<PlayStep>? steps, ScriptedPointer pointer)
     {
-        if (options.PlayPath == null && options.ReportPath == null) return null;
+        if (playPath == null && reportPath == null) return null;
         var obj = SceneObject.Create(ObjectName);
         Engine.DontDestroyOnLoad(obj);
         PlayScriptRunner? runner = null;
-        if (options.PlayPath != null)
+        if (playPath != null)
         {
             runner = obj.AddComponent<PlayScriptRunner>();
             runner.steps = steps ?? [];
             runner.pointer = pointer;
-            runner.source = options.PlayPath;
+            runner.source = playPath;
         }
         PlayReportWriter? report = null;
-        if (options.ReportPath != null)
+        if (reportPath != null)
         {
             report = obj.AddComponent<PlayReportWriter>();
-            report.path = options.ReportPath;
+            report.path = reportPath;
             report.runner = runner;
         }
         return new ScriptedPlay { Runner = runner, Report = report };

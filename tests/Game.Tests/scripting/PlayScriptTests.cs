@@ -1,11 +1,8 @@
-using System.Numerics;
 using System.Text.Json;
-using Platform.Core;
 using Platform.Hosting;
-using Platform.Input;
 using Platform.Storage;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Scripting;
 
 public class PlayScriptTests
 {
@@ -64,49 +61,7 @@ public class PlayScriptTests
         Assert.StartsWith("/no/such/dir/turn.txt: cannot read the play script", e.Message);
     }
 
-    [Fact]
-    public void TheScriptedPointerFeedsTheInputStateThroughTheCamera()
-    {
-        using var host = new HeadlessHost();
-        var camera = SceneObject.Create("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(1f, 2f, -10f);
-        var pointer = new ScriptedPointer();
-        var input = new InputState();
-
-        // untouched, it leaves the real pointer alone
-        input.SetPointer(new Vector2(5, 5), true);
-        pointer.ApplyTo(input);
-        Assert.Equal(new Vector2(5, 5), input.PointerPosition);
-
-        var world = new Vector3(3f, -1f, 0f);
-        pointer.Press(world);
-        pointer.ApplyTo(input);
-        var screen = camera.WorldToScreenPoint(world);
-        Assert.Equal(new Vector2(screen.X, screen.Y), input.PointerPosition);
-        Assert.True(input.PointerHeld);
-
-        // the next frame's poll of the real, idle mouse does not break the held chain
-        var beforePoll = input.SavePointer() with { Pressed = false, Released = false };
-        input.SetPointer(new Vector2(5, 5), false);
-        pointer.ApplyTo(input, beforePoll);
-        Assert.True(input.PointerHeld);
-        Assert.False(input.PointerReleased, "the script's hold read as a release");
-        Assert.False(input.PointerPressed, "the script's hold read as a new press");
-        pointer.Release();
-        pointer.ApplyTo(input);
-        Assert.True(input.PointerReleased);
-        Assert.False(input.PointerHeld);
-    }
-
     // ---- scripted runs of the real game ----
-
-    /// <summary>The headless host's pointer (the real input path) as a script's pointer.</summary>
-    sealed class HostPointer(HeadlessHost host) : IScriptPointer
-    {
-        public void Press(Vector3 world) => host.PressWorld(world);
-        public void Move(Vector3 world) => host.MoveWorld(world);
-        public void Release() => host.Release();
-    }
 
     /// <summary>The real game booted as the app boots it for <c>--level N --play FILE --report PATH</c>.</summary>
     sealed class ScriptedRun : IDisposable
@@ -115,15 +70,12 @@ public class PlayScriptTests
         public readonly string Report;
         public ScriptedPlay? Play;
         readonly string folder = Directory.CreateTempSubdirectory("petal-chain-play-").FullName;
-        readonly int level;
 
         public ScriptedRun(int level, bool allowErrors = false)
         {
-            this.level = level;
             Host = new HeadlessHost(seed: 5) { AllowLoggedErrors = allowErrors };
             Report = Path.Combine(folder, "out", "report.json");
-            PlayerPrefs.SetInt("OpenLevel", level);
-            PlayerPrefs.SetInt("OpenLevelTest", 1);
+            ProgressKeys.OpenAtOnce(level);
             GameScene.Register(Host.Engine.Scenes);
             Host.Engine.Scenes.LoadScene(GameScene.Name);
         }
@@ -133,8 +85,7 @@ public class PlayScriptTests
         {
             string path = Path.Combine(folder, "turn.txt");
             File.WriteAllText(path, script);
-            var options = CommandLine.Parse(["--headless", "--level", level.ToString(), "--play", path, "--report", Report]).Options!;
-            Play = ScriptedPlay.Install(options, PlayScript.Load(path), new HostPointer(Host))!;
+            Play = ScriptedPlay.Install(path, Report, PlayScript.Load(path), Host.Pointer)!;
         }
 
         /// <summary>Runs until the script asks the app to quit, then quits as the app does (which writes the report).</summary>

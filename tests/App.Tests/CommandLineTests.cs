@@ -1,4 +1,4 @@
-namespace Game.Tests.Shell;
+namespace App.Tests;
 
 public class CommandLineTests
 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Timing;
 
@@ -21,7 +22,7 @@ public sealed class PlayScriptRunner : Component
     /// <summary>The steps to run, in order.</summary>
     public IReadOnlyList<PlayStep> steps = [];
     /// <summary>The pointer the chain steps drive.</summary>
-    public IScriptPointer pointer = new ScriptedPointer();
+    public ScriptedPointer pointer = new();
     /// <summary>The script's name in messages (its path).</summary>
     public string source = "script";
     /// <summary>Ask the engine to quit when the script has ended.</summary>
@@ -68,7 +69,7 @@ public sealed class PlayScriptRunner : Component
     IEnumerator Chain(ChainStep step)
     {
         var lm = LevelManager.THIS;
-        var cells = new List<Square>(step.Cells.Count);
+        var points = new List<Vector3>(step.Cells.Count);
         foreach (var (col, row) in step.Cells)
         {
             if (col >= lm.maxCols || row >= lm.maxRows)
@@ -81,21 +82,10 @@ public sealed class PlayScriptRunner : Component
                 Fail(step, $"no board is built yet (the state is {lm.GameStatus})");
                 yield break;
             }
-            cells.Add(cell);
+            points.Add(cell.Transform.Position);
         }
-        pointer.Press(At(cells[0]));
-        yield return null;
-        for (int k = 1; k < cells.Count; k++)
-        {
-            pointer.Move(At(cells[k]));
-            yield return null;
-        }
-        pointer.Release();
-        yield return null;
+        foreach (var _ in pointer.Drag(points)) yield return null;
     }
-
-    static Vector3 At(Square cell) => cell.Transform.Position;
-
 
     IEnumerator Tap(TapStep step)
     {
@@ -104,10 +94,8 @@ public sealed class PlayScriptRunner : Component
             Fail(step, $"no shown object '{step.Path}'");
             yield break;
         }
-        pointer.Press(WorldPoint(target));
-        yield return null;
-        pointer.Release();
-        yield return null;
+        // a tap is a drag that does not move
+        foreach (var _ in pointer.Drag([WorldPoint(target)])) yield return null;
     }
 
     // A UI element is tapped at its middle on screen, anything else at its world position.
