@@ -4,17 +4,17 @@ using BenchmarkDotNet.Running;
 // Quick run:  dotnet run -c Release --project bench -- --quick   (3 short iterations per case, about 20 s)
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
-// Map in a window: xvfb-run -a dotnet run -c Release --project bench -- --map-window [540x960]   (dragging frame times)
+// In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
+//   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
     Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1]) : 20);
     return;
 }
-if (options.Count > 0 && options[0] == "--map-window")
+if (options.Count > 0 && options[0] == "--window")
 {
-    Bench.MapWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960");
-    return;
+    Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2]) : 10));
 }
 if (options.Remove("--quick"))
 {

@@ -72,12 +72,6 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (audioOpen) RaylibAudioOutput.Install();
     }
 
-    /// <summary>The atlas loader (measurements read how the art was made).</summary>
-    internal ArtLoader Art => art;
-
-    /// <summary>The text painter once the first frame has been drawn (measurements read its layout count).</summary>
-    internal TextPainter? Text => text;
-
     /// <summary>True once every picture is baked, not only those asked for first.</summary>
     public bool ArtReady => art.Complete;
 
