@@ -195,7 +195,7 @@ public class Square : Component
             if (type == SquareTypes.THRIVING)
             {
                 SetDrawn(top, false);
-                if (boomPrefab != null) Engine.Destroy(Engine.Instantiate(boomPrefab, null, position), 1f);
+                if (boomPrefab != null) LevelManager.THIS.timedEffects.Show(boomPrefab, position, 1f);
             }
             else Tumble(top);
         }
@@ -232,7 +232,7 @@ public class Square : Component
     public void BurstInkParticles()
     {
         if (block.Count == 0) return;
-        if (icePrefab != null) Engine.Destroy(Engine.Instantiate(icePrefab, null, Transform.Position), 1f);
+        if (icePrefab != null) LevelManager.THIS.timedEffects.Show(icePrefab, Transform.Position, 1f);
         var sound = SoundBase.Instance;
         sound?.PlaySound(sound.iceCrack);
     }

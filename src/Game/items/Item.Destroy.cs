@@ -81,8 +81,7 @@ public partial class Item
             if (_itemType == ItemsTypes.HORIZONTAL_STRIPPED) decoration.Transform.LocalEulerZ = 90f;
         }
         visualSprite.sortingOrder = StripedSortingOrder;
-        if (appearingEffect != null)
-            Engine.Destroy(Engine.Instantiate(appearingEffect, null, Transform.Position), AppearingEffectSeconds);
+        if (appearingEffect != null) LevelManager.THIS.timedEffects.Show(appearingEffect, Transform.Position, AppearingEffectSeconds);
     }
 
     // ---- destruction ----
