@@ -111,6 +111,7 @@ static class WindowFrames
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++) Frame(engine);
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
+        // long enough for the hint to show on the new pieces
         var idle = Time(() => Frame(engine));
 
         var replay = new DrawReplay();
