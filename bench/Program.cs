@@ -9,12 +9,12 @@ using BenchmarkDotNet.Running;
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
-    Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1]) : 20);
+    Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
     return;
 }
 if (options.Count > 0 && options[0] == "--window")
 {
-    Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2]) : 10));
+    Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 10));
 }
 if (options.Remove("--quick"))
 {
