@@ -13,7 +13,7 @@ namespace Bench;
 /// <summary>
 /// The game in a real window (run it under Xvfb for the software renderer), frames uncapped so a time is
 /// what one frame costs: the map standing and dragged by a scripted finger, the map with the play panel
-/// open over it, the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
+/// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
 /// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of a turn is
 /// recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame pairs with
 /// frame. Prints median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
@@ -101,14 +101,28 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 120);
 
-        // the play panel over the map, the map blurred behind it
+        // the play panel over the map
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
         var panel = Time(() => Frame(engine));
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
-        for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++) Frame(engine);
+        // the level's start: its banner over the blurred level screen while the board is built and slides in
+        var bannerTimes = new List<double>();
+        long bannerBytes = 0;
+        var bannerClock = new Stopwatch();
+        for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bannerClock.Restart();
+            Frame(engine);
+            double ms = bannerClock.Elapsed.TotalMilliseconds;
+            if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
+            bannerTimes.Add(ms);
+            bannerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var banner = Sorted(bannerTimes, bannerBytes);
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
@@ -175,7 +189,8 @@ static class WindowFrames
         Print("empty frame (clear + swap)", empty, bytes: false);
         Print("map standing still", standing);
         Print("map while dragged", dragged);
-        Print("map, play panel open (blurred)", panel);
+        Print("map, play panel open", panel);
+        Print("level start, banner over the blur", banner);
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);

@@ -21,6 +21,7 @@ internal sealed class DrawRecording
     {
         public DrawMode Mode;
         public uint Texture;
+        public bool Opaque;
         public int Start, Count;
     }
 
@@ -30,12 +31,16 @@ internal sealed class DrawRecording
 
     public int Runs => runCount;
 
+    /// <summary>True while shapes are drawn without blending.</summary>
+    public bool Opaque { get; set; }
+
     /// <summary>Covered target pixels: each quad's and triangle's own area, so rotated shapes count as drawn.</summary>
     public double Area { get; private set; }
 
     public void Clear()
     {
         vertexCount = runCount = 0;
+        Opaque = false;
         Area = 0;
     }
 
@@ -43,7 +48,7 @@ internal sealed class DrawRecording
     public void Begin(DrawMode mode, uint texture)
     {
         if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Mode = mode, Texture = texture, Start = vertexCount };
+        runs[runCount++] = new Run { Mode = mode, Texture = texture, Opaque = Opaque, Start = vertexCount };
     }
 
     public void Add(Vector2 position, float u, float v, RlColor color)
@@ -73,6 +78,11 @@ internal sealed class DrawRecording
         for (int r = 0; r < runCount; r++)
         {
             ref var run = ref runs[r];
+            if (run.Opaque)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
             Rlgl.Begin(run.Mode);
             Rlgl.SetTexture(run.Texture);
             for (int i = run.Start; i < run.Start + run.Count; i++)
@@ -83,6 +93,11 @@ internal sealed class DrawRecording
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
             Rlgl.End();
+            if (run.Opaque)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
     }
 }

@@ -97,6 +97,21 @@ internal static class Quads
         Recording?.Add(p, u, v, c);
     }
 
+    /// <summary>Shapes from here to <see cref="EndOpaque"/> replace what is under them instead of blending with it.</summary>
+    public static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (Recording != null) Recording.Opaque = true;
+    }
+
+    public static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (Recording != null) Recording.Opaque = false;
+    }
+
     /// <summary>An engine colour with an extra opacity, premultiplied into bytes.</summary>
     public static RlColor Premultiplied(Platform.Core.Color c, float alpha = 1f)
     {
