@@ -16,9 +16,6 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineSetup.Apply();
-        // a measuring run of the drawing, for developers (see DrawMeasurement)
-        if (Environment.GetEnvironmentVariable(DrawMeasurement.Variable) is { Length: > 0 } measureSize)
-            return DrawMeasurement.Run(measureSize);
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {

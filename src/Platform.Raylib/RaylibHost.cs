@@ -73,12 +73,6 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (audioOpen) RaylibAudioOutput.Install();
     }
 
-    /// <summary>The atlas loader (measurements read how the art was made).</summary>
-    internal ArtLoader Art => art;
-
-    /// <summary>The text painter once the first frame has been drawn (measurements read its layout count).</summary>
-    internal TextPainter? Text => text;
-
     /// <summary>True once every picture is baked, not only those asked for first.</summary>
     public bool ArtReady => art.Complete;
 
@@ -300,10 +294,16 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && (blur ??= new BlurPass()).Available)
         {
-            // drawn into the blur's own texture, which is then laid over the column
-            var target = blur.Begin(box);
-            world!.Draw(camera, renderers, target, art.Atlas);
-            blur.EndAndComposite(effect.strength, box);
+            // drawn into the blur's own texture, which is then laid over the column; while the world under a
+            // panel stands still, the blurred picture of the first frame serves every frame after it
+            int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
+            if (!blur.Holds(signature, effect.strength, box))
+            {
+                var target = blur.Begin(box);
+                world!.Draw(camera, renderers, target, art.Atlas);
+                blur.End(effect.strength, signature);
+            }
+            blur.Composite(box, opaque: camera.clearBackground);
             return;
         }
         // the camera's viewport (the whole column unless its rect says less)
