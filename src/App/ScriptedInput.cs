@@ -11,9 +11,8 @@ internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer)
 {
     public void Poll(Engine engine, InputState input)
     {
-        var before = input.SavePointer();
         inner.Poll(engine, input);
-        pointer.ApplyTo(input, before);
+        pointer.ApplyTo(input);
     }
 
     public void Draw(Engine engine) => inner.Draw(engine);

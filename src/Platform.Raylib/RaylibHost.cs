@@ -62,6 +62,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             throw new WindowUnavailableException($"Could not open a window. {NeedsDisplay}");
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        // a click shorter than a frame must still click
+        MouseButtonEvents.Install();
         Platform.Core.Application.UrlOpener = url => OpenURL(url);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
