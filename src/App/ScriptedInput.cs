@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Input;
 
@@ -18,4 +19,6 @@ internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer)
     public void Draw(Engine engine) => inner.Draw(engine);
 
     public bool ArtReady => inner.ArtReady;
+
+    public Vector2 ScreenToWindow(Vector2 screen) => inner.ScreenToWindow(screen);
 }

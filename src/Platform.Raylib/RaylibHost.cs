@@ -36,6 +36,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     CanvasPainter? ui;
     BlurPass? blur;
     readonly bool uncapped;
+    readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
@@ -86,14 +88,17 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
 
-    /// <summary>Runs frames with the real frame time until the engine is asked to quit, then shuts it down while the window is still open.</summary>
+    /// <summary>
+    /// Runs frames with the real frame time (or the fixed one the options give) until the engine is asked to quit,
+    /// then shuts it down while the window is still open.
+    /// </summary>
     public void Run(Engine engine, Action? afterFrame = null)
     {
         try
         {
             while (!engine.QuitRequested)
             {
-                engine.RunFrame(GetFrameTime());
+                engine.RunFrame(fixedFrameTime ?? GetFrameTime());
                 afterFrame?.Invoke();
             }
         }
@@ -123,6 +128,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         input.Poll(state, box);
         ApplyFrameRate();
     }
+
+    /// <summary>The inverse of the pointer's mapping: where a screen point lies on the window.</summary>
+    System.Numerics.Vector2 IHostBackend.ScreenToWindow(System.Numerics.Vector2 screen) => box.ScreenToWindow(screen);
 
     /// <summary>Follows <see cref="Application.targetFrameRate"/> (60 when it names none); measuring runs stay uncapped.</summary>
     void ApplyFrameRate()
