@@ -37,6 +37,13 @@ internal static unsafe class MouseButtonEvents
             Log.Info("Pointer presses and releases are read as the window delivers them.");
     }
 
+    /// <summary>Forgets the window before it closes, so the next window is hooked afresh.</summary>
+    public static void Uninstall()
+    {
+        Hooked = false;
+        first = count = 0;
+    }
+
     /// <summary>The next press or release since the last call, oldest first (window pixels, y down).</summary>
     public static bool TryTake(out Vector2 window, out bool down)
     {

@@ -373,6 +373,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (closed) return;
         closed = true;
         RaylibAudioOutput.Uninstall();
+        MouseButtonEvents.Uninstall();
         if (audioOpen) AudioDevice.Close();
         blur?.Dispose();
         art.Dispose();

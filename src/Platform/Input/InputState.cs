@@ -32,9 +32,6 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
-    /// <summary>Presses and releases waiting for a frame of their own.</summary>
-    public int PendingPointerEvents => pendingCount;
-
     internal void BeginFrame()
     {
         PointerPressed = PointerReleased = false;
