@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """The game played with real X input (xdotool), as a player gives it. Run inside an X display (xvfb-run).
 
-1. On the map, after five drags of the map, a 10 ms click on the settings button opens the settings panel.
+1. On the map, after five drags of the map, a 10 ms click on the settings button opens the settings menu.
 2. On level 1, a held drag across three touching pieces of one colour takes a chain: one move spent, the
    score raised. The board it starts from is the one a headless run with the same seed starts from (a play
    script runs on the same 1/60 s frame clock in a window).
@@ -21,7 +21,7 @@ import time
 APP = ["dotnet", "run", "--project", "src/App", "--no-build", "--"]
 TITLE = "Petal Chain"
 SETTINGS_BUTTON = "CanvasMapButtons/Buttons/Settings"
-SETTINGS_PANEL = "CanvasGlobal/Settings/Image"
+SETTINGS_PANEL = "CanvasMapButtons/Buttons/Settings/Menu"
 START_SECONDS = 60  # until the game has written its first report (start-up, intro, board)
 DONE_SECONDS = 15  # after the input, until the game has seen it and quit
 
@@ -122,8 +122,8 @@ def settings_after_map_drags(work):
     # the click a child gives: 10 ms from press to release
     bx, by = middle(button["window"])
     xdotool("mousemove", "--window", window, round(bx), round(by), "mousedown", 1, "sleep", 0.01, "mouseup", 1)
-    game.final_report("the settings panel opening after a 10 ms click")
-    print("real input: a 10 ms click on the settings button after five map drags opened the settings panel")
+    game.final_report("the settings menu opening after a 10 ms click")
+    print("real input: a 10 ms click on the settings button after five map drags opened the settings menu")
 
 
 def three_of_a_colour(cells):

@@ -92,6 +92,8 @@ public static class Program
             });
             storage.Ready(options);
             var pointer = new ScriptedPointer();
+            // links leave the game only from a window; headless runs log them
+            Links.Opener = SystemLinkOpener.Open;
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
             engine.Scenes.WaitForPreparation = scriptClock;
             StartGame(engine, options);

@@ -66,7 +66,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         // a click shorter than a frame must still click
         MouseButtonEvents.Install();
-        Platform.Core.Application.UrlOpener = url => OpenURL(url);
+        // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
+        Platform.Core.Application.UrlOpener = url => Platform.Core.SystemLinkOpener.Open(url);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
@@ -282,7 +283,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             BeginScissorMode(x, y, w, h);
             try
             {
-                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false);
+                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
@@ -321,7 +322,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         BeginScissorMode(x, y, w, h);
         try
         {
-            world!.Draw(camera, renderers, mapping, art.Atlas);
+            world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {

@@ -8,7 +8,7 @@ namespace Game.Tests.Menus;
 public class QuickTapTests
 {
     [Fact]
-    public void ATapShorterThanAFrameOnTheSettingsButtonAfterFiveMapDragsOpensTheSettings()
+    public void ATapShorterThanAFrameOnTheSettingsButtonAfterFiveMapDragsOpensTheSettingsMenu()
     {
         using var p = new PanelScene();
         var camera = p.G.Obj("Main Camera").Transform;
@@ -38,6 +38,6 @@ public class QuickTapTests
         p.G.Host.Release();
         p.G.Host.RunFrames(3);
 
-        Assert.True(p.Shown("CanvasGlobal/Settings"));
+        Assert.True(p.Shown("CanvasMapButtons/Buttons/Settings/Menu"));
     }
 }
