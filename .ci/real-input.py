@@ -40,6 +40,8 @@ class Game:
     def __init__(self, work, name, script, *options):
         self.name = name
         self.report = os.path.join(work, f"{name}.json")
+        if os.path.exists(self.report):
+            os.remove(self.report)  # an earlier run's report would read as this one being ready
         script_path = os.path.join(work, f"{name}.txt")
         with open(script_path, "w") as f:
             f.write(script)
