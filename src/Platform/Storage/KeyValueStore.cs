@@ -386,20 +386,20 @@ public sealed class KeyValueStore : IDisposable
         var skipped = new RowSkips(FilePath);
         while (reader.Read())
         {
-            if (TryReadEntry(reader, 0, out var key, out var entry, out var problem)) values[key] = entry;
+            if (TryReadEntry(reader, out var key, out var entry, out var problem)) values[key] = entry;
             else skipped.Add(key, problem);
         }
         skipped.Report();
     }
 
-    /// <summary>Reads the row's key, kind and value from column <paramref name="first"/> on; false, with the reason, when they do not make a value.</summary>
-    static bool TryReadEntry(SqliteDataReader reader, int first, out string key, out Entry entry, out string problem)
+    /// <summary>Reads the row's key, kind and value; false, with the reason, when they do not make a value.</summary>
+    static bool TryReadEntry(SqliteDataReader reader, out string key, out Entry entry, out string problem)
     {
         entry = default;
         problem = "";
-        var rawKey = reader.GetValue(first);
-        var rawKind = reader.GetValue(first + 1);
-        var raw = reader.GetValue(first + 2);
+        var rawKey = reader.GetValue(0);
+        var rawKind = reader.GetValue(1);
+        var raw = reader.GetValue(2);
         key = rawKey as string ?? "";
         if (rawKey is not string)
         {
@@ -504,9 +504,9 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Every row of a damaged file that still reads as a value: the table is read forwards and then backwards,
-    /// each until it meets a damaged page, so rows on both sides of the damage are kept. Nothing when the file
-    /// does not open as a database or has no table of that form.
+    /// Every row of a damaged file that still reads as a value: the table is read backwards and then forwards,
+    /// each until it meets a damaged page, so rows on both sides of the damage are kept (and of a key written
+    /// twice, the later row). Nothing when the file does not open as a database or has no table of that form.
     /// </summary>
     static Dictionary<string, Entry> Salvage(string path)
     {
@@ -518,7 +518,7 @@ public sealed class KeyValueStore : IDisposable
             conn.Open();
             var columns = TableColumns(conn);
             if (columns.Count != 3 || !columns.ContainsKey("key") || !columns.ContainsKey("kind") || !columns.ContainsKey("value")) return found;
-            foreach (var order in (ReadOnlySpan<string>)["ASC", "DESC"])
+            foreach (var order in (ReadOnlySpan<string>)["DESC", "ASC"])
             {
                 try
                 {
@@ -526,7 +526,7 @@ public sealed class KeyValueStore : IDisposable
                     cmd.CommandText = $"SELECT key, kind, value FROM prefs ORDER BY rowid {order}";
                     using var reader = cmd.ExecuteReader();
                     while (reader.Read())
-                        if (TryReadEntry(reader, 0, out var key, out var entry, out _)) found.TryAdd(key, entry);
+                        if (TryReadEntry(reader, out var key, out var entry, out _)) found.TryAdd(key, entry);
                 }
                 catch (SqliteException) { } // the damaged part: what came before it is kept
             }
