@@ -88,6 +88,14 @@ public partial class LevelManager
         StartCoroutine(AnimateField(position));
     }
 
+    /// <summary>The middle of the board's cells in world units, once the board has slid into place.</summary>
+    public Vector2 BoardCentre()
+    {
+        float x = squareWidth * 0.5f + squareWidth * -maxCols * 0.5f + firstSquarePosition.X + squareWidth * (maxCols - 1) * 0.5f;
+        float y = maxRows / 1.4f + (target == Target.COLLECT ? 0.3f : 0f) + firstSquarePosition.Y - squareHeight * (maxRows - 1) * 0.5f;
+        return new Vector2(x, y);
+    }
+
     /// <summary>Builds one cell with its block layers and obstacle; a hole is a cell that is not drawn.</summary>
     public void CreateSquare(int col, int row, bool chessColor)
     {
