@@ -57,6 +57,7 @@ public static class Program
     static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
         var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
+        Log.Verbose = options.Verbose;
         using var storage = OpenStorage(options, dataDir);
         TimedExit exit;
         ScriptedPlay? scripted;
@@ -78,25 +79,40 @@ public static class Program
         }
         else
         {
+            // the store first: it remembers where the window was
+            storage.Ready(options);
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 Title = EngineSetup.Title,
+                Width = options.WindowWidth ?? 540,
+                Height = options.WindowHeight ?? 960,
+                Remembered = RememberedWindow(options),
+                IconPath = Path.Combine(AppContext.BaseDirectory, "content", "app", "icon.svg"),
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
             });
-            storage.Ready(options);
             var pointer = new ScriptedPointer();
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
             StartGame(engine, options);
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
+            var window = host.WindowedBounds;
+            ProgressKeys.StoreWindow(window.X, window.Y, window.Width, window.Height);
+            PlayerPrefs.Save();
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
         bool scriptedOk = scripted?.Succeeded() ?? true;
         return exit.Succeeded && scriptedOk;
+    }
+
+    /// <summary>The window as it was last time; <c>--size</c> keeps its place but sets its size.</summary>
+    static DesktopRect? RememberedWindow(AppOptions options)
+    {
+        if (ProgressKeys.Window is not { } w) return null;
+        return new DesktopRect(w.X, w.Y, options.WindowWidth ?? w.Width, options.WindowHeight ?? w.Height);
     }
 
     /// <summary>
