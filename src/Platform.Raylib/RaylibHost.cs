@@ -368,7 +368,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             // drawn into the blur's own texture, which is then laid over the column
             var target = blur.Begin(box);
-            world!.Draw(camera, renderers, target, art.Atlas);
+            world!.Draw(camera, renderers, target, art.Atlas, scissored: false);
             blur.EndAndComposite(effect.strength, box);
             return;
         }

@@ -85,7 +85,29 @@ public partial class LevelManager
                 chessColor = !chessColor;
             }
         }
+        FitBoardClip();
         StartCoroutine(AnimateField(position));
+    }
+
+    /// <summary>World units outside the cells where the board's drawing is cut off: just past its frame.</summary>
+    public const float ClipMargin = 0.1f;
+
+    /// <summary>The board's clip: its pieces, beams and bursts are drawn only inside the frame, wherever the board is.</summary>
+    public ClipArea BoardClip => gameField.GetComponent<ClipArea>() ?? gameField.AddComponent<ClipArea>();
+
+    void FitBoardClip()
+    {
+        float left = firstSquarePosition.X - squareWidth / 2f - ClipMargin;
+        float top = firstSquarePosition.Y + squareHeight / 2f + ClipMargin;
+        float width = squareWidth * maxCols + 2f * ClipMargin, height = squareHeight * maxRows + 2f * ClipMargin;
+        BoardClip.localRect = new Rect(left, top - height, width, height);
+    }
+
+    /// <summary>Keeps an effect made at the scene's root inside the board's frame.</summary>
+    public void ClipToBoard(SceneObject effect)
+    {
+        if (gameField == null) return;
+        (effect.GetComponent<ClipArea>() ?? effect.AddComponent<ClipArea>()).source = BoardClip;
     }
 
     /// <summary>The middle of the board's cells in world units, once the board has slid into place.</summary>
@@ -327,6 +349,7 @@ public partial class LevelManager
     public void FillEffectPools()
     {
         new EffectPool(itemExplPool).Fill(itemExplPrefab, poolParent);
+        foreach (var explosion in itemExplPool) ClipToBoard(explosion);
         new EffectPool(flowersPool).Fill(flowerPrefab, poolParent);
     }
 

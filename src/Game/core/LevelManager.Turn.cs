@@ -357,6 +357,7 @@ public partial class LevelManager
     {
         if (stripesEffectPrefab == null) return;
         var effect = Engine.Instantiate(stripesEffectPrefab, null, obj.Transform.Position);
+        ClipToBoard(effect);
         effect.Transform.LocalRotation = Quaternion.Identity;
         // the effect is drawn along a row
         if (!horrizontal) effect.Transform.LocalEulerZ = 90f;

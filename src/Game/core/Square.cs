@@ -63,6 +63,13 @@ public class Square : Component
 
     // ---- neighbours ----
 
+    // a burst made at the scene's root stays inside the board's frame
+    static SceneObject Board(SceneObject effect)
+    {
+        LevelManager.THIS?.ClipToBoard(effect);
+        return effect;
+    }
+
     public Square? GetNeighborLeft(bool safe = false) => LevelManager.THIS.GetSquare(col - 1, row, safe);
     public Square? GetNeighborRight(bool safe = false) => LevelManager.THIS.GetSquare(col + 1, row, safe);
     public Square? GetNeighborTop(bool safe = false) => LevelManager.THIS.GetSquare(col, row - 1, safe);
@@ -195,7 +202,7 @@ public class Square : Component
             if (type == SquareTypes.THRIVING)
             {
                 SetDrawn(top, false);
-                if (boomPrefab != null) Engine.Destroy(Engine.Instantiate(boomPrefab, null, position), 1f);
+                if (boomPrefab != null) Engine.Destroy(Board(Engine.Instantiate(boomPrefab, null, position)), 1f);
             }
             else Tumble(top);
         }
@@ -232,7 +239,7 @@ public class Square : Component
     public void BurstInkParticles()
     {
         if (block.Count == 0) return;
-        if (icePrefab != null) Engine.Destroy(Engine.Instantiate(icePrefab, null, Transform.Position), 1f);
+        if (icePrefab != null) Engine.Destroy(Board(Engine.Instantiate(icePrefab, null, Transform.Position)), 1f);
         var sound = SoundBase.Instance;
         sound?.PlaySound(sound.iceCrack);
     }

@@ -82,7 +82,11 @@ public partial class Item
         }
         visualSprite.sortingOrder = StripedSortingOrder;
         if (appearingEffect != null)
-            Engine.Destroy(Engine.Instantiate(appearingEffect, null, Transform.Position), AppearingEffectSeconds);
+        {
+            var effect = Engine.Instantiate(appearingEffect, null, Transform.Position);
+            LevelManager.THIS?.ClipToBoard(effect);
+            Engine.Destroy(effect, AppearingEffectSeconds);
+        }
     }
 
     // ---- destruction ----

@@ -15,7 +15,8 @@ internal sealed class WorldPainter(TextPainter text)
     /// blended full-column quad.
     /// </summary>
     /// <param name="clear">False for a second pass over what is already drawn (no clear colour).</param>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true)
+    /// <param name="scissored">The caller has set a scissor to the camera's viewport, to be set back after a clip area.</param>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true, bool scissored = true)
     {
         if (clear && camera.clearBackground)
         {
@@ -26,8 +27,19 @@ internal sealed class WorldPainter(TextPainter text)
         if (!(camera.orthographicSize > 0f)) return;
         var view = target.WorldToTarget(camera);
         float pixelsPerUnit = target.PixelsPerUnit(camera);
+        var viewport = target.ToTargetPixels(camera.pixelRect);
+        ClipArea? clipping = null;
+        bool clipped = false;
         for (int i = 0; i < renderers.Count; i++)
         {
+            var area = ClipArea.Of(renderers[i]);
+            var key = area?.source ?? area;
+            if (key != clipping)
+            {
+                clipping = key;
+                clipped = true;
+                Scissor(area == null ? viewport : Intersect(viewport, target.ToTargetPixels(ToScreen(camera, area.WorldRect))));
+            }
             switch (renderers[i])
             {
                 case SpriteRenderer s: DrawSprite(s, view, atlas); break;
@@ -35,6 +47,26 @@ internal sealed class WorldPainter(TextPainter text)
                 case TextRenderer t: DrawText(t, view, pixelsPerUnit); break;
             }
         }
+        if (!clipped) return;
+        if (scissored) Scissor(viewport);
+        else EndScissorMode();
+    }
+
+    // the batch so far is drawn under the old scissor before the new one applies
+    static void Scissor((int X, int Y, int Width, int Height) r) => BeginScissorMode(r.X, r.Y, Math.Max(r.Width, 0), Math.Max(r.Height, 0));
+
+    static Rect ToScreen(Camera camera, Rect world)
+    {
+        var low = camera.WorldToScreenPoint(new Vector3(world.x, world.y, 0f));
+        var high = camera.WorldToScreenPoint(new Vector3(world.x + world.width, world.y + world.height, 0f));
+        return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    static (int X, int Y, int Width, int Height) Intersect((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        int right = Math.Min(a.X + a.Width, b.X + b.Width), bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return (x, y, right - x, bottom - y);
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
