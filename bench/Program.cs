@@ -5,6 +5,7 @@ using BenchmarkDotNet.Running;
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
 // Map in a window: xvfb-run -a dotnet run -c Release --project bench -- --map-window [540x960]   (dragging frame times)
+// A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
@@ -14,6 +15,11 @@ if (options.Count > 0 && options[0] == "--turn")
 if (options.Count > 0 && options[0] == "--map-window")
 {
     Bench.MapWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960");
+    return;
+}
+if (options.Count > 0 && options[0] == "--level-window")
+{
+    Bench.LevelWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 30);
     return;
 }
 if (options.Remove("--quick"))

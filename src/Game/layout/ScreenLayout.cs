@@ -17,6 +17,9 @@ public sealed class ScreenLayout : Component
     /// <summary>The level's backdrop: the first in the middle, the others mirrored beside it in turn.</summary>
     public SpriteRenderer[] backgrounds = [];
 
+    /// <summary>The map camera's half-height on the portrait column.</summary>
+    static readonly float PortraitMapSize = 2f * (Screen.ReferenceHeight / (float)Screen.ReferenceWidth - 1.3f) + 10f;
+
     /// <summary>The level screen's layout as last applied.</summary>
     public LevelLayout Level { get; private set; }
 
@@ -82,8 +85,8 @@ public sealed class ScreenLayout : Component
         if (camera == null) return;
         float aspect = Screen.width / (float)Screen.height;
         float size = 2f * (1f / aspect - 1.3f) + 10f;
-        // never wider than the map's meadow
-        size = MathF.Min(size, MapHalfWidth / aspect);
+        // a wide window keeps the portrait column's height of map in view, but never shows past the meadow
+        size = MathF.Min(MathF.Max(size, PortraitMapSize), MapHalfWidth / aspect);
         camera.orthographicSize = size;
         float halfView = size * aspect;
         if (mapCamera == null) return;
