@@ -292,6 +292,7 @@ public class TipsManager : Component
     // ---- showing the hint ----
 
     /// <summary>Shows a group: whatever hint is running gives way, and the group plays "tip" 2 s from now.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name the game code calls")]
     public void showTip(List<Item> nextMoveItems)
     {
         handedGroup = nextMoveItems;
@@ -342,6 +343,7 @@ public class TipsManager : Component
     }
 
     /// <summary>A routine that regenerates the board every 15 s, for as long as it runs; play does not start it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name the game code calls")]
     public IEnumerator reset()
     {
         var wait = new WaitForSeconds(15f);

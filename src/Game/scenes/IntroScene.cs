@@ -1,8 +1,8 @@
 using System.Numerics;
-using Platform.Core;
-using Platform.Rendering;
 using Platform.Audio;
 using Platform.Audio.Synthesis;
+using Platform.Core;
+using Platform.Rendering;
 using QAV.Startup;
 using QAV.UI;
 

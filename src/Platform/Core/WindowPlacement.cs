@@ -1,8 +1,5 @@
 namespace Platform.Core;
 
-/// <summary>A window's or a monitor's rectangle on the desktop, in pixels (x, y is the top left corner).</summary>
-public readonly record struct DesktopRect(int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Where a window opens: the size and position it had last time, made sane for the monitors there are now
 /// (one may have gone away, or become smaller): never larger than its monitor, never smaller than the

@@ -83,7 +83,7 @@ sealed class BoardScene : IDisposable
         foreach (var pair in cells.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split(',');
-            var cell = Cell(int.Parse(parts[0]), int.Parse(parts[1]));
+            var cell = Cell(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
             if (cell.item == null) continue;
             Engine.Destroy(cell.item.SceneObject);
             cell.item = null;

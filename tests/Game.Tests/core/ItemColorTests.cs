@@ -8,20 +8,12 @@ public class ItemColorTests
     const string Plain4x3 = "11 11 11 11|11 11 11 11|11 11 11 11";
 
     /// <summary>Sets every piece's colour from a grid ("0 1 2 3|…"); 1000 and above make an ingredient.</summary>
-    static void Paint(BoardScene scene, string grid)
+    static void Paint(BoardScene scene, string grid) => BoardPainter.Paint(scene, grid, (item, token, _, _) =>
     {
-        var rows = grid.Split('|');
-        for (int r = 0; r < rows.Length; r++)
-        {
-            var values = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int c = 0; c < values.Length; c++)
-            {
-                if (scene.Cell(c, r).item is not { } item) continue;
-                item.color = int.Parse(values[c]);
-                item.currentType = item.color >= Item.IngredientColorBase ? ItemsTypes.INGREDIENT : ItemsTypes.NONE;
-            }
-        }
-    }
+        // the colour alone, sprite untouched: only what the neighbours' draw reads
+        item.color = int.Parse(token, CultureInfo.InvariantCulture);
+        item.currentType = item.color >= Item.IngredientColorBase ? ItemsTypes.INGREDIENT : ItemsTypes.NONE;
+    });
 
     /// <summary>The colours a piece picks over many draws.</summary>
     static int[] Picks(Item item, int exceptColor = -1, int draws = 150)

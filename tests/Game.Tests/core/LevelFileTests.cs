@@ -37,11 +37,11 @@ public class LevelFileTests
     static string Describe(LevelData d)
     {
         var s = new StringBuilder();
-        s.Append($"{d.Mode} {d.Cols}x{d.Rows} {d.LimitType}/{d.Limit} c{d.ColorLimit} ");
-        s.Append($"stars[{string.Join(",", d.StarScores ?? [])}] cage{d.CageHP} bombs{d.TargetBombs} get{d.StarsTargetCount} ");
-        s.Append($"blocks{d.TargetBlocks} cages{d.TargetCages} items[{string.Join(",", d.CollectItems)}] ");
-        foreach (var slot in d.IngrTarget) s.Append($"slot({slot.name},{slot.check},{slot.count}) ");
-        foreach (var sq in d.Squares) s.Append($"{(int)sq.block}{(int)sq.obstacle} ");
+        s.Append(CultureInfo.InvariantCulture, $"{d.Mode} {d.Cols}x{d.Rows} {d.LimitType}/{d.Limit} c{d.ColorLimit} ");
+        s.Append(CultureInfo.InvariantCulture, $"stars[{string.Join(",", d.StarScores ?? [])}] cage{d.CageHP} bombs{d.TargetBombs} get{d.StarsTargetCount} ");
+        s.Append(CultureInfo.InvariantCulture, $"blocks{d.TargetBlocks} cages{d.TargetCages} items[{string.Join(",", d.CollectItems)}] ");
+        foreach (var slot in d.IngrTarget) s.Append(CultureInfo.InvariantCulture, $"slot({slot.name},{slot.check},{slot.count}) ");
+        foreach (var sq in d.Squares) s.Append(CultureInfo.InvariantCulture, $"{(int)sq.block}{(int)sq.obstacle} ");
         return s.ToString();
     }
 
@@ -60,7 +60,7 @@ public class LevelFileTests
         Assert.Equal([800, 1500, 2500], lm.starScores);
         Assert.Equal(3, lm.cageHP);
 
-        var E = SquareTypes.EMPTY;
+        const SquareTypes E = SquareTypes.EMPTY;
         var expected = new (SquareTypes, SquareTypes)[]
         {
             (E, E), (SquareTypes.BLOCK, E), (SquareTypes.DOUBLEBLOCK, E), (E, E),
@@ -307,7 +307,7 @@ public class LevelFileTests
     static List<LevelData> ShippedLevels()
     {
         var numbers = Directory.GetFiles(LevelsFolder, "*.txt")
-            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f))).Order().ToList();
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f), CultureInfo.InvariantCulture)).Order().ToList();
         Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);   // 1, 2, 3 ... with no gap
         return numbers.Select(n => LevelFile.Load(n, SceneKinds())).ToList();
     }

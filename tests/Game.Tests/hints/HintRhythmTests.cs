@@ -232,15 +232,16 @@ public class HintRhythmTests
         var piece = board.Piece(0, 0);
         int tips = 0;
         bool wasTipping = HintBoard.Tipping(piece);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 360; i++)
+        Allocations.AssertNone(() =>
         {
-            board.Host.RunFrames(1);
-            bool tipping = HintBoard.Tipping(piece);
-            if (tipping && !wasTipping) tips++;
-            wasTipping = tipping;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 360; i++)
+            {
+                board.Host.RunFrames(1);
+                bool tipping = HintBoard.Tipping(piece);
+                if (tipping && !wasTipping) tips++;
+                wasTipping = tipping;
+            }
+        });
         Assert.Equal(2, tips);
     }
 

@@ -166,7 +166,7 @@ public class PlayScriptTests
             Assert.Equal(square.item.currentType.ToString(), piece.GetProperty("type").GetString());
         }
         // the flower of the seventh piece has landed: one piece is striped
-        Assert.Single(reported, c => c.GetProperty("piece").GetProperty("type").GetString()!.EndsWith("_STRIPPED"));
+        Assert.Single(reported, c => c.GetProperty("piece").GetProperty("type").GetString()!.EndsWith("_STRIPPED", StringComparison.Ordinal));
         var scriptPart = report.GetProperty("script");
         Assert.Equal("Completed", scriptPart.GetProperty("outcome").GetString());
         Assert.Equal(5, scriptPart.GetProperty("line").GetInt32());
@@ -201,6 +201,6 @@ public class PlayScriptTests
         Assert.Equal("Failed", scriptPart.GetProperty("outcome").GetString());
         Assert.Equal(line, scriptPart.GetProperty("line").GetInt32());
         Assert.EndsWith(error, scriptPart.GetProperty("error").GetString());
-        Assert.Contains(run.Host.LoggedErrors, e => e.EndsWith(error));
+        Assert.Contains(run.Host.LoggedErrors, e => e.EndsWith(error, StringComparison.Ordinal));
     }
 }
