@@ -64,7 +64,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         PlaceWindow(options);
         SetIcon(options.IconPath);
-        Platform.Core.Application.UrlOpener = url => OpenURL(url);
+        // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
+        Platform.Core.Application.UrlOpener = url => Platform.Core.SystemLinkOpener.Open(url);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
@@ -339,7 +340,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             BeginScissorMode(x, y, w, h);
             try
             {
-                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false);
+                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
@@ -368,7 +369,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             // drawn into the blur's own texture, which is then laid over the column
             var target = blur.Begin(box);
-            world!.Draw(camera, renderers, target, art.Atlas, scissored: false);
+            world!.Draw(camera, renderers, target, art.Atlas);
             blur.EndAndComposite(effect.strength, box);
             return;
         }
@@ -378,7 +379,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         BeginScissorMode(x, y, w, h);
         try
         {
-            world!.Draw(camera, renderers, mapping, art.Atlas);
+            world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {

@@ -30,6 +30,11 @@ public static class ProgressKeys
     /// <summary>The settings panel's effects switch, 0 or 1.</summary>
     public static readonly IntKey EffectsOnPref = new("EffectsOnPref", 1);
 
+    /// <summary>The skins of the items on the creature the child made, in the order chosen, joined by "|".</summary>
+    public static readonly TextKey UMOStuff = new("UMO.Stuff", "");
+    /// <summary>The name the creature maker gave the child's creature; absent until one was made.</summary>
+    public static readonly TextKey UMOName = new("UMO.Name", "");
+
     /// <summary>The desktop window's place and size (pixels) when the game last quit; the window opens there.</summary>
     public static readonly IntKey WindowX = new("WindowX", 0), WindowY = new("WindowY", 0);
     public static readonly IntKey WindowWidth = new("WindowWidth", 0), WindowHeight = new("WindowHeight", 0);
@@ -37,7 +42,7 @@ public static class ProgressKeys
     /// <summary>Every key with a fixed text (the per-level keys aside).</summary>
     public static IReadOnlyList<string> FixedKeys { get; } =
         [OpenLevel.Name, OpenLevelTest.Name, Lifes.Name, RestLifeTimer.Name, DateOfExit.Name, Lauched.Name,
-         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name,
+         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, UMOStuff.Name, UMOName.Name,
          WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name];
 
     /// <summary>The remembered window (x, y, width, height), or null when none was stored.</summary>

@@ -24,9 +24,9 @@ public class PanelFlowTests
     {
         // panel, how it is opened, what ends it
         { "MenuPlay", "level", "Image/Close" },
-        { "Settings", "settings button", "Image/Ok" },
-        { "Settings", "settings button", "Image/Close" },
-        { "Settings", "settings button", "back key" },
+        { "Settings", "shown", "Image/Ok" },
+        { "Settings", "shown", "Image/Close" },
+        { "Settings", "shown", "back key" },
         { "Tutorial", "help button", "Image/Ok" },
         { "LiveShop", "shop", "Image/Ok" },
         { "LiveShop", "shop", "back key" },
@@ -42,7 +42,8 @@ public class PanelFlowTests
         switch (opener)
         {
             case "level": p.G.TapLevel(3); break;
-            case "settings button": p.Tap(MapButtons + "Settings"); break;
+            // the settings card is no longer on the map's gear, which opens the settings menu
+            case "shown": p.G.Obj(Global + panel).SetActive(true); break;
             case "help button": p.Tap(MapButtons + "Help"); break;
             case "shop": p.Lm.OpenLivesShop(); break;
             case "rate": InitScript.Instance.ShowRate(); break;
@@ -85,7 +86,7 @@ public class PanelFlowTests
     public void TheSettingsSwitchesTurnMusicAndSoundsOffAndOnAndTheHelpButtonOpensThePager()
     {
         using var p = new PanelScene();
-        p.Tap(MapButtons + "Settings");
+        p.G.Obj(Global + "Settings").SetActive(true);
         p.LetPanelsOpen();
 
         p.Tap(Global + "Settings/Image/Music");
@@ -103,7 +104,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void TheRateButtonRemembersTheRatingAtOnce()
+    public void TheRateButtonRemembersTheRatingOnceTheParentGateIsPassed()
     {
         using var p = new PanelScene();
         InitScript.Instance.RateURL = "https://example.org/petal-chain";
@@ -111,6 +112,11 @@ public class PanelFlowTests
         p.LetPanelsOpen();
 
         p.Tap(Global + "Rate/Image/RateButton");
+        // the link leaves the game only past the parent gate
+        Assert.True(p.Shown(Global + "Rate"));
+        Assert.Equal(0, ProgressKeys.Rated.Get());
+        var gate = Platform.Core.SceneObject.Find("ParentGate")!.GetComponent<QAV.Purchasing.ParentGateSum>()!;
+        p.Tap($"ParentGate/Panel/Image/Answer{gate.correctButton + 1}");
 
         Assert.False(p.Shown(Global + "Rate"));
         Assert.Equal(1, ProgressKeys.Rated.Get());
