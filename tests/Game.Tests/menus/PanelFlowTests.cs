@@ -340,6 +340,23 @@ public class PanelFlowTests
         Assert.Equal(2, p.Lm.currentLevel);
     }
 
+    [Theory]
+    [InlineData(CollectStars.STAR_1)]
+    [InlineData(CollectStars.STARS_2)]
+    [InlineData(CollectStars.STARS_3)]
+    public void ThePrePlayBannerOfAScoreLevelShowsAsManyStarsAsItAsks(CollectStars asked)
+    {
+        using var p = new PanelScene();
+        p.Play(2);
+        (p.Lm.target, p.Lm.targetBlocks, p.Lm.starsTargetCount) = (Target.SCORE, 0, asked);
+        var banner = p.G.Obj(Canvas + "PrePlay");
+        banner.SetActive(false);
+        banner.SetActive(true);
+
+        var shown = Enumerable.Range(1, 3).Count(i => p.Shown(Canvas + "PrePlay/Banner/ScoreTarget/Star" + i));
+        Assert.Equal((int)asked, shown);
+    }
+
     // ---- failure ----
 
     [Theory]
