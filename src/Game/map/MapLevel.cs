@@ -1,7 +1,7 @@
-using Platform.Tweening;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Platform.Tweening;
 
 /// <summary>
 /// One level node on the map: its number, lock and stars, and the pointer: it grows a little under the
