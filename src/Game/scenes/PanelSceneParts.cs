@@ -439,7 +439,8 @@ public static class PanelSceneParts
             emitter.gravity = 3f;
             emitter.startSize = 3f;
             emitter.startColor = color;
-            emitter.sortingLayerName = "UI";
+            // under the panels: the sparks show through the light dim and never cover a card's words
+            emitter.sortingLayerName = "Effects";
             emitter.sortingOrder = 50;
         }
         return root;

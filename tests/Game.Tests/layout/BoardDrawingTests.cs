@@ -10,7 +10,7 @@ public class BoardDrawingTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
-    public void DuringATurnWithStripedPiecesNothingOfTheBoardShowsOutsideItsFrameAndScoresSortAbovePieces(int width, int height)
+    public void DuringATurnWithStripedPiecesNothingOfTheBoardShowsOutsideItsFrameTheLineRunsUnderThePiecesAndScoresSortAbove(int width, int height)
     {
         using var played = new PlayedLevel(30, window: (width, height));
         var lm = played.Lm;
@@ -19,22 +19,33 @@ public class BoardDrawingTests
         chain[1].item!.currentType = ItemsTypes.HORIZONTAL_STRIPPED;
         var frame = Frame(lm);
 
-        int checkedFrames = 0, beams = 0, labels = 0;
+        int checkedFrames = 0, beams = 0, labels = 0, lines = 0;
         played.Host.OnDraw = _ =>
         {
             checkedFrames++;
             var drawn = Renderer.SortedForDrawing();
-            int lastPiece = -1;
+            int lastPiece = -1, firstPiece = -1, lastLine = -1;
             for (int i = 0; i < drawn.Count; i++)
             {
                 var r = drawn[i];
                 if (!r.IsActiveAndEnabled) continue;
-                if (r.SceneObject.GetComponentInParent<Item>() != null) lastPiece = i;
+                if (r.SceneObject.GetComponentInParent<Item>() != null)
+                {
+                    lastPiece = i;
+                    if (firstPiece < 0) firstPiece = i;
+                }
+                if (r.SceneObject.GetComponentInParent<Line>() != null)
+                {
+                    lastLine = i;
+                    lines++;
+                }
                 if (!OfTheBoard(lm, r)) continue;
                 if (r.SceneObject.Name == "LineFlash") beams++;
                 if (Visible(r) is not { } shown) continue;
                 Assert.True(Inside(shown, frame), $"frame {Platform.Timing.Time.frameCount}: {Path(r)} shows at {shown}, outside the board's frame {frame}");
             }
+            // the chain line runs under the pieces' faces
+            Assert.True(lastLine < firstPiece, $"the chain line ({Path(drawn[Math.Max(lastLine, 0)])}) draws over a piece");
             for (int i = 0; i < drawn.Count; i++)
             {
                 if (drawn[i] is not TextRenderer { IsActiveAndEnabled: true } text || text.SceneObject.GetComponent<ScoreLabel>() == null) continue;
@@ -45,7 +56,7 @@ public class BoardDrawingTests
         played.Draw(chain);
         played.Host.RunUntil(() => !lm.TurnRunning, 30, "the turn did not end");
         played.Host.OnDraw = null;
-        Assert.True(beams > 0 && labels > 0, $"no beam ({beams}) or no score label ({labels}) was seen in {checkedFrames} frames");
+        Assert.True(beams > 0 && labels > 0 && lines > 0, $"no beam ({beams}), score label ({labels}) or chain line ({lines}) was seen in {checkedFrames} frames");
     }
 
     // the cells with the frame's margin around them, where the board is now
