@@ -81,9 +81,16 @@ public static class HudSceneParts
     {
         var box = Ui("LimitBox", hud, new Vector2(-BoxX, 0), new Vector2(254, 266));
         Picture(box, "hud/counter_box");
-        var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(56, 56));
-        Picture(icon, "hud/icon_moves");
+        var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(64, 64));
+        var under = Picture(icon, "hud/icon_moves");
         icon.AddComponent<MovesTime>().sprites = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
+        // on a timed level the clock drains as the seconds go
+        var fill = Picture(Stretched("Clock", icon), "hud/icon_time");
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.Enabled = false;
+        var clock = icon.AddComponent<DrainingClock>();
+        (clock.fill, clock.under) = (fill, under);
         Label("MovesLabel", box, Strings.Get(MovesLabel.MovesKey), new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
             .SceneObject.AddComponent<MovesLabel>();
         return box;
