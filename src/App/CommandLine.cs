@@ -27,14 +27,19 @@ public static class CommandLine
         "  --size WxH         open the window at this size in pixels (e.g. 800x600) instead of the last one\n" +
         "  --verbose          write every turn's steps to the log as well\n" +
         "  --mute             play no sound\n" +
-        "  --play FILE        run a play script, then quit (exit 1 if a step fails); one step per line:\n" +
+        "  --play FILE        run a play script on fixed 1/60 s frames, then quit (exit 1 if a step fails);\n" +
+        "                     one step per line:\n" +
         "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
-        "                                           frame through the others, release\n" +
-        "                       wait SECONDS        let that many seconds of frames pass\n" +
+        "                                           frame through the others, release: must be a move\n" +
+        "                       chain? C,R ...      the same, but the game may refuse it\n" +
+        "                       wait SECONDS        let that many seconds of frames pass (at most 3600)\n" +
         "                       tap PATH            press and release on a shown object found by its path\n" +
         "                                           (CanvasGlobal/MenuPlay/Image/Play)\n" +
         "                       until-still         wait until no turn runs and nothing moves\n" +
         "                       until-state STATE   wait for a game state (Playing, GameOver, Win ...)\n" +
+        "                       until-shown PATH    wait until an object is shown\n" +
+        "                       until-moves N       wait until N moves have been made\n" +
+        "                       report [PATH ...]   write the --report now, with where these objects are\n" +
         "                     an until- step not met within 60 s stops the script; # starts a comment\n" +
         "  --report PATH      write a JSON summary of the game when the app quits\n" +
         "  --headless         run the same frame loop without a window, at fixed 1/60 s frames\n" +

@@ -16,9 +16,6 @@ public static class Program
     public static int Main(string[] args)
     {
         EngineSetup.Apply();
-        // a measuring run of the drawing, for developers (see DrawMeasurement)
-        if (Environment.GetEnvironmentVariable(DrawMeasurement.Variable) is { Length: > 0 } measureSize)
-            return DrawMeasurement.Run(measureSize);
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -81,6 +78,9 @@ public static class Program
         {
             // the store first: it remembers where the window was
             storage.Ready(options);
+            // a play script runs on the headless run's clock, so one seed plays one game in both: fixed 1/60 s
+            // frames, the art all made before the first frame and scene preparations waited for
+            bool scriptClock = options.PlayPath != null;
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 Title = EngineSetup.Title,
@@ -91,12 +91,14 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
-                FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
+                FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
+                FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
             });
             var pointer = new ScriptedPointer();
             // links leave the game only from a window; headless runs log them
             Links.Opener = SystemLinkOpener.Open;
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
+            engine.Scenes.WaitForPreparation = scriptClock;
             StartGame(engine, options);
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     CanvasPainter? ui;
     BlurPass? blur;
     readonly bool uncapped;
+    readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
@@ -64,6 +66,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         PlaceWindow(options);
         SetIcon(options.IconPath);
+        // a click shorter than a frame must still click
+        MouseButtonEvents.Install();
         // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
         Platform.Core.Application.UrlOpener = url => Platform.Core.SystemLinkOpener.Open(url);
         // Escape is the game's back key, not a way to close the window
@@ -137,26 +141,23 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
     }
 
-    /// <summary>The atlas loader (measurements read how the art was made).</summary>
-    internal ArtLoader Art => art;
-
-    /// <summary>The text painter once the first frame has been drawn (measurements read its layout count).</summary>
-    internal TextPainter? Text => text;
-
     /// <summary>True once every picture is baked, not only those asked for first.</summary>
     public bool ArtReady => art.Complete;
 
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
 
-    /// <summary>Runs frames with the real frame time until the engine is asked to quit, then shuts it down while the window is still open.</summary>
+    /// <summary>
+    /// Runs frames with the real frame time (or the fixed one the options give) until the engine is asked to quit,
+    /// then shuts it down while the window is still open.
+    /// </summary>
     public void Run(Engine engine, Action? afterFrame = null)
     {
         try
         {
             while (!engine.QuitRequested)
             {
-                engine.RunFrame(GetFrameTime());
+                engine.RunFrame(fixedFrameTime ?? GetFrameTime());
                 afterFrame?.Invoke();
             }
         }
@@ -189,6 +190,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         input.Poll(state, box);
         ApplyFrameRate();
     }
+
+    /// <summary>The inverse of the pointer's mapping: where a screen point lies on the window.</summary>
+    System.Numerics.Vector2 IHostBackend.ScreenToWindow(System.Numerics.Vector2 screen) => box.ScreenToWindow(screen);
 
     /// <summary>Follows <see cref="Application.targetFrameRate"/> (60 when it names none); measuring runs stay uncapped.</summary>
     void ApplyFrameRate()
@@ -367,10 +371,16 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && (blur ??= new BlurPass()).Available)
         {
-            // drawn into the blur's own texture, which is then laid over the column
-            var target = blur.Begin(box);
-            world!.Draw(camera, renderers, target, art.Atlas);
-            blur.EndAndComposite(effect.strength, box);
+            // drawn into the blur's own texture, which is then laid over the column; while the world under a
+            // panel stands still, the blurred picture of the first frame serves every frame after it
+            int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
+            if (!blur.Holds(signature, effect.strength, box))
+            {
+                var target = blur.Begin(box);
+                world!.Draw(camera, renderers, target, art.Atlas);
+                blur.End(effect.strength, signature);
+            }
+            blur.Composite(box, opaque: camera.clearBackground);
             return;
         }
         // the camera's viewport (the whole column unless its rect says less)
@@ -431,6 +441,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (closed) return;
         closed = true;
         RaylibAudioOutput.Uninstall();
+        MouseButtonEvents.Uninstall();
         if (audioOpen) AudioDevice.Close();
         blur?.Dispose();
         art.Dispose();

@@ -32,6 +32,11 @@ public sealed record RaylibHostOptions
     public IReadOnlyList<string>? FirstArt { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
+    /// <summary>
+    /// Seconds every frame counts, whatever time really passed (a play script's frame clock, the same as a
+    /// headless run's); null counts real time.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
     /// <summary>Frames as fast as they draw, without the 60 fps cap or v-sync (measurements).</summary>
     public bool Uncapped { get; init; }
 }

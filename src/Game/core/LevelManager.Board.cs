@@ -345,26 +345,37 @@ public partial class LevelManager
 
     // ---- effect pools ----
 
-    /// <summary>Fills both effect pools under <see cref="poolParent"/>, every entry free (not drawn).</summary>
+    /// <summary>The line flashes, bursts and cracks of play, shown for a while and then hidden, made once and shown again.</summary>
+    public readonly TimedEffects timedEffects = new();
+
+    /// <summary>Fills both effect pools and the timed effects under <see cref="poolParent"/>, every entry free (not drawn).</summary>
     public void FillEffectPools()
     {
         new EffectPool(itemExplPool).Fill(itemExplPrefab, poolParent);
         foreach (var explosion in itemExplPool) ClipToBoard(explosion);
         new EffectPool(flowersPool).Fill(flowerPrefab, poolParent);
+        // the line flashes and bursts stay inside the board's frame
+        if (gameField != null) timedEffects.clip = BoardClip;
+        timedEffects.Fill(poolParent, stripesEffectPrefab, Templates.Load(BoardTemplates.AppearBurstPath),
+            Templates.Load(BoardTemplates.BoomPath), Templates.Load(BoardTemplates.IcePath));
     }
+
+    static readonly Action<SceneObject> FreeExplosion = HideExplosion;
 
     /// <summary>A free item explosion, now drawn and freed again 1 s later; none when all are in use.</summary>
     public SceneObject? GetExplFromPool()
     {
         var entry = new EffectPool(itemExplPool).Take();
-        if (entry != null) StartCoroutine(HideDelayed(entry));
+        if (entry == null) return null;
+        // a timer on the entry rather than a routine: taking one allocates nothing
+        var timer = entry.GetComponent<EffectTimer>() ?? entry.AddComponent<EffectTimer>();
+        timer.Run(OneSecond.Seconds, FreeExplosion);
         return entry;
     }
 
-    /// <summary>Frees an explosion 1 s after it was taken, its animation back at rest.</summary>
-    public IEnumerator HideDelayed(SceneObject entry)
+    /// <summary>Frees an explosion, its animation back at rest.</summary>
+    static void HideExplosion(SceneObject entry)
     {
-        yield return OneSecond;
         if (entry.GetComponent<Animator>() is { } animator)
         {
             animator.SetTrigger("stop");

@@ -356,12 +356,8 @@ public partial class LevelManager
     public void StrippedShow(SceneObject obj, bool horrizontal)
     {
         if (stripesEffectPrefab == null) return;
-        var effect = Engine.Instantiate(stripesEffectPrefab, null, obj.Transform.Position);
-        ClipToBoard(effect);
-        effect.Transform.LocalRotation = Quaternion.Identity;
         // the effect is drawn along a row
-        if (!horrizontal) effect.Transform.LocalEulerZ = 90f;
-        Engine.Destroy(effect, 1f);
+        timedEffects.Show(stripesEffectPrefab, obj.Transform.Position, 1f, horrizontal ? 0f : 90f);
     }
 
     /// <summary>

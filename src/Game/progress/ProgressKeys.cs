@@ -29,6 +29,8 @@ public static class ProgressKeys
     public static readonly IntKey MusicOnPref = new("MusicOnPref", 1);
     /// <summary>The settings panel's effects switch, 0 or 1.</summary>
     public static readonly IntKey EffectsOnPref = new("EffectsOnPref", 1);
+    /// <summary>1 once the whole intro has been shown: later starts play the short one.</summary>
+    public static readonly IntKey IntroSeen = new("IntroSeen", 0);
 
     /// <summary>The skins of the items on the creature the child made, in the order chosen, joined by "|".</summary>
     public static readonly TextKey UMOStuff = new("UMO.Stuff", "");
@@ -42,7 +44,7 @@ public static class ProgressKeys
     /// <summary>Every key with a fixed text (the per-level keys aside).</summary>
     public static IReadOnlyList<string> FixedKeys { get; } =
         [OpenLevel.Name, OpenLevelTest.Name, Lifes.Name, RestLifeTimer.Name, DateOfExit.Name, Lauched.Name,
-         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, UMOStuff.Name, UMOName.Name,
+         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, IntroSeen.Name, UMOStuff.Name, UMOName.Name,
          WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name];
 
     /// <summary>The remembered window (x, y, width, height), or null when none was stored.</summary>

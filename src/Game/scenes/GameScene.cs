@@ -58,6 +58,9 @@ public static class GameScene
         var pool = new SceneObject("Pool");
         scene.AddRoot(pool);
         scene.AddRoot(BuildMainCamera(global, map, level, gameField, pool));
+        var shownLog = new SceneObject("MapShownLog");
+        shownLog.AddComponent<QAV.Startup.MapShownLog>();
+        scene.AddRoot(shownLog);
     }
 
     // What the controller is given of the two canvases.

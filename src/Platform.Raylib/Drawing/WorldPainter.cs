@@ -77,6 +77,48 @@ internal sealed class WorldPainter(TextPainter text)
         return (x, y, right - x, bottom - y);
     }
 
+    /// <summary>
+    /// A digest of everything <see cref="Draw"/> would draw for the camera: what each renderer shows, where and
+    /// in which colour, in drawing order. Equal digests draw equal pictures (barring a hash collision), so a
+    /// picture made from one can be reused.
+    /// </summary>
+    public static int Signature(Camera camera, IReadOnlyList<Renderer> renderers, SpriteAtlas atlas)
+    {
+        var h = new HashCode();
+        // a new bake (more pictures, another scale) is a new atlas
+        h.Add(atlas);
+        h.Add(camera.orthographicSize);
+        h.Add(camera.backgroundColor);
+        h.Add(camera.Transform.LocalToWorld);
+        h.Add(renderers.Count);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            h.Add(r.color);
+            h.Add(r.Transform.LocalToWorld);
+            switch (r)
+            {
+                case SpriteRenderer s:
+                    h.Add(s.sprite);
+                    h.Add(s.flipX);
+                    h.Add(s.flipY);
+                    break;
+                case LineRenderer l:
+                    h.Add(l.width);
+                    h.Add(l.endColor);
+                    for (int p = 0; p < l.points.Count; p++) h.Add(l.points[p]);
+                    break;
+                case TextRenderer t:
+                    h.Add(t.text);
+                    h.Add(t.size);
+                    h.Add(t.alignment);
+                    h.Add(t.outlineColor);
+                    break;
+            }
+        }
+        return h.ToHashCode();
+    }
+
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     static void DrawSprite(SpriteRenderer r, in Matrix3x2 view, SpriteAtlas atlas)
@@ -90,7 +132,11 @@ internal sealed class WorldPainter(TextPainter text)
         if (r.flipX) { (x0, x1) = (-x1, -x0); (u0, u1) = (u1, u0); }
         if (r.flipY) { (y0, y1) = (-y1, -y0); (v0, v1) = (v1, v0); }
         var m = Quads.To2D(r.Transform.LocalToWorld) * view;
+        // an opaque picture at full opacity (a background) covers what is under it: no blending, far cheaper fill
+        bool solid = region.Opaque && r.color.a >= 1f;
+        if (solid) Quads.BeginOpaque();
         Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, Quads.Premultiplied(r.color));
+        if (solid) Quads.EndOpaque();
     }
 
     /// <summary>Every slot's attachment in draw order; clipped to the renderer's window while its stencil masks.</summary>

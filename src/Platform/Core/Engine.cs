@@ -80,6 +80,7 @@ public sealed class Engine
         // 1. input and window events
         InputState.BeginFrame();
         Backend.Poll(this, InputState);
+        InputState.EndPoll();
         Events.Process(this);
 
         // 2. fixed steps (none while the time scale is 0)

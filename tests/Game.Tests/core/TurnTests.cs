@@ -184,8 +184,8 @@ public class TurnTests
     // ---- lines of striped pieces ----
 
     static List<(Vector2 at, float turn)> Flashes(BoardScene scene) =>
-        scene.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots)
-            .Where(r => r.Name == "LineFlash" && !r.IsDestroyed)
+        Engine.FindObjectsOfType<EffectTimer>().Select(t => t.SceneObject)
+            .Where(r => r.Name == "LineFlash" && r.ActiveInHierarchy && !r.IsDestroyed)
             .Select(r => (new Vector2(r.Transform.Position.X, r.Transform.Position.Y), r.Transform.LocalEulerZ)).ToList();
 
     [Theory]
