@@ -23,7 +23,9 @@ public static class CommandLine
         "  --after SECONDS    quit after this many seconds; with --screenshot, save it first\n" +
         "  --data-dir DIR     keep progress and logs in DIR instead of the user's data folder\n" +
         "  --seed N           seed the random numbers, for repeatable boards\n" +
-        "  --fullscreen       cover the whole screen\n" +
+        "  --fullscreen       cover the whole screen (F11 or Alt+Enter switches while playing)\n" +
+        "  --size WxH         open the window at this size in pixels (e.g. 800x600) instead of the last one\n" +
+        "  --verbose          write every turn's steps to the log as well\n" +
         "  --mute             play no sound\n" +
         "  --dev              developer keys: U on the map gives every level a star\n" +
         "  --play FILE        run a play script on fixed 1/60 s frames, then quit (exit 1 if a step fails);\n" +
@@ -63,7 +65,7 @@ public static class CommandLine
                 value = arg[(equals + 1)..];
             }
 
-            if (name is "--fullscreen" or "--mute" or "--headless" or "--dev")
+            if (name is "--fullscreen" or "--mute" or "--headless" or "--dev" or "--verbose")
             {
                 if (value != null) return CommandLineResult.Fail($"{name} takes no value");
                 options = name switch
@@ -71,12 +73,13 @@ public static class CommandLine
                     "--fullscreen" => options with { Fullscreen = true },
                     "--mute" => options with { Mute = true },
                     "--dev" => options with { Dev = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { Headless = true },
                 };
                 continue;
             }
 
-            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed" or "--play" or "--report"))
+            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed" or "--play" or "--report" or "--size"))
                 return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
 
             if (value == null)
@@ -114,6 +117,11 @@ public static class CommandLine
                     if (value.Trim().Length == 0) return CommandLineResult.Fail("--play needs a script file");
                     options = options with { PlayPath = value };
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out int width, out int height))
+                        return CommandLineResult.Fail($"--size needs a window size such as 800x600 (at least {MinWindowWidth}x{MinWindowHeight}), not '{value}'");
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 case "--report":
                     if (value.Trim().Length == 0) return CommandLineResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -136,6 +144,17 @@ public static class CommandLine
         if (options.ScreenshotPath != null && options.AfterSeconds == null)
             options = options with { AfterSeconds = AppOptions.DefaultScreenshotDelay };
         return new(options, null);
+    }
+
+    /// <summary>The smallest window <c>--size</c> accepts (the window's own minimum).</summary>
+    public const int MinWindowWidth = 90, MinWindowHeight = 160;
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0 && TryParseInt(text[..x], out width) && TryParseInt(text[(x + 1)..], out height)
+            && width >= MinWindowWidth && height >= MinWindowHeight && width <= 16384 && height <= 16384;
     }
 
     static bool TryParseInt(string text, out int value) =>

@@ -54,6 +54,7 @@ public static class Program
     static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
         var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
+        Log.Verbose = options.Verbose;
         using var storage = OpenStorage(options, dataDir);
         using var level = new RequestedLevel(options.Level);
         TimedExit exit;
@@ -76,19 +77,24 @@ public static class Program
         }
         else
         {
+            // the store first: it remembers where the window was
+            storage.Ready(options);
             // a play script runs on the headless run's clock, so one seed plays one game in both: fixed 1/60 s
             // frames, the art all made before the first frame and scene preparations waited for
             bool scriptClock = options.PlayPath != null;
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 Title = EngineSetup.Title,
+                Width = options.WindowWidth ?? 540,
+                Height = options.WindowHeight ?? 960,
+                Remembered = RememberedWindow(options),
+                IconPath = Path.Combine(AppContext.BaseDirectory, "content", "app", "icon.svg"),
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
                 FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
             });
-            storage.Ready(options);
             var pointer = new ScriptedPointer();
             // links leave the game only from a window; headless runs log them
             Links.Opener = SystemLinkOpener.Open;
@@ -98,6 +104,9 @@ public static class Program
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
+            var window = host.WindowedBounds;
+            ProgressKeys.StoreWindow(window.X, window.Y, window.Width, window.Height);
+            PlayerPrefs.Save();
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
         bool scriptedOk = scripted?.Succeeded() ?? true;
@@ -127,6 +136,13 @@ public static class Program
         {
             if (number != null) LevelManager.OnLevelNotReady -= OnNotReady;
         }
+    }
+
+    /// <summary>The window as it was last time; <c>--size</c> keeps its place but sets its size.</summary>
+    static DesktopRect? RememberedWindow(AppOptions options)
+    {
+        if (ProgressKeys.Window is not { } w) return null;
+        return new DesktopRect(w.X, w.Y, options.WindowWidth ?? w.Width, options.WindowHeight ?? w.Height);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Platform.Raylib;
 
 /// <summary>How the desktop window opens.</summary>
@@ -5,6 +7,13 @@ public sealed record RaylibHostOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>
+    /// Where the window was last time (desktop pixels); it opens there, made sane for the monitors there are
+    /// now. Null opens a window of <see cref="Width"/> × <see cref="Height"/> centred on the main monitor.
+    /// </summary>
+    public DesktopRect? Remembered { get; init; }
+    /// <summary>An SVG shown as the window's icon; none when null or unreadable.</summary>
+    public string? IconPath { get; init; }
     /// <summary>The window's title; the app gives its own name.</summary>
     public string Title { get; init; } = "Game";
     /// <summary>Covers the whole monitor (borderless, at the monitor's own resolution).</summary>

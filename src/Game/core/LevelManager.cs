@@ -261,6 +261,8 @@ public partial class LevelManager : Component
     /// <summary>Builds the board of the loaded level, starts its limit and goal displays and shows it.</summary>
     public void InitLevel()
     {
+        // the level's size is known now
+        SetupGameCamera();
         GenerateLevel();
         GenerateOutlineNew();
         GenerateNewItems(false);
@@ -312,7 +314,7 @@ public partial class LevelManager : Component
         var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
         if (enable)
         {
-            GetComponent<Camera>()!.orthographicSize = 2f * ((float)Screen.height / Screen.width - 1.3f) + 10f;
+            Layout.FitMap();
             mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
         }
         else
@@ -335,17 +337,15 @@ public partial class LevelManager : Component
         }
         level.SetActive(!enable);
         if (enable) gameField.SetActive(false);
-        else MainCameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        else SetupGameCamera();
         foreach (var child in gameField.Children) Engine.Destroy(child);
     }
 
-    /// <summary>Fits the camera to the board: half-height max(screen height ÷ width, 2) × 5, the map camera at (0, its y).</summary>
-    public void SetupGameCamera()
-    {
-        GetComponent<Camera>()!.orthographicSize = MathF.Max((float)Screen.height / Screen.width, 2f) * 5f;
-        var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
-        mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
-    }
+    /// <summary>Frames the board in the space the level screen leaves it, for the screen as it is now.</summary>
+    public void SetupGameCamera() => Layout.FitLevel();
+
+    ScreenLayout Layout => layout ??= GetComponent<ScreenLayout>() ?? SceneObject.AddComponent<ScreenLayout>();
+    ScreenLayout? layout;
 
     SceneObject MainCameraObject => Camera.main?.SceneObject ?? SceneObject;
 

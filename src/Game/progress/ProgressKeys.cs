@@ -38,10 +38,30 @@ public static class ProgressKeys
     /// <summary>The name the creature maker gave the child's creature; absent until one was made.</summary>
     public static readonly TextKey UMOName = new("UMO.Name", "");
 
+    /// <summary>The desktop window's place and size (pixels) when the game last quit; the window opens there.</summary>
+    public static readonly IntKey WindowX = new("WindowX", 0), WindowY = new("WindowY", 0);
+    public static readonly IntKey WindowWidth = new("WindowWidth", 0), WindowHeight = new("WindowHeight", 0);
+
     /// <summary>Every key with a fixed text (the per-level keys aside).</summary>
     public static IReadOnlyList<string> FixedKeys { get; } =
         [OpenLevel.Name, OpenLevelTest.Name, Lifes.Name, RestLifeTimer.Name, DateOfExit.Name, Lauched.Name,
-         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, IntroSeen.Name, UMOStuff.Name, UMOName.Name];
+         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, IntroSeen.Name, UMOStuff.Name, UMOName.Name,
+         WindowX.Name, WindowY.Name, WindowWidth.Name, WindowHeight.Name];
+
+    /// <summary>The remembered window (x, y, width, height), or null when none was stored.</summary>
+    public static (int X, int Y, int Width, int Height)? Window =>
+        WindowWidth.Get() > 0 && WindowHeight.Get() > 0 && WindowX.IsStored && WindowY.IsStored
+            ? (WindowX.Get(), WindowY.Get(), WindowWidth.Get(), WindowHeight.Get())
+            : null;
+
+    /// <summary>Remembers the window's place and size. Not flushed.</summary>
+    public static void StoreWindow(int x, int y, int width, int height)
+    {
+        WindowX.Set(x);
+        WindowY.Set(y);
+        WindowWidth.Set(width);
+        WindowHeight.Set(height);
+    }
 
     /// <summary>The stars of a level, 0 to 3: "Level.007.StarsCount" (at least three digits, more from level 1000).</summary>
     public static IntKey Stars(int level) =>

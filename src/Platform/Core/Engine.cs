@@ -39,6 +39,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         InputState = new InputState();
         Platform.Input.Input.Bind(InputState);
+        Screen.Reset();
         Camera.ResetAll();
         Platform.UI.Canvas.ResetAll();
         Platform.Rendering.Renderer.ResetAll();

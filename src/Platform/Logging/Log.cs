@@ -21,6 +21,15 @@ public static class Log
     public static event Action<LogLevel, string>? Logged;
 
     public static void Info(string message) => Write(LogLevel.Message, message);
+
+    /// <summary>Whether <see cref="Debug"/> lines are written (a developer's run asks for them).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A developer's line, written as a message only while <see cref="Verbose"/> is on.</summary>
+    public static void Debug(string message)
+    {
+        if (Verbose) Write(LogLevel.Message, message);
+    }
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 

@@ -8,7 +8,8 @@ public class ProgressStoreTests
     // Every key the game may keep, written out: stored files rely on these exact texts, so this is the one place
     // outside ProgressKeys that spells them. Stars and scores are per level.
     static readonly string[] FixedKeys =
-        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "IntroSeen", "UMO.Stuff", "UMO.Name"];
+        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "IntroSeen", "UMO.Stuff", "UMO.Name",
+         "WindowX", "WindowY", "WindowWidth", "WindowHeight"];
 
     [Fact]
     public void TheStoredKeysKeepTheirTexts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
