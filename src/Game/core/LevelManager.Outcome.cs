@@ -97,8 +97,8 @@ public partial class LevelManager
     }
 
     /// <summary>
-    /// Builds the goal icons under <paramref name="parentObject"/>: one row 200 apart on the play panel
-    /// (<paramref name="forDialog"/>), in the level up to two in a row 150 apart and further ones on a row above.
+    /// Builds the goal icons under <paramref name="parentObject"/>: on the play panel (<paramref name="forDialog"/>)
+    /// one row per goal, in the level up to two in a row 150 apart and further ones on a row above.
     /// </summary>
     public void CreateCollectableTarget(SceneObject parentObject, bool forDialog)
     {
@@ -143,6 +143,8 @@ public partial class LevelManager
         }
         if (ingrPrefab == null) return;
 
+        // a menu panel lists the goals as rows, one under the other, each the goal's picture and its count
+        const float rowPitch = 124f;
         float s = forDialog ? 200f : 150f;
         float x0 = 0f, y0 = 0f;
         if (!single)
@@ -180,7 +182,8 @@ public partial class LevelManager
             icon.SetParent(parentObject, false);
             icon.Transform.LocalScale = Vector3.One;
             float x, y;
-            if (k < 2 || forDialog || icons == 1) (x, y) = (x0 * 0.5f + s * k, y0);
+            if (forDialog) (x, y) = (0f, rowPitch * ((icons - 1) / 2f - k));
+            else if (k < 2 || icons == 1) (x, y) = (x0 * 0.5f + s * k, y0);
             else (x, y) = (icons == 3 ? 0f : x0 * 0.5f + s * (k - 2), y0 + 150f);
             if (icon.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, y);
             else icon.Transform.LocalPosition = new Vector3(x, y, 0f);

@@ -139,6 +139,9 @@ public partial class LevelManager : Component
             case GameState.GameOver:
                 MusicBase.Instance?.Stop();
                 PlayFirst(SoundBase.Instance?.gameOver);
+                // a lost level keeps no stars: gold ones in the display would say otherwise beside "Oh no!"
+                foreach (var star in (SceneObject?[])[star1Anim, star2Anim, star3Anim])
+                    if (star is { IsDestroyed: false }) star.SetActive(false);
                 menuFailed.SetActive(true);
                 OnLose?.Invoke();
                 break;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
@@ -21,6 +22,8 @@ public class TargetGUI : Component
     public SceneObject textForMenu;
     /// <summary>The goal picture.</summary>
     public Image image;
+    /// <summary>Where the picture sits in a menu panel's row and in the level's box (both zero: it stays where it is).</summary>
+    public Vector2 menuImageAt, levelImageAt;
 
     // A box reused from level to level would keep the tick of the last level; it shows its counter again, and
     // the counter ticks it in the same frame if the goal is already met.
@@ -52,5 +55,6 @@ public class TargetGUI : Component
         small?.SetActive(false);
         text.SetActive(!show);
         textForMenu?.SetActive(show);
+        if (image != null && menuImageAt != levelImageAt) image.rectTransform.anchoredPosition = show ? menuImageAt : levelImageAt;
     }
 }

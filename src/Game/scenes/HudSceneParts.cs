@@ -181,6 +181,9 @@ public static class HudSceneParts
         return root;
     }
 
+    /// <summary>The size of a goal's row in a menu panel.</summary>
+    public static readonly Vector2 MenuRow = new(340, 112);
+
     /// <summary>One goal icon as the goal set-up clones it: picture, in-level counter or tick, menu frame and count.</summary>
     static SceneObject TargetIcon()
     {
@@ -190,17 +193,19 @@ public static class HudSceneParts
         var gui = root.AddComponent<TargetGUI>();
         gui.star = SpriteLibrary.Get("hud/star_earned");
         gui.bomb = SpriteLibrary.Get("pieces/piece_0_bomb");
-        gui.bigBack = Hidden(Ui("BigBack", root, Vector2.Zero, new Vector2(170, 200)));
-        Picture(gui.bigBack, "hud/goal_box_big");
+        // in a menu panel the goal is a row: its picture on the left of a bar, the count beside it
+        gui.bigBack = Hidden(Ui("BigBack", root, Vector2.Zero, new Vector2(MenuRow.X, MenuRow.Y)));
+        Picture(gui.bigBack, "hud/goal_frame", keepAspect: false);
         gui.small = Hidden(Ui("Small", root, new Vector2(0, 26), new Vector2(130, 130)));
         Picture(gui.small, "hud/goal_box_small");
-        gui.image = Picture(Ui("Image", root, new Vector2(0, 26), new Vector2(96, 96)), null);
+        (gui.levelImageAt, gui.menuImageAt) = (new Vector2(0, 26), new Vector2(-MenuRow.X / 4f, 0));
+        gui.image = Picture(Ui("Image", root, gui.levelImageAt, new Vector2(96, 96)), null);
         var count = Label("CountIngr", root, "", new Vector2(0, -50), new Vector2(150, 56), TextStyles.GoalIconCount);
         count.SceneObject.AddComponent<TargetCounter>();
         gui.text = count.SceneObject;
         gui.check = Hidden(Ui("Check", root, new Vector2(0, -50), new Vector2(60, 60)));
         Picture(gui.check, "hud/tick");
-        var menuCount = Label(Counter_.MenuCountName, root, "", new Vector2(0, -62), new Vector2(160, 66), TextStyles.GoalIconMenuCount);
+        var menuCount = Label(Counter_.MenuCountName, root, "", new Vector2(MenuRow.X / 4f, 0), new Vector2(160, 66), TextStyles.GoalIconMenuCount);
         menuCount.SceneObject.AddComponent<Counter_>();
         gui.textForMenu = Hidden(menuCount.SceneObject);
         return root;

@@ -66,9 +66,9 @@ public static class PanelSceneParts
         PictureAt("Friend2", card, "panels/happy_flower", new Vector2(320, 250), 140);
         var goal = Label("Goal", card, "", new Vector2(0, 150), TextStyles.Goal);
         goal.SceneObject.AddComponent<TargetDescription>();
-        // the goal icons of the chosen level go here (made by the play controller, 200 apart)
-        var target = Ui("Target", card, new Vector2(0, -40), new Vector2(760, 240));
-        target.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        // the chosen level's goals go here, one row each (made by the play controller; up to three fit above the button)
+        var target = Ui("Target", card, new Vector2(0, -45), new Vector2(760, 360));
+        target.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
         var menu = panel.AddComponent<PlayMenu>();
         WideButton("Play", card, "panels/button_green", Strings.Get("play.button"), new Vector2(0, -330), 1.15f, "panels/icon_play").onClick += menu.PlayLevel;
         CloseButton(card, menu.Close);
@@ -130,7 +130,7 @@ public static class PanelSceneParts
     {
         var panel = MapPanel("Tutorial", canvas);
         var card = TitledCard(panel, Strings.Get("help.title")).card;
-        Label("Caption", card, Strings.Get("help.caption"), new Vector2(0, 290), TextStyles.BodySoft);
+        Label("Caption", card, Strings.Get(TutorialSceneParts.PageCaptionKeys[0]), new Vector2(0, 290), TextStyles.BodySoft);
         var manager = panel.AddComponent<AnimationManager>();
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
         OkAndClose(card, manager, Strings.Get("help.ok"), -410f, 0.8f);
@@ -275,6 +275,7 @@ public static class PanelSceneParts
         }
         Label("ScoreCaption", card, Strings.Get("complete.score"), new Vector2(0, 90), TextStyles.LineSoft);
         Label("Score", card, "0", new Vector2(0, -10), TextStyles.BigNumber);
+        GoalRowOf(card, new Vector2(0, -160));
         var manager = panel.AddComponent<AnimationManager>();
         manager.fireworkPrefab = FireworkTemplate();
         var again = RoundButton("Again", card, "panels/round_orange", "panels/icon_retry", new Vector2(-250, -320));
@@ -282,6 +283,28 @@ public static class PanelSceneParts
         WideButton("Next", card, "panels/button_green", Strings.Get("complete.next"), new Vector2(90, -320), 1f, "panels/icon_next").onClick += manager.Next;
         Animate(panel, PopClip("MenuCompleteShow", ShowSeconds, false), unscaledTime: true);
         return Hidden(panel);
+    }
+
+    /// <summary>The level's goals side by side: each its picture, the amount asked and a tick or a cross.</summary>
+    static GoalRow GoalRowOf(SceneObject card, Vector2 at)
+    {
+        const int most = 3;
+        var row = Ui("Goals", card, at, new Vector2(GoalRow.SlotWidth * most, 110));
+        var goals = row.AddComponent<GoalRow>();
+        goals.slots = new GoalRow.Slot[most];
+        for (int k = 0; k < most; k++)
+        {
+            var root = Ui("Goal" + (k + 1), row, Vector2.Zero, new Vector2(GoalRow.SlotWidth, 110));
+            goals.slots[k] = new GoalRow.Slot
+            {
+                root = root,
+                icon = Picture("Icon", root, "hud/star_earned", new Vector2(-85, 0), new Vector2(96, 96)),
+                count = Label("Count", root, "", new Vector2(15, 0), TextStyles.Body, 110),
+                tick = PictureAt("Tick", root, "panels/check", new Vector2(100, 0), 76).SceneObject,
+                cross = Hidden(PictureAt("Cross", root, "panels/uncheck", new Vector2(100, 0), 76).SceneObject),
+            };
+        }
+        return goals;
     }
 
     static SceneObject BuildFailed(SceneObject canvas)

@@ -33,13 +33,15 @@ public static class Palette
     public static readonly Color[] LoosePetals =
         [Hex("#FFB3D1"), Hex("#E2C6FF"), Hex("#FFD2AE"), Hex("#FFFFFF"), Hex("#FFC2E0"), Hex("#CDE3FF"), Hex("#FFE7A8")];
 
-    /// <summary>The piece colours (the Okabe–Ito hues of the art), by piece colour index.</summary>
+    /// <summary>The piece colours (Okabe–Ito hues, with violet for the second blue so no two share a hue family), by piece colour index.</summary>
     public static readonly Color[] Pieces =
-        [Hex("#E69F00"), Hex("#56B4E9"), Hex("#009E73"), Hex("#F0E442"), Hex("#0072B2"), Hex("#CC79A7")];
+        [Hex("#E69F00"), Hex("#56B4E9"), Hex("#009E73"), Hex("#F0E442"), Hex("#7B52C9"), Hex("#CC79A7")];
     /// <summary>The dark outline of a word in a piece's colour, by piece colour index.</summary>
     public static readonly Color[] PieceOutlines =
-        [Hex("#7A4800"), Hex("#175A84"), Hex("#005640"), Hex("#6B5F00"), Hex("#00365A"), Hex("#823C64")];
+        [Hex("#7A4800"), Hex("#175A84"), Hex("#005640"), Hex("#6B5F00"), Hex("#35205F"), Hex("#823C64")];
 
+    /// <summary>The tint of a help page's pieces that a striped piece's line is clearing.</summary>
+    public static readonly Color ClearedPiece = new(1f, 1f, 1f, 0.6f);
     /// <summary>Ribbon tints of the praise banners, from good to best: gold, pink, violet.</summary>
     public static readonly Color[] Praise = [new(1f, 0.84f, 0.42f), new(1f, 0.72f, 0.83f), new(0.8f, 0.73f, 1f)];
     /// <summary>The celebration firework's petals and its two kinds of spark.</summary>

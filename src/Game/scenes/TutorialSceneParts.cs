@@ -21,8 +21,8 @@ public static class TutorialSceneParts
     public const int OverlayOrder = 20;
     /// <summary>What the bubble says.</summary>
     public const string Instruction = "Drag like this!";
-    /// <summary>The help pager's pictures, in reading order.</summary>
-    public static readonly string[] PageKeys = ["tutorial/page_1", "tutorial/page_2", "tutorial/page_3"];
+    /// <summary>The help pager's captions, one per page, in reading order.</summary>
+    public static readonly string[] PageCaptionKeys = ["help.page1", "help.page2", "help.page3"];
 
     // Where the hand's fingertip sits in its sprite (world units from the sprite's middle), and where it should
     // touch: a little below and right of the piece's middle, so the piece stays visible.
@@ -69,15 +69,80 @@ public static class TutorialSceneParts
         return overlay;
     }
 
-    // The picture sits between the panel's title and its back and next buttons.
+    // The page sits between the panel's caption and its back and next buttons; each page is drawn with the
+    // pieces the child meets on the board, so the help shows the very things to look for.
     static void BuildPager(SceneObject card)
     {
-        var image = Picture(Ui("Picture", card, new Vector2(0f, 10f), new Vector2(640f, 400f)), null, keepAspect: false);
+        var pages = Ui("Pages", card, new Vector2(0f, 10f), new Vector2(PageSize.X, PageSize.Y));
         var pager = card.AddComponent<Tutorial>();
-        pager.sprites = Array.ConvertAll(PageKeys, key => SpriteLibrary.Get(key));
-        pager.image = image;
-        image.sprite = pager.sprites[0];
+        pager.pages = [JoinPage(pages), LongChainPage(pages), StripedPage(pages)];
+        pager.captions = Array.ConvertAll(PageCaptionKeys, Strings.Get);
+        pager.caption = card.FindChild("Caption")?.GetComponent<Text>();
+        pager.Show();
         ImageButton("Back", card, "tutorial/arrow_back", new Vector2(-300f, -270f), new Vector2(140f, 140f)).onClick += pager.Back;
         ImageButton("Next", card, "tutorial/arrow_next", new Vector2(300f, -270f), new Vector2(140f, 140f)).onClick += pager.Next;
+    }
+
+    static readonly Vector2 PageSize = new(640f, 400f);
+
+    static SceneObject Page(SceneObject pages, string name)
+    {
+        var page = Ui(name, pages, Vector2.Zero, PageSize);
+        Picture(page, "tutorial/page_back", keepAspect: false);
+        return page;
+    }
+
+    // Three pieces of one colour joined by the chain line, with the finger at the end of the chain.
+    static SceneObject JoinPage(SceneObject pages)
+    {
+        var page = Page(pages, "Join");
+        ChainLine(page, new Vector2(0f, 20f), new Vector2(360f, 0f));
+        for (int k = 0; k < 3; k++) PictureAt("Piece" + k, page, "pieces/piece_0", new Vector2(-180f + 180f * k, 20f), 130f);
+        PictureAt("Hand", page, "tutorial/hand", new Vector2(230f, -70f), 130f);
+        return page;
+    }
+
+    // A long chain of six sends out a flower that turns a piece striped.
+    static SceneObject LongChainPage(SceneObject pages)
+    {
+        var page = Page(pages, "LongChain");
+        ChainLine(page, new Vector2(-160f, 70f), new Vector2(200f, 0f));
+        ChainLine(page, new Vector2(-60f, 10f), new Vector2(0f, 120f));
+        ChainLine(page, new Vector2(-160f, -50f), new Vector2(200f, 0f));
+        for (int k = 0; k < 6; k++)
+            PictureAt("Piece" + k, page, "pieces/piece_1", new Vector2(-260f + 100f * (k % 3), k < 3 ? 70f : -50f), 90f);
+        PictureAt("Arrow", page, "tutorial/arrow_next", new Vector2(50f, 10f), 70f);
+        StripedPiece(page, "pieces/piece_1", new Vector2(200f, 0f), 140f);
+        PictureAt("Flower", page, "effects/flower", new Vector2(150f, 110f), 80f);
+        return page;
+    }
+
+    // A striped piece in a chain clears its whole row.
+    static SceneObject StripedPage(SceneObject pages)
+    {
+        var page = Page(pages, "Striped");
+        string[] row = ["pieces/piece_2", "pieces/piece_3", null!, "pieces/piece_1", "pieces/piece_0"];
+        PictureAt("Beam", page, "effects/line_flash", new Vector2(0f, 20f), 620f);
+        for (int k = 0; k < row.Length; k++)
+        {
+            var at = new Vector2(-240f + 120f * k, 20f);
+            if (row[k] == null) StripedPiece(page, "pieces/piece_2", at, 120f);
+            else PictureAt("Piece" + k, page, row[k], at, 100f).color = Palette.ClearedPiece;
+        }
+        return page;
+    }
+
+    static void StripedPiece(SceneObject page, string art, Vector2 at, float width)
+    {
+        var piece = PictureAt("Striped", page, art, at, width).SceneObject;
+        PictureAt("Stripes", piece, "pieces/stripe_horizontal", Vector2.Zero, width);
+    }
+
+    // The chain line as the board draws it: a light core in a dark edge.
+    static void ChainLine(SceneObject page, Vector2 middle, Vector2 span)
+    {
+        var size = new Vector2(MathF.Max(span.X, 0f), MathF.Max(span.Y, 0f));
+        Picture(Ui("ChainEdge", page, middle, size + new Vector2(28f)), null).color = Palette.ChainEdge;
+        Picture(Ui("ChainCore", page, middle, size + new Vector2(12f)), null).color = Palette.ChainCore;
     }
 }

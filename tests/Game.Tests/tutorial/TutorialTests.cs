@@ -126,11 +126,25 @@ public class TutorialTests
     {
         using var game = new GameSceneHost();
         var pager = game.Obj("CanvasGlobal/Tutorial/Image").GetComponent<QAV.Tutorials.Tutorial>()!;
-        Assert.Equal(3, pager.sprites.Length);
+        Assert.Equal(3, pager.pages.Length);
         foreach (char press in presses)
             if (press == '>') pager.Next(); else pager.Back();
         Assert.Equal(shown, pager.i);
-        Assert.Same(pager.sprites[shown], pager.image.sprite);
-        Assert.Equal(new Vector2(pager.sprites[shown].Width, pager.sprites[shown].Height), pager.image.rectTransform.sizeDelta);
+        // one page at a time, under its own caption
+        for (int k = 0; k < pager.pages.Length; k++) Assert.Equal(k == shown, pager.pages[k].ActiveSelf);
+        Assert.Equal(QAV.Localisation.Strings.Get(TutorialSceneParts.PageCaptionKeys[shown]), game.Obj("CanvasGlobal/Tutorial/Image/Caption").GetComponent<Platform.UI.Text>()!.text);
+    }
+
+    [Fact]
+    public void EveryHelpPageIsDrawnWithThePiecesArtUnderACaptionOfItsOwn()
+    {
+        using var game = new GameSceneHost();
+        var pager = game.Obj("CanvasGlobal/Tutorial/Image").GetComponent<QAV.Tutorials.Tutorial>()!;
+        Assert.Equal(pager.pages.Length, pager.captions.Distinct().Count());
+        foreach (var page in pager.pages)
+        {
+            var art = page.GetComponentsInChildren<Platform.UI.Image>(true).Select(i => i.sprite).Where(s => s != null).ToList();
+            Assert.Contains(art, s => s!.Key.StartsWith("pieces/piece_", StringComparison.Ordinal));
+        }
     }
 }
