@@ -94,4 +94,29 @@ public class BoardSteadyFrameTests
 
         Allocations.AssertNone(scene.Host, 120);
     }
+
+    // Hue families by hue angle in degrees: red, orange, yellow, green, blue, violet, pink.
+    static string HueFamily(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        float h = d == 0f ? 0f
+            : max == c.r ? 60f * ((c.g - c.b) / d % 6f)
+            : max == c.g ? 60f * ((c.b - c.r) / d + 2f)
+            : 60f * ((c.r - c.g) / d + 4f);
+        if (h < 0f) h += 360f;
+        return h switch { < 15f => "red", < 45f => "orange", < 70f => "yellow", < 170f => "green", < 250f => "blue", < 290f => "violet", < 345f => "pink", _ => "red" };
+    }
+
+    [Fact]
+    public void NoTwoPieceColoursShareAHueFamilyAndEachHasItsOwnShape()
+    {
+        var families = Palette.Pieces.Select(HueFamily).ToList();
+        Assert.Equal(families.Count, families.Distinct().Count());
+        // the art of each colour is a silhouette of its own, not a recolouring of another
+        var shapes = Enumerable.Range(0, Palette.Pieces.Length)
+            .Select(i => System.Text.RegularExpressions.Regex.Replace(
+                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "art", "pieces", $"piece_{i}.svg")), "#[0-9A-Fa-f]{6}|url\\(#p\\d\\)|id=\"p\\d\"", ""))
+            .ToList();
+        Assert.Equal(shapes.Count, shapes.Distinct().Count());
+    }
 }

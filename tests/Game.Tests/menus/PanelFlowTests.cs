@@ -450,6 +450,72 @@ public class PanelFlowTests
         Assert.Equal(starRow, p.Shown(rows + "TargetUnCheck2"));
     }
 
+    [Fact]
+    public void ThePlayPanelListsEachGoalAsARowOfItsPictureAndCount()
+    {
+        using var p = new PanelScene();
+        // level 8 asks for two acorns and two strawberries
+        p.G.TapLevel(8);
+        p.G.Host.RunFrames(1);
+        var rows = p.G.Obj(Global + "MenuPlay/Image/Target").Children.ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(["pieces/ingredient_0", "pieces/ingredient_1"], rows.Select(r => r.GetComponent<TargetGUI>()!.image.sprite!.Key));
+        var at = rows.Select(r => r.GetComponent<Platform.UI.RectTransform>()!.anchoredPosition).ToList();
+        Assert.Equal(at[0].X, at[1].X);
+        Assert.True(at[0].Y > at[1].Y, "the second goal's row is not under the first");
+        foreach (var row in rows)
+        {
+            var count = row.FindChild(Counter_.MenuCountName)!;
+            Assert.True(count.ActiveSelf);
+            Assert.Equal("2", count.GetComponent<Platform.UI.Text>()!.text);
+            // the count stands beside the picture, not under it
+            Assert.True(count.GetComponent<Platform.UI.RectTransform>()!.anchoredPosition.X >
+                row.GetComponent<TargetGUI>()!.image.rectTransform.anchoredPosition.X);
+        }
+    }
+
+    [Fact]
+    public void ALostLevelWithStarsOfScoreShowsNoGoldStarsAndCrossesTheMissedAcorn()
+    {
+        using var p = new PanelScene();
+        p.Play(8);
+        var lm = p.Lm;
+        // enough points for two stars, but the acorns are still missing
+        lm.PopupScore(lm.starScores[1] + 10, System.Numerics.Vector3.Zero, -1);
+        Assert.True(lm.star2Anim.ActiveSelf);
+
+        lm.Limit = 0;
+        lm.gameStatus = GameState.GameOver;
+
+        Assert.All((SceneObject[])[lm.star1Anim, lm.star2Anim, lm.star3Anim], s => Assert.False(s.ActiveSelf));
+        const string rows = Failed + "/Banner/Targets/";
+        Assert.True(p.Shown(rows + "TargetUnCheck1"));
+        Assert.Equal("pieces/ingredient_0", p.G.Obj(rows + "Row1/Icon").GetComponent<Platform.UI.Image>()!.sprite!.Key);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "hud/star_earned" }, new[] { "1" })]
+    [InlineData(8, new[] { "pieces/ingredient_0", "pieces/ingredient_1" }, new[] { "2", "2" })]
+    public void TheCompletionShowsEachGoalOnceWithItsPictureAmountAndTick(int level, string[] pictures, string[] counts)
+    {
+        using var p = new PanelScene();
+        p.Play(level);
+        foreach (var goal in p.Lm.ingrTarget) goal.count = 0;
+        p.Win(2, 2000);
+        p.G.Host.RunFrames(2);
+
+        const string row = Complete + "/Image/Goals/Goal";
+        for (int k = 0; k < 3; k++)
+        {
+            bool used = k < pictures.Length;
+            Assert.Equal(used, p.Shown(row + (k + 1)));
+            if (!used) continue;
+            Assert.Equal(pictures[k], p.G.Obj(row + (k + 1) + "/Icon").GetComponent<Platform.UI.Image>()!.sprite!.Key);
+            Assert.Equal(counts[k], p.Label(row + (k + 1) + "/Count").text);
+            Assert.Equal((true, false), (p.Shown(row + (k + 1) + "/Tick"), p.Shown(row + (k + 1) + "/Cross")));
+        }
+    }
+
     // ---- handlers that no button of this scene carries ----
 
     public static TheoryData<string, string, GameState, string> Handlers => new()
