@@ -318,9 +318,9 @@ public static class PanelSceneParts
         Label("Left", card, "0", new Vector2(270, 280), TextStyles.Shortfall, 120);
         Label("Text", card, Strings.Get("failed.text"), new Vector2(0, 120), TextStyles.Message);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
-        var goal = TargetRow(targets, 1, Strings.Get("failed.goal"), 60f, null);
+        var goal = TargetRow(targets, 1, Strings.Get("failed.goal"), 70f, null);
         goal.words.SceneObject.AddComponent<TargetDescription>();
-        TargetRow(targets, 2, Strings.Get("failed.star"), -60f, "hud/star_earned").count.text = "1";
+        TargetRow(targets, 2, Strings.Get("failed.star"), -70f, "hud/star_earned").count.text = "1";
         var failed = panel.AddComponent<PreFailed>();
         (failed.goalIcon, failed.goalCount) = (goal.icon, goal.count);
         failed.buyButtons = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
@@ -338,10 +338,11 @@ public static class PanelSceneParts
     static (Image icon, Text count, Text words) TargetRow(SceneObject targets, int row, string words, float y, string? icon)
     {
         var parts = Ui("Row" + row, targets, Vector2.Zero, new Vector2(700, 240));
-        var picture = Picture("Icon", parts, icon ?? "hud/star_earned", new Vector2(-270, y), new Vector2(100, 100));
+        var picture = Picture("Icon", parts, icon ?? "hud/star_earned", new Vector2(-300, y), new Vector2(100, 100));
         if (icon == null) picture.sprite = null;
-        var count = Label("Count", parts, "", new Vector2(-140, y), TextStyles.Body, 150);
-        var text = Label("Words", parts, words, new Vector2(80, y), TextStyles.Small, 290, TextAlignment.Left);
+        var count = Label("Count", parts, "", new Vector2(-180, y), TextStyles.Body, 130);
+        // wide and small enough that the longest goal's words keep to two lines within their row
+        var text = Label("Words", parts, words, new Vector2(50, y), TextStyles.Note, 380, TextAlignment.Left);
         PictureAt("TargetCheck" + row, targets, "panels/check", new Vector2(290, y), 100);
         Hidden(PictureAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(290, y), 100).SceneObject);
         return (picture, count, text);

@@ -115,8 +115,40 @@ public class BoardSteadyFrameTests
         // the art of each colour is a silhouette of its own, not a recolouring of another
         var shapes = Enumerable.Range(0, Palette.Pieces.Length)
             .Select(i => System.Text.RegularExpressions.Regex.Replace(
-                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "art", "pieces", $"piece_{i}.svg")), "#[0-9A-Fa-f]{6}|url\\(#p\\d\\)|id=\"p\\d\"", ""))
+                Art($"pieces/piece_{i}"), "#[0-9A-Fa-f]{6}|url\\(#p\\d\\)|id=\"p\\d\"", ""))
             .ToList();
         Assert.Equal(shapes.Count, shapes.Distinct().Count());
+    }
+
+    static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+    }
+
+    static Color FromHex(string hex) => new(
+        Convert.ToInt32(hex.Substring(1, 2), 16) / 255f, Convert.ToInt32(hex.Substring(3, 2), 16) / 255f, Convert.ToInt32(hex.Substring(5, 2), 16) / 255f);
+
+    static string Art(string key) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "art", key + ".svg"));
+
+    [Theory]
+    [InlineData("obstacles/block_1")]
+    [InlineData("obstacles/block_2")]
+    public void EveryPiecesOutlineStandsOutAtLeast3To1AgainstTheIce(string ice)
+    {
+        // the ice's own body colours, not its white glints
+        var body = System.Text.RegularExpressions.Regex.Matches(Art(ice), "stop-color=\"(#[0-9A-Fa-f]{6})\"").Select(m => FromHex(m.Groups[1].Value)).ToList();
+        Assert.NotEmpty(body);
+        for (int i = 0; i < Palette.PieceOutlines.Length; i++)
+        {
+            var outline = Palette.PieceOutlines[i];
+            Assert.Contains($"stroke=\"#{(int)MathF.Round(outline.r * 255):X2}{(int)MathF.Round(outline.g * 255):X2}{(int)MathF.Round(outline.b * 255):X2}\"", Art($"pieces/piece_{i}"));
+            foreach (var under in body)
+            {
+                double a = Luminance(outline), b = Luminance(under);
+                double contrast = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+                Assert.True(contrast >= 3.0, $"piece {i}'s outline is {contrast:0.00}:1 against {ice}");
+            }
+        }
     }
 }

@@ -31,6 +31,8 @@ public class BoardDrawingTests
                 if (!r.IsActiveAndEnabled) continue;
                 if (r.SceneObject.GetComponentInParent<Item>() != null)
                 {
+                    // the canvases (praise ribbons, panels) draw over every layer under "UI": a piece there never covers them
+                    Assert.True(SortingLayers.Rank(r.sortingLayerName) < SortingLayers.Rank("UI"), $"{Path(r)} draws over the canvases");
                     lastPiece = i;
                     if (firstPiece < 0) firstPiece = i;
                 }
