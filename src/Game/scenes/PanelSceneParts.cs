@@ -340,9 +340,9 @@ public static class PanelSceneParts
         var parts = Ui("Row" + row, targets, Vector2.Zero, new Vector2(700, 240));
         var picture = Picture("Icon", parts, icon ?? "hud/star_earned", new Vector2(-300, y), new Vector2(100, 100));
         if (icon == null) picture.sprite = null;
-        var count = Label("Count", parts, "", new Vector2(-180, y), TextStyles.Body, 130);
+        var count = Label("Count", parts, "", new Vector2(-190, y), TextStyles.Body, 130);
         // wide and small enough that the longest goal's words keep to two lines within their row
-        var text = Label("Words", parts, words, new Vector2(50, y), TextStyles.Note, 380, TextAlignment.Left);
+        var text = Label("Words", parts, words, new Vector2(75, y), TextStyles.Note, 360, TextAlignment.Left);
         PictureAt("TargetCheck" + row, targets, "panels/check", new Vector2(290, y), 100);
         Hidden(PictureAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(290, y), 100).SceneObject);
         return (picture, count, text);
