@@ -4,11 +4,17 @@ using BenchmarkDotNet.Running;
 // Quick run:  dotnet run -c Release --project bench -- --quick   (3 short iterations per case, about 20 s)
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
+// Skeletons: dotnet run -c Release --project bench -- --skeletons [FRAMES]   (twelve creatures' skeleton updates, p99 and bytes)
 // Map in a window: xvfb-run -a dotnet run -c Release --project bench -- --map-window [540x960]   (dragging frame times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
     Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1]) : 20);
+    return;
+}
+if (options.Count > 0 && options[0] == "--skeletons")
+{
+    Bench.SkeletonFrameCost.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
     return;
 }
 if (options.Count > 0 && options[0] == "--map-window")

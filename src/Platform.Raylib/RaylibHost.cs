@@ -272,7 +272,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             BeginScissorMode(x, y, w, h);
             try
             {
-                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false);
+                world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
@@ -311,7 +311,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         BeginScissorMode(x, y, w, h);
         try
         {
-            world!.Draw(camera, renderers, mapping, art.Atlas);
+            world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {

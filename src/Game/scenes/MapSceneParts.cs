@@ -75,6 +75,8 @@ public static class MapSceneParts
 
         Child("AvatarManager", map, Vector2.Zero);
         levelsMap.WaypointsMover = BuildCharacter(map, path);
+        var nodes = levels.Children;
+        CreatureSceneParts.Build(map, n => nodes[n - 1].GetComponent<MapLevel>()!, NodePosition, TilesPerSection * TileHeight, OrdersPerNode);
         return map;
     }
 

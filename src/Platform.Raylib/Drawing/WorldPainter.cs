@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Skeletal;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -15,7 +16,9 @@ internal sealed class WorldPainter(TextPainter text)
     /// blended full-column quad.
     /// </summary>
     /// <param name="clear">False for a second pass over what is already drawn (no clear colour).</param>
-    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true)
+    /// <param name="scissor">The scissor the caller set (target pixels), restored after a clipped skeleton; null when none is set.</param>
+    public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true,
+        (int X, int Y, int Width, int Height)? scissor = null)
     {
         if (clear && camera.clearBackground)
         {
@@ -33,6 +36,7 @@ internal sealed class WorldPainter(TextPainter text)
                 case SpriteRenderer s: DrawSprite(s, view, atlas); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case TextRenderer t: DrawText(t, view, pixelsPerUnit); break;
+                case SkeletonRenderer k: DrawSkeleton(k, view, atlas, scissor); break;
             }
         }
     }
@@ -51,6 +55,48 @@ internal sealed class WorldPainter(TextPainter text)
         if (r.flipY) { (y0, y1) = (-y1, -y0); (v0, v1) = (v1, v0); }
         var m = Quads.To2D(r.Transform.LocalToWorld) * view;
         Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, Quads.Premultiplied(r.color));
+    }
+
+    /// <summary>Every slot's attachment in draw order; clipped to the renderer's window while its stencil masks.</summary>
+    static void DrawSkeleton(SkeletonRenderer r, in Matrix3x2 view, SpriteAtlas atlas, (int X, int Y, int Width, int Height)? scissor)
+    {
+        if (r.Skeleton is not { } skeleton || !(r.color.a > 0f)) return;
+        var clip = r.ActiveClip;
+        if (clip is { } c)
+        {
+            Rlgl.DrawRenderBatchActive(); // what is queued is not clipped
+            var a = Vector2.Transform(new Vector2(c.x, c.y), view);
+            var b = Vector2.Transform(new Vector2(c.x + c.width, c.y + c.height), view);
+            int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), x1 = (int)MathF.Round(MathF.Max(a.X, b.X));
+            int y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+            if (scissor is { } s)
+            {
+                x0 = Math.Max(x0, s.X); y0 = Math.Max(y0, s.Y);
+                x1 = Math.Min(x1, s.X + s.Width); y1 = Math.Min(y1, s.Y + s.Height);
+            }
+            BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        var objectToTarget = Quads.To2D(r.Transform.LocalToWorld) * view;
+        var slots = skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Attachment is not { } attachment) continue;
+            var tint = r.color * slot.Color;
+            if (!(tint.a > 0f)) continue;
+            var sprite = attachment.Sprite;
+            atlas.TryFind(sprite, out var region);
+            var size = sprite.WorldSize;
+            float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
+            var m = attachment.LocalMatrix * slot.Bone.WorldMatrix * objectToTarget;
+            Quads.Rect(region.Texture, m, x0, y0, x0 + size.X, y0 + size.Y, region.U0, region.V0, region.U1, region.V1, Quads.Premultiplied(tint));
+        }
+        if (clip != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (scissor is { } s) BeginScissorMode(s.X, s.Y, s.Width, s.Height);
+            else EndScissorMode();
+        }
     }
 
     /// <summary>A strip through the points (world space) with mitred joins, its colour running from start to end along its length.</summary>

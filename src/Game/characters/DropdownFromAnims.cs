@@ -1,0 +1,31 @@
+using Platform.Core;
+using Platform.UI;
+
+namespace QAV.UMOConfig;
+
+/// <summary>The creature maker's animation menu: one option per animation of the creature; a choice plays it.</summary>
+public class DropdownFromAnims : Component
+{
+    public UMOSkinFromStuff? umo;
+
+    Dropdown? dropdown;
+    Action<int>? onValueChanged;
+
+    protected override void Start()
+    {
+        dropdown = GetComponent<Dropdown>();
+        if (dropdown == null || umo == null) return;
+        dropdown.ClearOptions();
+        var names = umo.GetAnims();
+        for (int i = 0; i < names.Count; i++) dropdown.options.Add(new DropdownOption(names[i]));
+        dropdown.RefreshShownValue();
+        dropdown.onValueChanged += onValueChanged ??= SelectAnimation;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dropdown != null && onValueChanged != null) dropdown.onValueChanged -= onValueChanged;
+    }
+
+    public void SelectAnimation(int animIndex) => umo?.SetAnimation(animIndex);
+}

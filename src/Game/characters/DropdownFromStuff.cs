@@ -1,0 +1,67 @@
+using Platform.Core;
+using Platform.UI;
+using QAV.StoryStuff;
+
+namespace QAV.UMOConfig;
+
+/// <summary>One item menu of the creature maker: "Nothing", then one option per story item.</summary>
+public class DropdownFromStuff : Component
+{
+    public const string NothingOption = "Nothing";
+
+    public StoryStuffDropdowns? dropdownGroup;
+    public StoryStuffObject[] stuff = [];
+    public bool selectedSomething;
+
+    Dropdown? dropdown;
+    Action<int>? onValueChanged;
+
+    public Dropdown? Dropdown => dropdown is { IsDestroyed: false } d ? d : dropdown = GetComponent<Dropdown>();
+
+    protected override void Awake() => Subscribe();
+
+    protected override void Start()
+    {
+        FillOptions();
+        Subscribe();
+    }
+
+    // a copy's listeners are not copied: it subscribes to its own menu
+    void Subscribe()
+    {
+        if (onValueChanged != null || Dropdown is not { } d) return;
+        onValueChanged = SelectStuff;
+        d.onValueChanged += onValueChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dropdown != null && onValueChanged != null) dropdown.onValueChanged -= onValueChanged;
+    }
+
+    /// <summary>Lists "Nothing" and the items (option k stands for item k − 1), keeping the chosen value.</summary>
+    public void FillOptions()
+    {
+        if (Dropdown is not { } d) return;
+        int keep = d.value;
+        d.options.Clear();
+        d.options.Add(new DropdownOption(NothingOption));
+        foreach (var thing in stuff) d.options.Add(new DropdownOption(thing.title, thing.icon));
+        d.SetValueWithoutNotify(keep);
+    }
+
+    /// <summary>A choice: "Nothing" removes this menu unless it is the bottom one; a first item asks for a new empty menu.</summary>
+    public void SelectStuff(int stuffIndex)
+    {
+        if (dropdownGroup == null) return;
+        if (stuffIndex <= 0) dropdownGroup.RemoveIfNotBottom(this);
+        else if (!selectedSomething)
+        {
+            selectedSomething = true;
+            dropdownGroup.MakeNewDropdown();
+        }
+        dropdownGroup.ApplyStuff();
+    }
+
+    public void SelectStuffNoNew(int stuffIndex) => dropdownGroup?.ApplyStuff();
+}

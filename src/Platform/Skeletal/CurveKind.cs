@@ -1,0 +1,11 @@
+namespace Platform.Skeletal;
+
+/// <summary>How a timeline moves from one key to the next.</summary>
+public enum CurveKind
+{
+    Linear,
+    /// <summary>Holds the key's value until the next key.</summary>
+    Stepped,
+    /// <summary>A cubic bezier easing from (0, 0) to (1, 1) through two control points.</summary>
+    Bezier,
+}
