@@ -98,19 +98,19 @@ public static class DrawMeasurement
         scene.AddRoot(background);
 
         for (int y = 0; y < 9; y++)
-        for (int x = 0; x < 9; x++)
-        {
-            var cell = new SceneObject($"Cell {x},{y}");
-            cell.Transform.LocalPosition = new Vector3((x - 4) * 1.2f, (y - 4) * 1.2f - 1f, 0f);
-            var c = cell.AddComponent<SpriteRenderer>();
-            c.sprite = SpriteLibrary.Get((x + y) % 2 == 0 ? "cells/cell_light" : "cells/cell_dark");
-            scene.AddRoot(cell);
-            var piece = new SceneObject("Piece");
-            var p = piece.AddComponent<SpriteRenderer>();
-            p.sprite = SpriteLibrary.Get($"pieces/piece_{(x * 7 + y * 3) % 6}");
-            p.sortingLayerName = "Items";
-            piece.SetParent(cell, false);
-        }
+            for (int x = 0; x < 9; x++)
+            {
+                var cell = new SceneObject($"Cell {x},{y}");
+                cell.Transform.LocalPosition = new Vector3((x - 4) * 1.2f, (y - 4) * 1.2f - 1f, 0f);
+                var c = cell.AddComponent<SpriteRenderer>();
+                c.sprite = SpriteLibrary.Get((x + y) % 2 == 0 ? "cells/cell_light" : "cells/cell_dark");
+                scene.AddRoot(cell);
+                var piece = new SceneObject("Piece");
+                var p = piece.AddComponent<SpriteRenderer>();
+                p.sprite = SpriteLibrary.Get($"pieces/piece_{(x * 7 + y * 3) % 6}");
+                p.sortingLayerName = "Items";
+                piece.SetParent(cell, false);
+            }
 
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();

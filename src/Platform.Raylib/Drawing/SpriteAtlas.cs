@@ -51,17 +51,17 @@ internal sealed class SpriteAtlas : IDisposable
         const int size = 32;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // a pale lilac disc, translucent, with a smooth one-pixel rim (premultiplied)
-            float d = MathF.Sqrt((x + 0.5f - size / 2f) * (x + 0.5f - size / 2f) + (y + 0.5f - size / 2f) * (y + 0.5f - size / 2f));
-            float a = Math.Clamp(size / 2f - 1f - d, 0f, 1f) * 0.6f;
-            int i = (y * size + x) * 4;
-            pixels[i] = (byte)(0xE8 * a);
-            pixels[i + 1] = (byte)(0xDC * a);
-            pixels[i + 2] = (byte)(0xF0 * a);
-            pixels[i + 3] = (byte)(255 * a);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // a pale lilac disc, translucent, with a smooth one-pixel rim (premultiplied)
+                float d = MathF.Sqrt((x + 0.5f - size / 2f) * (x + 0.5f - size / 2f) + (y + 0.5f - size / 2f) * (y + 0.5f - size / 2f));
+                float a = Math.Clamp(size / 2f - 1f - d, 0f, 1f) * 0.6f;
+                int i = (y * size + x) * 4;
+                pixels[i] = (byte)(0xE8 * a);
+                pixels[i + 1] = (byte)(0xDC * a);
+                pixels[i + 2] = (byte)(0xF0 * a);
+                pixels[i + 3] = (byte)(255 * a);
+            }
         fixed (byte* data = pixels)
             textures = [LoadTextureFromImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 })];
         SetTextureFilter(textures[0], TextureFilter.Bilinear);

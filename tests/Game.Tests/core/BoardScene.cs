@@ -95,7 +95,10 @@ sealed class BoardScene : IDisposable
     {
         Lm.ingrTarget = counts.Select((c, k) => new CollectedIngredients
         {
-            name = $"kind{k}", sprite = BoardTemplates.Piece($"pieces/ingredient_{k % 2}"), check = true, count = c,
+            name = $"kind{k}",
+            sprite = BoardTemplates.Piece($"pieces/ingredient_{k % 2}"),
+            check = true,
+            count = c,
         }).ToList();
         Lm.NumIngredients = counts.Length;
     }

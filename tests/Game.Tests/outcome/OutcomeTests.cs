@@ -42,14 +42,14 @@ public class OutcomeTests
     public static IEnumerable<object[]> GoalCases()
     {
         foreach (var goal in new[] { Target.COLLECT, Target.ITEMS, Target.BLOCKS, Target.CAGES, Target.BOMBS })
-        foreach (bool reached in new[] { true, false })
-        foreach (int score in new[] { High, Low })
-        foreach (int limit in new[] { 5, 0, -1 })
-        {
-            bool passed = reached && score >= First;
-            var expected = passed ? GameState.PreWinAnimations : limit >= 1 ? GameState.Playing : GameState.GameOver;
-            yield return [goal, reached, score, limit, expected];
-        }
+            foreach (bool reached in new[] { true, false })
+                foreach (int score in new[] { High, Low })
+                    foreach (int limit in new[] { 5, 0, -1 })
+                    {
+                        bool passed = reached && score >= First;
+                        var expected = passed ? GameState.PreWinAnimations : limit >= 1 ? GameState.Playing : GameState.GameOver;
+                        yield return [goal, reached, score, limit, expected];
+                    }
     }
 
     [Theory]

@@ -164,7 +164,11 @@ public sealed class Tune
             var core = dotted ? token[..^1] : token;
             double beats = core switch
             {
-                "w" => 4, "h" => 2, "q" => 1, "e" => 0.5, "s" => 0.25,
+                "w" => 4,
+                "h" => 2,
+                "q" => 1,
+                "e" => 0.5,
+                "s" => 0.25,
                 _ => double.TryParse(core, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 64
                     ? n
                     : words.Fail<double>($"'{token}' is not a note length (w, h, q, e, s, a dotted one such as q., or a number of beats)"),
