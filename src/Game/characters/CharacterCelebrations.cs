@@ -37,6 +37,8 @@ public class CharacterCelebrations : Component
     public Vector3 lowerLeftCamPos, lowerRightCamPos;
     public EnableUMOOnLevelUnlock[] enableUMOOnLevelUnlocks = [];
     public SceneObject? go3;
+    /// <summary>The values a creature without its own celebration controller is given (map creatures carry none).</summary>
+    public float creatureMenuScale = 1.6f, creaturePopupModifier = 2f;
     /// <summary>Where copies live: under the level screen, so they go with it when the map shows.</summary>
     public SceneObject? holder;
 
@@ -150,7 +152,14 @@ public class CharacterCelebrations : Component
         if (closestCharacters[slot]?.CharacterToUnlock is not { IsDestroyed: false } template) return null;
         var copy = Engine.Instantiate(template, parent ?? holder);
         copy.Name = template.Name + "Celebrating";
-        if (copy.GetComponent<CelebrationAnimationController>() == null) copy.AddComponent<CelebrationAnimationController>();
+        if (copy.GetComponent<CelebrationAnimationController>() == null)
+        {
+            var added = copy.AddComponent<CelebrationAnimationController>();
+            added.winMenuScale = creatureMenuScale;
+            added.popupScaleModifier = creaturePopupModifier;
+        }
+        // a tap on a copy is no giggle, and its idle driver would undo the celebration
+        if (copy.GetComponent<Platform.Physics.BoxCollider2D>() is { } collider) collider.Enabled = false;
         return copy;
     }
 

@@ -37,6 +37,8 @@ public class DialogueBox : Component
     public float scrollSpeed = 1f;
     public float minimumShowTime = 1.7f;
     public float skipBufferTime = 0.7f;
+    /// <summary>Seconds after a paragraph before the box asks for the next one by itself; negative: only a tap shows the rest.</summary>
+    public float paragraphPause = -1f;
     public bool blockInput;
     public Action? OnHide;
     public bool doNothingOnFocus;
@@ -48,6 +50,7 @@ public class DialogueBox : Component
     public float currentShowTime;
     public bool scrolled;
     public string currentText = "";
+    float pausedFor;
 
     /// <summary>The fade-out of the hide in progress (0.6 s, or more when a tap cut the reveal short); for tests and sounds.</summary>
     public float LastFadeTime { get; private set; }
@@ -75,6 +78,7 @@ public class DialogueBox : Component
         currentShowTime = 0f;
         scrolled = false;
         currentText = text;
+        pausedFor = 0f;
         StopCoroutine(fadeRoutine);
         fadeRoutine = StartCoroutine(FadeDialogue(1f, FadeInSeconds, null));
         int length = text.Length;
@@ -114,6 +118,17 @@ public class DialogueBox : Component
         }
         else if (touchButton is { ActiveSelf: false }) touchButton.SetActive(true);
         if (!hiding) currentShowTime += Time.deltaTime;
+        NextParagraphWhenDue();
+    }
+
+    void NextParagraphWhenDue()
+    {
+        if (paragraphPause < 0f || hiding || !dialogCanvas.Enabled || type == DialogType.System) return;
+        if (dialogueText.SceneObject.GetComponent<TextRevealer>() is not { IsRevealing: false } revealer || revealer.IsAllRevealed()) return;
+        pausedFor += Time.deltaTime;
+        if (pausedFor < paragraphPause) return;
+        pausedFor = 0f;
+        revealer.RevealNextParagraphAsync();
     }
 
     /// <summary>Dismisses the box: at once, or when its minimum time on screen is up.</summary>

@@ -57,9 +57,5 @@ public class DialogueCharacterCam : Component
         camera.orthographicSize = MathF.Max(1f, (c[2].Y - c[0].Y) / 2f);
     }
 
-    protected override void OnDestroy()
-    {
-        Tween.Cancel(characterTweenId);
-        if (characterCam is { IsDestroyed: false } cam && cam.Parent == null) Engine.Destroy(cam.Root);
-    }
+    protected override void OnDestroy() => Tween.Cancel(characterTweenId);
 }

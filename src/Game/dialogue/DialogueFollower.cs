@@ -16,6 +16,8 @@ public class DialogueFollower : Component
     public float yOffset = 200f;
     /// <summary>Fraction of the remaining distance moved per frame.</summary>
     public float lerpAmt = 0.7f;
+    /// <summary>Half the box's size plus a margin: when set, the goal is kept that far inside the screen's edges.</summary>
+    public Vector2 keepInside;
     public Vector3 currentNextPos;
     Vector3 nextPos;
 
@@ -35,6 +37,11 @@ public class DialogueFollower : Component
         if (pointAt is not { IsDestroyed: false }) return;
         var mapped = TargetOnInterface();
         nextPos = new Vector3(mapped.X + xOffset, mapped.Y + yOffset, Transform.Position.Z);
+        if (keepInside != Vector2.Zero)
+        {
+            nextPos.X = Math.Clamp(nextPos.X, keepInside.X, MathF.Max(keepInside.X, Screen.width - keepInside.X));
+            nextPos.Y = Math.Clamp(nextPos.Y, keepInside.Y, MathF.Max(keepInside.Y, Screen.height - keepInside.Y));
+        }
         var from = Transform.Position;
         Transform.Position = currentNextPos == Vector3.Zero ? nextPos : Vector3.Lerp(from, nextPos, lerpAmt);
         currentNextPos = nextPos;

@@ -46,6 +46,8 @@ public static class GameScene
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
+        scene.AddRoot(DialogueSceneParts.Build(global.Panels.HelpCard));
+        scene.AddRoot(CelebrationSceneParts.Build(level.Root, level.Panels.Complete));
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);

@@ -128,6 +128,8 @@ public static class TextStyles
     public static readonly TextStyle Small = new(50f, Palette.SoftInk);
     /// <summary>A note for grown-ups.</summary>
     public static readonly TextStyle Note = new(42f, Palette.SoftInk);
+    /// <summary>What a creature says in a speech bubble or the bottom box, and the words of a story card.</summary>
+    public static readonly TextStyle Speech = new(54f, Palette.Ink);
 
     // ---- world texts (sizes in world units) ----
     /// <summary>A level's number on its map node, and the tutorial bubble's words.</summary>
