@@ -56,11 +56,31 @@ public class StoryDirector : Component
         }
     }
 
+    // The moments are looked for once when the map shows and once when a level chosen on the map starts, not
+    // every frame. A level opened straight away (the open-level shortcut) starts without its dialogue.
+    bool lookOnMap = true, lookInLevel;
+
     protected override void Awake()
     {
         story = LoadStory();
         sequencer.afterFinishedDialogues.AddListener(Finished);
     }
+
+    protected override void OnEnable()
+    {
+        LevelManager.OnMapState += MapShown;
+        LevelManager.OnMenuPlay += LevelChosen;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnMapState -= MapShown;
+        LevelManager.OnMenuPlay -= LevelChosen;
+    }
+
+    void MapShown() => lookOnMap = true;
+
+    void LevelChosen() => lookInLevel = true;
 
     /// <summary>True while a dialogue of the story shows.</summary>
     public bool IsPlaying => current != null;
@@ -74,14 +94,16 @@ public class StoryDirector : Component
             HoldPlay(lm);
             return;
         }
-        if (lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && LevelsMap._instance != null)
+        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && LevelsMap._instance != null)
         {
+            lookOnMap = false;
             var due = Find(d => d.When == StoryTrigger.FirstLaunch && !Played(d))
                 ?? Find(d => d.When == StoryTrigger.AfterLevel && !Played(d) && ProgressKeys.Stars(d.Level).Get() > 0);
             if (due != null) Play(due, replay: false);
         }
-        else if (lm.GameStatus == GameState.Playing && !lm.DragBlocked)
+        else if (lookInLevel && lm.GameStatus == GameState.Playing && !lm.DragBlocked)
         {
+            lookInLevel = false;
             int level = lm.currentLevel;
             var due = Find(d => d.When == StoryTrigger.BeforeLevel && d.Level == level && !Played(d));
             if (due != null) Play(due, replay: false);
@@ -147,6 +169,8 @@ public class StoryDirector : Component
     void Finished()
     {
         if (current == null) return;
+        // a beat on the map may be followed by the next one (the greeting, then a beat already earned)
+        lookOnMap = true;
         if (!replaying)
         {
             ProgressKeys.DialoguePlayed(current.Id).Set(1);
