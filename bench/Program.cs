@@ -9,7 +9,7 @@ using BenchmarkDotNet.Running;
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
-    Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1]) : 20);
+    Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
     return;
 }
 if (options.Count > 0 && options[0] == "--skeletons")

@@ -48,7 +48,7 @@ static class SkeletonFrameCost
         Console.WriteLine($"  one creature (baseline): median {oneMedian * 1000:F1} µs, p99 {Percentile(one, 0.99) * 1000:F1} µs, allocated {oneBytes} B in {oneAllocating} frames");
         Console.WriteLine($"  twelve creatures:        median {twelveMedian * 1000:F1} µs, p99 {twelveP99 * 1000:F1} µs, max {twelve.Max() * 1000:F1} µs, allocated {twelveBytes} B in {twelveAllocating} frames");
         Console.WriteLine($"  ratio to one creature:   median {twelveMedian / oneMedian:F1}×, p99 {twelveP99 / oneMedian:F1}×");
-        Console.WriteLine($"  (only frames in which an animation ends allocate: its successor's track entry and the idle driver's timer)");
+        Console.WriteLine($"  (only frames in which a fidget ends allocate: the idle driver re-arms its timer, and the timer service copies its listener list)");
         Console.WriteLine($"  budget: p99 {twelveP99:F3} ms of 0.5 ms");
     }
 

@@ -88,6 +88,8 @@ public static class Program
             });
             storage.Ready(options);
             var pointer = new ScriptedPointer();
+            // links leave the game only from a window; headless runs log them
+            Links.Opener = SystemLinkOpener.Open;
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
             StartGame(engine, options);
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);

@@ -133,7 +133,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         PlaySound(voice.Sound);
     }
 
-    void StopMain(SourceVoices state)
+    static void StopMain(SourceVoices state)
     {
         if (state.Loop is { } loop)
         {
@@ -179,7 +179,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return true;
     }
 
-    void DropFadedLoops()
+    static void DropFadedLoops()
     {
         var current = loops;
         int faded = 0;

@@ -62,7 +62,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             throw new WindowUnavailableException($"Could not open a window. {NeedsDisplay}");
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        Platform.Core.Application.UrlOpener = url => OpenURL(url);
+        // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
+        Platform.Core.Application.UrlOpener = url => Platform.Core.SystemLinkOpener.Open(url);
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);

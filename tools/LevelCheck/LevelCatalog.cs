@@ -35,18 +35,6 @@ public static class LevelCatalog
         try { data = LevelFile.Parse(path, File.ReadAllText(path), SceneKinds); }
         catch (LevelFileException e) { return new LevelSummary { Level = level, File = path, ParseError = e.Message }; }
 
-        // a keyword missing from the file would carry over from whichever level ran before
-        var missing = new List<string>();
-        if (data.Mode == null) missing.Add("MODE");
-        if (data.LimitType == null) missing.Add("LIMIT");
-        if (data.ColorLimit == null) missing.Add("COLOR LIMIT");
-        if (data.StarScores == null) missing.Add("STARS");
-        if (data.TargetBombs == null) missing.Add("BOMBS");
-        if (data.Mode == Target.SCORE && data.StarsTargetCount == null) missing.Add("GETSTARS");
-        if (data.TargetCages > 0 && data.CageHP == null) missing.Add("CAGE");
-        if (missing.Count > 0)
-            return new LevelSummary { Level = level, File = path, ParseError = $"{path}: no {string.Join(", ", missing)} line (the value would carry over from the level played before)" };
-
         bool time = data.LimitType == LIMIT.TIME;
         return new LevelSummary
         {
@@ -76,13 +64,15 @@ public static class LevelCatalog
     }
 
     /// <summary>
-    /// A content folder for the plays: the level files under "Levels" beside copies of the game's sound recipes
-    /// (resources come from one folder, and the scene's sounds must be found).
+    /// A content folder for the plays: the level files under "Levels" beside copies of the game's other content
+    /// (resources come from one folder, and the scene's sounds, creatures and texts must be found).
     /// </summary>
     public static string PrepareContent(string levelsFolder)
     {
         var root = Directory.CreateTempSubdirectory("level-check-").FullName;
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content", "audio"), Path.Combine(root, "audio"));
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var dir in Directory.GetDirectories(content))
+            if (Path.GetFileName(dir) != "Levels") CopyTree(dir, Path.Combine(root, Path.GetFileName(dir)));
         var levels = Directory.CreateDirectory(Path.Combine(root, "Levels")).FullName;
         foreach (var file in Directory.GetFiles(levelsFolder, "*.txt"))
             File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));

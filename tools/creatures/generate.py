@@ -540,7 +540,7 @@ def animations(c):
     def gait(d, stride, lift, bounce, lean, arm):
         return {
             "hips": {"translate": keys("translate", [(0, 0, 0), (d / 4, 0, bounce), (d / 2, 0, 0), (3 * d / 4, 0, bounce), (d, 0, 0)])},
-            "body": {"rotate": keys("rotate", [(0, -lean), (d, -lean)]),
+            "body": {"rotate": keys("rotate", [(0, lean), (d, lean)]),
                      "scale": keys("scale", [(0, 1.04, 0.96), (d / 4, 0.97, 1.03), (d / 2, 1.04, 0.96), (3 * d / 4, 0.97, 1.03), (d, 1.04, 0.96)])},
             "footL": {"translate": keys("translate", [(0, -stride, 0), (d / 4, 0, lift), (d / 2, stride, 0), (d, -stride, 0)])},
             "footR": {"translate": keys("translate", [(0, stride, 0), (d / 2, -stride, 0), (3 * d / 4, 0, lift), (d, stride, 0)])},
@@ -549,7 +549,7 @@ def animations(c):
             "earL2": {"rotate": sway(d, 10, 0.2, 2)}, "earR2": {"rotate": sway(d, -10, 0.25, 2)},
             "tail3": {"rotate": sway(d, 16, 0.1, 2)},
         }
-    # the skeleton faces right when flipped, so a lean "forward" leans toward +x after the flip
+    # unflipped, a creature goes left (its tail trails to the right): the lean is toward -x, mirrored by a flip
     A["Run"] = {"bones": gait(0.5, 0.16, 0.14, 0.1, 8, 45)}
     A["Walk"] = {"bones": gait(1.0, 0.1, 0.08, 0.05, 3, 22)}
     # swimming: the river hides the feet, the arms paddle and the body bobs
@@ -597,8 +597,31 @@ def build_stuff():
     write(os.path.join(DATA, "shared", "story-stuff.json"), json.dumps({"stuff": collection, "extraStuff": extras}, indent=1) + "\n")
 
 
+def build_maker_art():
+    """The creature maker's menus, list rows, scroll arrows, creature window and the map button's icon."""
+    out = lambda name, w, h, body: write(os.path.join(ART, "maker", name + ".svg"), svg(w, h, body))
+    out("menu", 380, 96,
+        '  <rect x="4" y="4" width="372" height="88" rx="30" fill="#FFFDF5" stroke="#8A6A4A" stroke-width="5"/>\n'
+        '  <path d="M330,40 L346,58 L362,40" fill="none" stroke="#8A6A4A" stroke-width="7" stroke-linecap="round" stroke-linejoin="round"/>\n')
+    out("list", 380, 500, '  <rect x="3" y="3" width="374" height="494" rx="26" fill="#FFFDF5" stroke="#8A6A4A" stroke-width="5"/>\n')
+    out("row_selected", 360, 92, '  <rect x="2" y="2" width="356" height="88" rx="24" fill="#FFE7A8"/>\n')
+    for name, d in (("arrow_up", "M18,46 L35,26 L52,46"), ("arrow_down", "M18,26 L35,46 L52,26")):
+        out(name, 70, 70, '  <circle cx="35" cy="35" r="31" fill="#56B4E9" stroke="#1E5F85" stroke-width="4"/>\n'
+            f'  <path d="{d}" fill="none" stroke="#FFFFFF" stroke-width="8" stroke-linecap="round" stroke-linejoin="round"/>\n')
+    out("window", 380, 460,
+        '  <rect x="4" y="4" width="372" height="452" rx="40" fill="#D9F1FF" stroke="#8A6A4A" stroke-width="5"/>\n'
+        '  <ellipse cx="190" cy="400" rx="150" ry="34" fill="#9ED98A"/>\n')
+    out("icon_maker", 100, 100,
+        '  <path d="M36,26 L30,8 M64,26 L70,8" stroke="#FFFFFF" stroke-width="6" stroke-linecap="round"/>\n'
+        '  <circle cx="30" cy="8" r="7" fill="#FFFFFF"/><circle cx="70" cy="8" r="7" fill="#FFFFFF"/>\n'
+        '  <ellipse cx="50" cy="58" rx="38" ry="34" fill="#FFFFFF"/>\n'
+        '  <circle cx="37" cy="54" r="6" fill="#1E5F85"/><circle cx="63" cy="54" r="6" fill="#1E5F85"/>\n'
+        '  <path d="M38,72 Q50,82 62,72" fill="none" stroke="#1E5F85" stroke-width="5" stroke-linecap="round"/>\n')
+
+
 if __name__ == "__main__":
     for creature in CREATURES:
         build_creature(creature)
     build_stuff()
+    build_maker_art()
     print(f"{len(CREATURES)} creatures, {len(STUFF)} story items and {len(EXTRA)} extras written.")

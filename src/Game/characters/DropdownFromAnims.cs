@@ -9,7 +9,7 @@ public class DropdownFromAnims : Component
     public UMOSkinFromStuff? umo;
 
     Dropdown? dropdown;
-    Action<int>? onValueChanged;
+    Action<int>? choiceHandler;
 
     protected override void Start()
     {
@@ -19,12 +19,12 @@ public class DropdownFromAnims : Component
         var names = umo.GetAnims();
         for (int i = 0; i < names.Count; i++) dropdown.options.Add(new DropdownOption(names[i]));
         dropdown.RefreshShownValue();
-        dropdown.onValueChanged += onValueChanged ??= SelectAnimation;
+        dropdown.OnValueChanged += choiceHandler ??= SelectAnimation;
     }
 
     protected override void OnDestroy()
     {
-        if (dropdown != null && onValueChanged != null) dropdown.onValueChanged -= onValueChanged;
+        if (dropdown != null && choiceHandler != null) dropdown.OnValueChanged -= choiceHandler;
     }
 
     public void SelectAnimation(int animIndex) => umo?.SetAnimation(animIndex);

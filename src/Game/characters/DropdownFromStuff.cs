@@ -14,7 +14,7 @@ public class DropdownFromStuff : Component
     public bool selectedSomething;
 
     Dropdown? dropdown;
-    Action<int>? onValueChanged;
+    Action<int>? choiceHandler;
 
     public Dropdown? Dropdown => dropdown is { IsDestroyed: false } d ? d : dropdown = GetComponent<Dropdown>();
 
@@ -29,14 +29,14 @@ public class DropdownFromStuff : Component
     // a copy's listeners are not copied: it subscribes to its own menu
     void Subscribe()
     {
-        if (onValueChanged != null || Dropdown is not { } d) return;
-        onValueChanged = SelectStuff;
-        d.onValueChanged += onValueChanged;
+        if (choiceHandler != null || Dropdown is not { } d) return;
+        choiceHandler = SelectStuff;
+        d.OnValueChanged += choiceHandler;
     }
 
     protected override void OnDestroy()
     {
-        if (dropdown != null && onValueChanged != null) dropdown.onValueChanged -= onValueChanged;
+        if (dropdown != null && choiceHandler != null) dropdown.OnValueChanged -= choiceHandler;
     }
 
     /// <summary>Lists "Nothing" and the items (option k stands for item k − 1), keeping the chosen value.</summary>

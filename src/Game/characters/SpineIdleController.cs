@@ -24,6 +24,10 @@ public class SpineIdleController : Component
     public bool isLockedToIdle;
 
     Action<TrackEntry>? backToIdleAndWait, backToIdleWithOwnDelay, waitOnceAfterIdleLoop;
+    Action? onTimer;
+    TimerSlot slot;
+
+    public SpineIdleController() => slot = new TimerSlot(this);
 
     protected override void Awake()
     {
@@ -39,8 +43,20 @@ public class SpineIdleController : Component
     public void StartIdleTimer()
     {
         StopTimer();
-        currentAnimationTime = Timer.SetTimeout(animationDelay, HandleTimerComplete);
+        // one timer of our own, re-armed each time, so the cycle allocates nothing (a copy of us gets its own)
+        if (slot.owner != this) slot = new TimerSlot(this);
+        slot.timer ??= new Timer(animationDelay);
+        slot.timer.Start(animationDelay, onTimer ??= HandleTimerComplete);
+        currentAnimationTime = slot.timer;
     }
+
+    /// <summary>A hidden character does not fidget; it takes up its cycle again when shown.</summary>
+    protected override void OnEnable()
+    {
+        if (!isLockedToIdle) StartIdleTimer();
+    }
+
+    protected override void OnDisable() => StopTimer();
 
     void StopTimer()
     {
@@ -51,7 +67,7 @@ public class SpineIdleController : Component
 
     void HandleTimerComplete()
     {
-        if (IsDestroyed || SceneObject.IsDestroyed || spineRig is not { IsDestroyed: false, Skeleton: { } skeleton }
+        if (IsDestroyed || SceneObject.IsDestroyed || !IsActiveAndEnabled || spineRig is not { IsDestroyed: false, Skeleton: { } skeleton }
             || isLockedToIdle || animations.Length == 0) return;
         var current = spineRig.AnimationName;
         if (current != idleName && current != lastAnimationName) return; // someone else is animating us
@@ -132,4 +148,10 @@ public class SpineIdleController : Component
     }
 
     public void AddAnimation(string newAnimation) => animations = [.. animations, newAnimation];
+
+    sealed class TimerSlot(SpineIdleController owner)
+    {
+        public readonly SpineIdleController owner = owner;
+        public Timer? timer;
+    }
 }

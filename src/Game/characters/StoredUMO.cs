@@ -11,8 +11,6 @@ using QAV.StoryStuff;
 /// </summary>
 public class StoredUMO : Component
 {
-    public const string StuffKey = "UMO.Stuff";
-    public const string NameKey = "UMO.Name";
     const char Separator = '|';
 
     /// <summary>Where it stands from the centre of the level's node, on the side toward the map's edge (the map's own creatures stand toward the middle).</summary>
@@ -25,11 +23,11 @@ public class StoredUMO : Component
 
     /// <summary>The stored items' skin names, in the order they were chosen.</summary>
     public static string[] LoadStuff() =>
-        PlayerPrefs.GetString(StuffKey).Split(Separator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        ProgressKeys.UMOStuff.Get().Split(Separator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    public static string LoadName() => PlayerPrefs.GetString(NameKey);
+    public static string LoadName() => ProgressKeys.UMOName.Get();
 
-    public static bool Exists => PlayerPrefs.HasKey(NameKey) || PlayerPrefs.HasKey(StuffKey);
+    public static bool Exists => PlayerPrefs.HasKey(ProgressKeys.UMOName.Name) || PlayerPrefs.HasKey(ProgressKeys.UMOStuff.Name);
 
     /// <summary>Keeps the items and the name, written through at once so a crash loses nothing.</summary>
     public static void Save(IReadOnlyList<StoryStuffObject> worn, string name)
@@ -37,8 +35,8 @@ public class StoredUMO : Component
         ArgumentNullException.ThrowIfNull(worn);
         var keys = new string[worn.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = worn[i].spineKey;
-        PlayerPrefs.SetString(StuffKey, string.Join(Separator, keys));
-        PlayerPrefs.SetString(NameKey, name ?? "");
+        ProgressKeys.UMOStuff.Set(string.Join(Separator, keys));
+        ProgressKeys.UMOName.Set(name ?? "");
         PlayerPrefs.Save();
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Logging;
+using Platform.Randomness;
 using Platform.Timing;
-using QAV.Extensions;
 
 /// <summary>
 /// Moves a decoration between authored offsets around where it started: each frame a step toward the target
@@ -44,7 +44,8 @@ public class WanderAround : Component
             reportedNoPositions = true;
             return;
         }
-        currentTarget = wanderPositions.Random();
+        // the same uniform pick as the collection helper, without copying the list each time
+        currentTarget = wanderPositions[GameRandom.Range(0, wanderPositions.Count)];
         hasTarget = true;
         stepAmount = 0f;
     }

@@ -17,6 +17,6 @@ public class Cage : Component
     {
         if (square.cageHPPreview == hp) return;
         hp = square.cageHPPreview;
-        HPText.text = hp.ToString();
+        HPText.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -52,11 +52,46 @@ public static class LevelFile
         return reader.Finish();
     }
 
+    /// <summary>The keywords every level file gives, whatever its goal.</summary>
+    public static readonly IReadOnlyList<string> AlwaysNeeded = ["MODE", "SIZE", "LIMIT", "COLOR LIMIT", "STARS"];
+
+    /// <summary>
+    /// The keywords a level of this goal needs beyond <see cref="AlwaysNeeded"/>: a missing one would carry its
+    /// value over from the level played before. A board with cages needs "CAGE" too.
+    /// </summary>
+    public static IReadOnlyList<string> NeededFor(Target goal) => goal switch
+    {
+        Target.SCORE => ["GETSTARS"],
+        Target.COLLECT or Target.ITEMS => ["COLLECT COUNT", "COLLECT ITEMS"],
+        Target.BOMBS => ["BOMBS"],
+        _ => [],
+    };
+
+    // Prefixes in this exact order; the first that matches decides, anything else is a board row.
+    // (prefix tested, text removed before reading, the keyword's name in messages)
+    static readonly (string prefix, string removed, string keyword)[] Keywords =
+    [
+        ("MODE", "MODE", "MODE"),
+        ("SIZE ", "SIZE", "SIZE"),
+        ("LIMIT", "LIMIT", "LIMIT"),
+        ("COLOR LIMIT ", "COLOR LIMIT", "COLOR LIMIT"),
+        ("STARS", "STARS", "STARS"),
+        ("COLLECT COUNT ", "COLLECT COUNT", "COLLECT COUNT"),
+        ("COLLECT ITEMS ", "COLLECT ITEMS", "COLLECT ITEMS"),
+        ("CAGE ", "CAGE ", "CAGE"),
+        ("BOMBS ", "BOMBS ", "BOMBS"),
+        ("GETSTARS ", "GETSTARS ", "GETSTARS"),
+    ];
+
     sealed class Reader(string name, IReadOnlyList<CollectedIngredients> kinds)
     {
         readonly LevelData data = new() { Name = name };
+        // the line each keyword was read from
+        readonly Dictionary<string, int> keywordLines = new();
         int lineNumber;
         int boardRows;
+        int firstBoardRowLine;
+        int collectItemsValues;
         bool sizeRead, modeRead;
 
         public void ReadLine(int number, string line)
@@ -68,18 +103,30 @@ public static class LevelFile
             // must not turn into an extra board row and shift the rows below it.
             if (string.IsNullOrWhiteSpace(line)) return;
 
-            // Prefixes in this exact order; the first that matches decides, anything else is a board row.
-            if (line.StartsWith("MODE", StringComparison.Ordinal)) Mode(Single(line, "MODE"));
-            else if (line.StartsWith("SIZE ", StringComparison.Ordinal)) Size(List(line, "SIZE"));
-            else if (line.StartsWith("LIMIT", StringComparison.Ordinal)) Limit(List(line, "LIMIT"));
-            else if (line.StartsWith("COLOR LIMIT ", StringComparison.Ordinal)) ColorLimit(Single(line, "COLOR LIMIT"));
-            else if (line.StartsWith("STARS", StringComparison.Ordinal)) Stars(List(line, "STARS"));
-            else if (line.StartsWith("COLLECT COUNT ", StringComparison.Ordinal)) CollectCount(List(line, "COLLECT COUNT"));
-            else if (line.StartsWith("COLLECT ITEMS ", StringComparison.Ordinal)) CollectItems(List(line, "COLLECT ITEMS"));
-            else if (line.StartsWith("CAGE ", StringComparison.Ordinal)) data.CageHP = Single(line, "CAGE ");
-            else if (line.StartsWith("BOMBS ", StringComparison.Ordinal)) Bombs(List(line, "BOMBS "));
-            else if (line.StartsWith("GETSTARS ", StringComparison.Ordinal)) GetStars(Single(line, "GETSTARS "));
-            else BoardRow(line);
+            int k = 0;
+            while (k < Keywords.Length && !line.StartsWith(Keywords[k].prefix, StringComparison.Ordinal)) k++;
+            if (k == Keywords.Length)
+            {
+                BoardRow(line);
+                return;
+            }
+            var (_, removed, keyword) = Keywords[k];
+            // a second value would silently replace the first; which one the designer meant is unknown
+            if (keywordLines.TryGetValue(keyword, out int first)) Fail($"{keyword} given twice (first on line {first})");
+            keywordLines[keyword] = number;
+            switch (keyword)
+            {
+                case "MODE": Mode(Single(line, removed)); break;
+                case "SIZE": Size(List(line, removed)); break;
+                case "LIMIT": Limit(List(line, removed)); break;
+                case "COLOR LIMIT": ColorLimit(Single(line, removed)); break;
+                case "STARS": Stars(List(line, removed)); break;
+                case "COLLECT COUNT": CollectCount(List(line, removed)); break;
+                case "COLLECT ITEMS": CollectItems(List(line, removed)); break;
+                case "CAGE": data.CageHP = NotNegative(Single(line, removed), "CAGE"); break;
+                case "BOMBS": Bombs(List(line, removed)); break;
+                case "GETSTARS": GetStars(Single(line, removed)); break;
+            }
         }
 
         public LevelData Finish()
@@ -87,7 +134,7 @@ public static class LevelFile
             // Without a board size the board tables would be whatever an earlier level left behind.
             if (!sizeRead) throw new LevelFileException(name, null, "no SIZE line");
 
-            int blocks = 0, cages = 0;
+            int blocks = 0, cages = 0, holding = 0;
             foreach (var square in data.Squares)
             {
                 if (square.block == SquareTypes.BLOCK) blocks += 1;
@@ -95,11 +142,36 @@ public static class LevelFile
                 // Count only cages that the board builder makes: on a hole or an unknown base the obstacle
                 // digit is ignored, and counting it would leave a cages goal that can never be met.
                 if (square.obstacle == SquareTypes.WIREBLOCK && CarriesObstacle(square.block)) cages += 1;
+                if (HoldsPiece(square)) holding++;
             }
             data.TargetBlocks = blocks;
             data.TargetCages = cages;
+
+            // A keyword the file leaves out would keep the value of whichever level was played before.
+            var missing = new List<string>();
+            foreach (var keyword in AlwaysNeeded)
+                if (!keywordLines.ContainsKey(keyword)) missing.Add(keyword);
+            if (data.Mode is Target goal)
+                foreach (var keyword in NeededFor(goal))
+                    if (!keywordLines.ContainsKey(keyword)) missing.Add(keyword);
+            if (cages > 0 && !keywordLines.ContainsKey("CAGE")) missing.Add("CAGE");
+            if (missing.Count > 0)
+                throw new LevelFileException(name, null, $"no {string.Join(", ", missing)} line{(missing.Count > 1 ? "s" : "")}");
+
+            // Slots without a colour of their own would count the colour an earlier level gave them.
+            if (data.Mode == Target.ITEMS && collectItemsValues < data.IngrTarget.Count)
+                throw new LevelFileException(name, keywordLines["COLLECT ITEMS"],
+                    $"COLLECT ITEMS names {collectItemsValues} colour{(collectItemsValues == 1 ? "" : "s")} for {data.IngrTarget.Count} COLLECT COUNT slots");
+            // Nothing could ever be chained: the game would reshuffle an empty board for ever.
+            if (holding == 0)
+                throw new LevelFileException(name, boardRows > 0 ? firstBoardRowLine : keywordLines["SIZE"], "the board has no cell that can hold a piece");
             return data;
         }
+
+        // Holes, solid obstacles and spreading obstacles hold no piece; a cage holds one.
+        static bool HoldsPiece(SquareBlocks square) =>
+            square.block != SquareTypes.NONE
+            && !(CarriesObstacle(square.block) && square.obstacle is SquareTypes.SOLIDBLOCK or SquareTypes.DOUBLESOLIDBLOCK or SquareTypes.THRIVING);
 
         static bool CarriesObstacle(SquareTypes block) =>
             block is SquareTypes.EMPTY or SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK;
@@ -117,8 +189,6 @@ public static class LevelFile
         {
             // Columns and rows are both needed to lay out the board.
             Expect(values, 2, "SIZE", "columns/rows");
-            // A second size after rows would throw away the rows read so far.
-            if (boardRows > 0) Fail("SIZE after the first board row");
             int cols = values[0], rows = values[1];
             if (cols < 1 || rows < 1 || cols > MaxCols || rows > MaxRows)
                 Fail($"board size {cols}/{rows} is outside 1/1 to {MaxCols}/{MaxRows}");
@@ -134,6 +204,8 @@ public static class LevelFile
         {
             Expect(values, 2, "LIMIT", "kind/amount");
             data.LimitType = (LIMIT)InRange(values[0], 0, 1, "LIMIT kind", "0 (moves) or 1 (seconds)");
+            // nothing to spend: the level would be lost before the first move
+            if (values[1] <= 0) Fail($"LIMIT {values[1]} leaves no {(data.LimitType == LIMIT.TIME ? "seconds" : "moves")} to play");
             data.Limit = values[1];
         }
 
@@ -144,6 +216,7 @@ public static class LevelFile
         void Stars(int[] values)
         {
             Expect(values, 3, "STARS", "star1/star2/star3");
+            foreach (var v in values) NotNegative(v, "STARS");
             data.StarScores = [values[0], values[1], values[2]];
         }
 
@@ -152,6 +225,7 @@ public static class LevelFile
             var goal = GoalForCollectLine("COLLECT COUNT");
             for (int i = 0; i < values.Length; i++)
             {
+                NotNegative(values[i], "COLLECT COUNT");
                 if (goal == Target.COLLECT)
                 {
                     // Counts beyond the configured ingredient kinds end the line.
@@ -168,6 +242,7 @@ public static class LevelFile
         void CollectItems(int[] values)
         {
             var goal = GoalForCollectLine("COLLECT ITEMS");
+            collectItemsValues = values.Length;
             if (goal == Target.ITEMS)
             {
                 // The colour goal table has six entries, one per colour.
@@ -204,7 +279,7 @@ public static class LevelFile
         {
             // Only the first value is read; there has to be one.
             if (values.Length == 0) Fail("BOMBS needs a value");
-            data.TargetBombs = values[0];
+            data.TargetBombs = NotNegative(values[0], "BOMBS");
         }
 
         void GetStars(int value) =>
@@ -217,6 +292,7 @@ public static class LevelFile
         {
             // Rows need a board to go into; extra rows or cells would fall outside it or into the next row.
             if (!sizeRead) Fail("board row before SIZE");
+            if (boardRows == 0) firstBoardRowLine = lineNumber;
             if (boardRows >= data.Rows) Fail($"board row {boardRows + 1} is one too many, SIZE gives {data.Rows} rows");
             var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (tokens.Length > data.Cols) Fail($"board row has {tokens.Length} cells, SIZE gives {data.Cols} columns");
@@ -268,6 +344,13 @@ public static class LevelFile
         {
             // Missing values would leave the field half set; extra ones are most likely a typing slip.
             if (values.Length != count) Fail($"{keyword} needs {count} values ({shape}), found {values.Length}");
+        }
+
+        // A count, score or hit points below zero means nothing the game can play.
+        int NotNegative(int value, string keyword)
+        {
+            if (value < 0) Fail($"{keyword} value {value} is below 0");
+            return value;
         }
 
         // An enumeration value outside its definition would be stored as a value nothing knows.

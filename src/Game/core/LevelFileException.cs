@@ -2,7 +2,7 @@
 public sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, int? line, string problem)
-        : base(line is int n ? $"{file}, line {n}: {problem}" : $"{file}: {problem}")
+        : base(line is int n ? $"{file}:{n}: {problem}" : $"{file}: {problem}")
     {
         File = file;
         Line = line;

@@ -71,7 +71,7 @@ public partial class LevelManager
         if (extraCageAddItem < 0) extraCageAddItem = 0;
         // set even during a turn: a press made then decides the colour of the drag that follows it
         selectedColor = piece.color;
-        if (DragBlocked || GameStatus != GameState.Playing || stopSliding) return;
+        if (DragBlocked || GameStatus != GameState.Playing || stopSliding || LimitUsedUp) return;
 
         int n = destroyAnyway.Count;
         if (n >= 2) offset = GridDistance(destroyAnyway[n - 1], piece);
@@ -138,11 +138,14 @@ public partial class LevelManager
         // while blocked the chain belongs to the turn that is resolving it
         if (!DragBlocked)
         {
-            if (destroyAnyway.Count >= 3) CommitChain();
+            if (destroyAnyway.Count >= 3 && !LimitUsedUp) CommitChain();
             else CancelChain();
         }
         HighlightManager.StopAndClearAll();
     }
+
+    // The limit ran out while the outcome waits for a turn or a landing: no move is left to spend.
+    bool LimitUsedUp => Limit <= 0;
 
     void CommitChain()
     {

@@ -255,31 +255,51 @@ public partial class LevelManager
     /// <summary>The flight of one copy toward goal icon <paramref name="i"/>; the landing tests the outcome.</summary>
     public IEnumerator StartAnimateIngredient(SceneObject item, int i)
     {
+        copiesInFlight++;
         ingredientFly = true;
-        var destination = Destination(i);
-        var start = item.Transform.Position;
-        // the goal icons are UI elements: the copy flies to where its icon shows over the board
-        var to = destination != null ? Platform.UI.UiSpace.WorldPoint(destination, Camera.main) : start;
-        var curveX = new AnimationCurve(new Keyframe(0f, start.X), new Keyframe(0.4f, to.X));
-        var curveY = new AnimationCurve(new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
-        float t0 = Time.time;
-        float speed = GameRandom.Range(0.4f, 0.6f);
-        float d = 0f;
-        if (i < ingrTarget.Count && ingrTarget[i].count > 0) ingrTarget[i].count--;
-
-        while (d < 0.5f)
+        try
         {
-            yield return WaitForFixedUpdate.Instance;
-            if (item.IsDestroyed) break;
-            d = (Time.time - t0) * speed;
-            item.Transform.Position = new Vector3(curveX.Evaluate(d), curveY.Evaluate(d), 0f);
-            item.Transform.LocalEulerZ = (item.Transform.LocalEulerZ + 1000f * Time.deltaTime) % 360f;
+            var destination = Destination(i);
+            var start = item.Transform.Position;
+            // the goal icons are UI elements: the copy flies to where its icon shows over the board
+            var to = destination != null ? Platform.UI.UiSpace.WorldPoint(destination, Camera.main) : start;
+            var curveX = new AnimationCurve(new Keyframe(0f, start.X), new Keyframe(0.4f, to.X));
+            var curveY = new AnimationCurve(new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
+            float t0 = Time.time;
+            float speed = GameRandom.Range(0.4f, 0.6f);
+            float d = 0f;
+            if (i < ingrTarget.Count && ingrTarget[i].count > 0) ingrTarget[i].count--;
+
+            while (d < 0.5f)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                if (item.IsDestroyed) break;
+                d = (Time.time - t0) * speed;
+                item.Transform.Position = new Vector3(curveX.Evaluate(d), curveY.Evaluate(d), 0f);
+                item.Transform.LocalEulerZ = (item.Transform.LocalEulerZ + 1000f * Time.deltaTime) % 360f;
+            }
+            if (target == Target.BOMBS) bombsCollected++;
+            if (!item.IsDestroyed) Engine.Destroy(item);
         }
-        if (target == Target.BOMBS) bombsCollected++;
-        if (!item.IsDestroyed) Engine.Destroy(item);
-        if (GameStatus == GameState.Playing) CheckWinLose();
-        ingredientFly = false;
+        finally
+        {
+            // a flight stopped half way (its owner gone) must not hold the outcome for ever
+            copiesInFlight--;
+            ingredientFly = copiesInFlight > 0;
+        }
+        // During a turn, or while other copies fly, the landing only counts: the turn's end or the last landing
+        // decides, so the copy of an earlier move cannot end the level before the move now resolving has counted.
+        if (GameStatus == GameState.Playing && !OutcomeWaits) CheckWinLose();
     }
+
+    // Copies of collected pieces in the air; ingredientFly says whether there is any.
+    int copiesInFlight;
+
+    /// <summary>
+    /// True while the outcome has to wait: a turn is resolving or a collected copy is still in the air. The end of
+    /// the turn, or the last landing after it, decides then.
+    /// </summary>
+    public bool OutcomeWaits => TurnRunning || copiesInFlight > 0;
 
     SceneObject? Destination(int i) => target switch
     {
@@ -382,7 +402,9 @@ public partial class LevelManager
             if (GameStatus == GameState.Playing && limitType == LIMIT.TIME)
             {
                 Limit--;
-                CheckWinLose();
+                // while the outcome waits the clock only counts down: the time running out mid-turn must not
+                // lose a level that the turn is about to win
+                if (!OutcomeWaits) CheckWinLose();
             }
             if (GameStatus is GameState.Map or GameState.GameOver || Limit <= 0) yield break;
             yield return OneSecond;

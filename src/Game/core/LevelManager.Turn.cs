@@ -372,12 +372,40 @@ public partial class LevelManager
     IEnumerator NoMatchesCor()
     {
         if (GameStatus != GameState.Playing) yield break;
+        if (!stuckBoard.MayRegenerate())
+        {
+            ShowStuckBoard();
+            yield break;
+        }
         if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.noMatch);
         level?.FindChild("Canvas/NoMoreMatches")?.SetActive(true);
         GameStatus = GameState.RegenLevel;
         yield return OneSecond;
         // the player may have left the level meanwhile
-        if (GameStatus == GameState.RegenLevel) ReGenLevel();
+        if (GameStatus != GameState.RegenLevel) yield break;
+        ReGenLevel();
+        // a copy that landed during the regeneration could not decide
+        if (GameStatus == GameState.Playing && !OutcomeWaits) CheckWinLose();
+    }
+
+    /// <summary>Counts the refills that found no chain, so a board that stays stuck ends on its panel.</summary>
+    public readonly StuckBoard stuckBoard = new();
+
+    // No chain after every refill: play stops (the clock with it, as during a refill) and the panel offers the way
+    // back to the map; the pause button keeps answering.
+    void ShowStuckBoard()
+    {
+        Log.Info("these pieces are stuck");
+        GameStatus = GameState.RegenLevel;
+        stuckBoard.panel?.SetActive(true);
+    }
+
+    /// <summary>The stuck panel's button: back to the map.</summary>
+    public void LeaveStuckBoard()
+    {
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
+        stuckBoard.panel?.SetActive(false);
+        gameStatus = GameState.Map;
     }
 
     /// <summary>A third of the pieces take one random colour, one after another.</summary>

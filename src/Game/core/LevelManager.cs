@@ -215,6 +215,8 @@ public partial class LevelManager : Component
     /// <summary>Starts an attempt: resets it, swaps the map for the level screen, reads the level and opens the pre-play banner.</summary>
     public void PrepareGame()
     {
+        // every attempt starts with a board that is not stuck
+        stuckBoard.Reset();
         Score = 0;
         stars = 0;
         moveID = 0;
@@ -357,7 +359,8 @@ public partial class LevelManager : Component
     public void Pause()
     {
         SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        if (GameStatus == GameState.Playing) menuPause.SetActive(true);
+        // during a refill too, and on a stuck board
+        if (GameStatus is GameState.Playing or GameState.RegenLevel) menuPause.SetActive(true);
     }
 
     /// <summary>A click, then the lives panel.</summary>

@@ -32,6 +32,8 @@ public partial class Item : Component, IAnimationEventReceiver
     public ItemsTypes currentType;
     /// <summary>The colour index (see the class summary).</summary>
     public int color { get; set; }
+    /// <summary>The piece has chosen its colour or become an ingredient; until then its neighbours ignore it.</summary>
+    public bool hasColor;
     /// <summary>The piece's animation state machine (triggers "Idle", "IdleStop", "destroy", "appear", "stop",
     /// "disAppear", "tip"; bool "package_idle").</summary>
     public Animator anim;
@@ -101,9 +103,9 @@ public partial class Item : Component, IAnimationEventReceiver
         for (int i = 0; i < lm.colorLimit; i++)
         {
             if (i == exceptColor) continue;
-            if (left?.item != null && left.CanGoInto() && left.item.color == i) continue;
-            if (right?.item != null && right.CanGoOut() && right.item.color == i) continue;
-            if (below?.item != null && below.CanGoOut() && below.item.color == i) continue;
+            if (HoldsColour(left, left?.CanGoInto() == true, i)) continue;
+            if (HoldsColour(right, right?.CanGoOut() == true, i)) continue;
+            if (HoldsColour(below, below?.CanGoOut() == true, i)) continue;
             Candidates.Add(i);
         }
         // with every colour excluded the draw falls back to any colour, even a neighbour's
@@ -126,7 +128,13 @@ public partial class Item : Component, IAnimationEventReceiver
         }
         StartCoroutine(FallingCor(square, true));
         color = Array.IndexOf(spriteData.items, sprRenderer.sprite);
+        hasColor = true;
     }
+
+    // A neighbour is consulted when its cell passes its test and its piece has chosen a colour: a piece made in
+    // the same pass that has not picked yet still reads 0, and counting that would starve colour 0.
+    static bool HoldsColour(Square? cell, bool passesTest, int colour) =>
+        cell?.item is { hasColor: true } neighbour && passesTest && neighbour.color == colour;
 
     /// <summary>Turns the piece into an ingredient of kind <paramref name="i"/> and starts its fall.</summary>
     public void SetIngr(int i)
@@ -134,6 +142,7 @@ public partial class Item : Component, IAnimationEventReceiver
         StartCoroutine(FallingCor(square, true));
         currentType = ItemsTypes.INGREDIENT;
         color = IngredientColorBase + i;
+        hasColor = true;
         sprRenderer.sprite = LevelManager.THIS.ingrTarget[i].sprite;
     }
 
@@ -141,6 +150,7 @@ public partial class Item : Component, IAnimationEventReceiver
     public void SetColor(int col)
     {
         color = col;
+        hasColor = true;
         sprRenderer.sprite = spriteData.items[col];
     }
 

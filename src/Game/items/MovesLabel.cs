@@ -1,11 +1,14 @@
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 
-/// <summary>Names the level's limit, "MOVES" or "TIME", on its label.</summary>
+/// <summary>Names the level's limit, "MOVES" or "TIME" in the player's language, on its label.</summary>
 public class MovesLabel : Component
 {
     public const string Moves = "MOVES", Seconds = "TIME";
+    /// <summary>The keys of <see cref="Moves"/> and <see cref="Seconds"/> in the string tables.</summary>
+    public const string MovesKey = "hud.moves", SecondsKey = "hud.time";
 
     /// <summary>Not read.</summary>
     public Sprite[] sprites = [];
@@ -23,6 +26,6 @@ public class MovesLabel : Component
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
-        GetComponent<Text>()!.text = lm.limitType == LIMIT.MOVES ? Moves : Seconds;
+        GetComponent<Text>()!.text = Strings.Get(lm.limitType == LIMIT.MOVES ? MovesKey : SecondsKey);
     }
 }

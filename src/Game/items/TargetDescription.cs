@@ -1,12 +1,14 @@
-using System.Globalization;
 using Platform.Core;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>Writes the level's goal in words on its label when it is shown.</summary>
 public class TargetDescription : Component
 {
     public const string OneStar = "Get 1 star!";
     public const string SeveralStars = "Get {0} stars!";
+    /// <summary>The keys of <see cref="OneStar"/> and <see cref="SeveralStars"/> in the string tables.</summary>
+    public const string OneStarKey = "goal.star", SeveralStarsKey = "goal.stars";
 
     protected override void OnEnable()
     {
@@ -19,8 +21,8 @@ public class TargetDescription : Component
     public static string? Describe(LevelManager lm) => lm.target switch
     {
         Target.SCORE => lm.starsTargetCount == CollectStars.STAR_1
-            ? OneStar
-            : string.Format(CultureInfo.InvariantCulture, SeveralStars, (int)lm.starsTargetCount),
+            ? Strings.Get(OneStarKey)
+            : Strings.Format(SeveralStarsKey, (int)lm.starsTargetCount),
         Target.BLOCKS => lm.targetDiscriptions[1],
         Target.COLLECT => lm.targetDiscriptions[2],
         Target.ITEMS => lm.targetDiscriptions[3],

@@ -44,6 +44,8 @@ public class TipsManager : Component
     readonly Square[] shownCells = new Square[3];
     // the pieces "tip" was last fired on, which a press calms down
     readonly List<Item> tipped = new(3);
+    // "tip" has been fired on them and no press has taken the hint off since
+    bool hintShown;
     // the search fills this; a new group is copied into the spare, which becomes the published list
     readonly List<Item> candidate = new(4);
     List<Item>? spare = new(3);
@@ -139,6 +141,7 @@ public class TipsManager : Component
 
                 if (FindCombine())
                 {
+                    lm.stuckBoard.ChainPossible();
                     holding = runningCheckCombines = false;
                     showTip(nextMoveItems!);
                     if (!hints) yield break;
@@ -292,6 +295,7 @@ public class TipsManager : Component
     // ---- showing the hint ----
 
     /// <summary>Shows a group: whatever hint is running gives way, and the group plays "tip" 2 s from now.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name the game code calls")]
     public void showTip(List<Item> nextMoveItems)
     {
         handedGroup = nextMoveItems;
@@ -327,11 +331,28 @@ public class TipsManager : Component
         tipped.Clear();
         tipped.AddRange(shownGroup);
         for (int i = 0; i < tipped.Count; i++) tipped[i].anim?.SetTrigger(TipTrigger);
+        hintShown = true;
+    }
+
+    /// <summary>
+    /// The pieces the idle hint points at now: those it was last shown on, while each is still in its cell and no
+    /// press has taken the hint off; empty otherwise.
+    /// </summary>
+    public IReadOnlyList<Item> ShownHint()
+    {
+        if (!hintShown) return [];
+        for (int i = 0; i < tipped.Count; i++)
+        {
+            var item = tipped[i];
+            if (item.IsDestroyed || item.destroying || item.square?.item != item) return [];
+        }
+        return tipped;
     }
 
     /// <summary>Takes the hint off the pieces it was last shown on: no pending "tip", no bob in progress.</summary>
     public void HideTip()
     {
+        hintShown = false;
         for (int i = 0; i < tipped.Count; i++)
         {
             var item = tipped[i];
@@ -342,6 +363,7 @@ public class TipsManager : Component
     }
 
     /// <summary>A routine that regenerates the board every 15 s, for as long as it runs; play does not start it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name the game code calls")]
     public IEnumerator reset()
     {
         var wait = new WaitForSeconds(15f);

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Platform.Core;
+using QAV.Localisation;
 
 /// <summary>The title inside a level: "LEVEL " and the level being played.</summary>
 public class LevelCounter : Component
@@ -7,6 +7,6 @@ public class LevelCounter : Component
     protected override void OnEnable()
     {
         if (GetComponent<Platform.UI.Text>() is { } label)
-            label.text = "LEVEL " + ProgressKeys.OpenLevel.Get().ToString(CultureInfo.InvariantCulture);
+            label.text = Strings.Format("map.level", ProgressKeys.OpenLevel.Get());
     }
 }

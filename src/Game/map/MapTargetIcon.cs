@@ -22,6 +22,7 @@ public class MapTargetIcon : Component
 
     static readonly WaitForSeconds ReadPause = new(0.1f);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name the game code calls")]
     public IEnumerator loadTarget()
     {
         int.TryParse(SceneObject.Parent?.Name.Replace("Level", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out num);

@@ -78,6 +78,8 @@ public class AnimationManager : Component, IAnimationEventReceiver
                 break;
             case "MenuPause":
                 if (lm.gameStatus == GameState.Playing) lm.gameStatus = GameState.Pause;
+                // a refill keeps its state and waits, held by the stopped clock, until the panel closes
+                else if (lm.gameStatus == GameState.RegenLevel) Platform.Timing.Time.timeScale = 0f;
                 break;
             case "MenuFailed":
                 InitScript.Instance?.SpendLife(1);
@@ -143,7 +145,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
     /// <summary>Opens the store page to rate the game and remembers that the player did.</summary>
     public void GoRate()
     {
-        Application.OpenURL(InitScript.Instance.RateURL);
+        Links.Open(InitScript.Instance.RateURL);
         ProgressKeys.Rated.Set(1);
         PlayerPrefs.Save();
     }

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Timing;
 using Platform.UI;
+using QAV.Localisation;
 
 /// <summary>
 /// The pause panel ("MenuPause"): resume, or restart or leave after a confirmation. The pause itself begins
@@ -10,6 +11,8 @@ public class PauseMenu : Component
 {
     public const string RETRY = "Restart level?";
     public const string BACK = "Back to map?";
+    /// <summary>The keys of <see cref="RETRY"/> and <see cref="BACK"/> in the string tables.</summary>
+    public const string RetryKey = "pause.confirm.retry", BackKey = "pause.confirm.back";
 
     /// <summary>The confirmation panel.</summary>
     public SceneObject confirmMenu;
@@ -35,10 +38,10 @@ public class PauseMenu : Component
     protected override void OnDisable() => LevelManager.OnBackButton -= Close;
 
     /// <summary>Asks whether to restart the level.</summary>
-    public void Retry() => Ask(DoRetry, RETRY);
+    public void Retry() => Ask(DoRetry, Strings.Get(RetryKey));
 
     /// <summary>Asks whether to go back to the map.</summary>
-    public void BackToMap() => Ask(DoBack, BACK);
+    public void BackToMap() => Ask(DoBack, Strings.Get(BackKey));
 
     void Ask(Action action, string header)
     {

@@ -30,10 +30,15 @@ public static class ProgressKeys
     /// <summary>The settings panel's effects switch, 0 or 1.</summary>
     public static readonly IntKey EffectsOnPref = new("EffectsOnPref", 1);
 
+    /// <summary>The skins of the items on the creature the child made, in the order chosen, joined by "|".</summary>
+    public static readonly TextKey UMOStuff = new("UMO.Stuff", "");
+    /// <summary>The name the creature maker gave the child's creature; absent until one was made.</summary>
+    public static readonly TextKey UMOName = new("UMO.Name", "");
+
     /// <summary>Every key with a fixed text (the per-level keys aside).</summary>
     public static IReadOnlyList<string> FixedKeys { get; } =
         [OpenLevel.Name, OpenLevelTest.Name, Lifes.Name, RestLifeTimer.Name, DateOfExit.Name, Lauched.Name,
-         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name];
+         Music.Name, Sound.Name, Rated.Name, MusicOnPref.Name, EffectsOnPref.Name, UMOStuff.Name, UMOName.Name];
 
     /// <summary>The stars of a level, 0 to 3: "Level.007.StarsCount" (at least three digits, more from level 1000).</summary>
     public static IntKey Stars(int level) =>

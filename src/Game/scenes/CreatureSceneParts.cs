@@ -6,6 +6,9 @@ using Platform.Skeletal;
 using QAV.SpineUtils;
 using QAV.UI;
 
+/// <summary>What <see cref="CreatureSceneParts.Build"/> made: the creatures' holder and the child's own creature (none without creatures).</summary>
+public sealed record MapCreatures(SceneObject Holder, StoredUMO? Own);
+
 /// <summary>
 /// The creatures of the level map: one beside about every fourth level, shown once that level opens; a
 /// swimmer in the river and a walker near a node; and the child's own creature at the highest open level.
@@ -37,13 +40,19 @@ public static class CreatureSceneParts
         ["stuff/party-hat", "stuff/freckles", "stuff/sparkles"],
     ];
 
-    /// <summary>Builds the creatures under the map; the nodes are looked up by their level numbers.</summary>
-    public static SceneObject Build(SceneObject map, Func<int, MapLevel> node, Func<int, Vector2> nodePosition, float riverY, int ordersPerNode)
+    /// <summary>The kind of creature the child dresses in the creature maker.</summary>
+    public const string OwnKind = "pip";
+
+    /// <summary>The creature the child makes (any that read, when that kind did not).</summary>
+    public static SkeletonData? OwnCreatureData() => CreatureLibrary.Get(OwnKind) ?? CreatureLibrary.All.Values.FirstOrDefault();
+
+    /// <summary>Builds the creatures under the map beside its nodes (by level number, from 1).</summary>
+    public static MapCreatures Build(SceneObject map, IReadOnlyList<MapLevel> nodes, Func<int, Vector2> nodePosition, float riverY, int ordersPerNode)
     {
         var holder = new SceneObject("Creatures");
         holder.SetParent(map, false);
         var kinds = CreatureLibrary.All.Values.ToArray();
-        if (kinds.Length == 0) return holder; // no creature read: the map goes on without them
+        if (kinds.Length == 0) return new MapCreatures(holder, null); // no creature read: the map goes on without them
 
         for (int i = 0; i < CreatureLevels.Length; i++)
         {
@@ -54,15 +63,15 @@ public static class CreatureSceneParts
             creature.AddComponent<UMOSkinner>().skins = Outfits[i % Outfits.Length];
             // facing the node it stands by
             creature.GetComponent<SkeletonAnimation>()!.Skeleton!.FlipX = side < 0f;
-            var marker = node(number).SceneObject.AddComponent<EnableUMOOnLevelUnlock>();
+            var marker = nodes[number - 1].SceneObject.AddComponent<EnableUMOOnLevelUnlock>();
             marker.CharacterToUnlock = creature;
         }
 
         BuildSwimmer(holder, kinds[1 % kinds.Length], riverY);
         BuildWalker(holder, kinds[2 % kinds.Length], nodePosition(8), 8 * ordersPerNode + 30);
-        BuildOwnCreature(holder, kinds[0]);
+        var own = BuildOwnCreature(holder, OwnCreatureData()!);
         holder.AddComponent<SpineRigCuller>();
-        return holder;
+        return new MapCreatures(holder, own);
     }
 
     /// <summary>A creature that idles, fidgets and giggles when tapped.</summary>
@@ -80,10 +89,10 @@ public static class CreatureSceneParts
     }
 
     /// <summary>A skeleton with its renderer, animated in real time (a paused game still breathes).</summary>
-    public static SceneObject Creature(string name, SceneObject parent, SkeletonData data, Vector2 position, string animation, int order)
+    public static SceneObject Creature(string name, SceneObject? parent, SkeletonData data, Vector2 position, string animation, int order)
     {
         var creature = new SceneObject(name);
-        creature.SetParent(parent, false);
+        if (parent != null) creature.SetParent(parent, false);
         creature.Transform.LocalPosition = new Vector3(position, 0f);
         creature.Transform.LocalScale = new Vector3(MapScale);
         var anim = creature.AddComponent<SkeletonAnimation>();
@@ -121,7 +130,7 @@ public static class CreatureSceneParts
     }
 
     /// <summary>The creature the child made in the creature maker, with its name under it.</summary>
-    static void BuildOwnCreature(SceneObject holder, SkeletonData data)
+    static StoredUMO BuildOwnCreature(SceneObject holder, SkeletonData data)
     {
         var own = MapCreature("MyCreature", holder, data, Vector2.Zero, 60 * 32);
         var stored = own.AddComponent<StoredUMO>();
@@ -129,12 +138,10 @@ public static class CreatureSceneParts
         var label = new SceneObject("Name");
         label.SetParent(own, false);
         label.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-        var text = label.AddComponent<TextRenderer>();
-        text.size = 0.42f;
-        text.color = new Color(0.14f, 0.15f, 0.23f);
-        text.outlineColor = Color.white;
+        var text = TextStyles.MapCreatureName.ApplyTo(label.AddComponent<TextRenderer>());
         text.sortingLayerName = "Items";
         text.sortingOrder = 60 * 32 + 1;
         stored.nameLabel = text;
+        return stored;
     }
 }

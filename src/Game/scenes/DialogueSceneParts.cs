@@ -90,8 +90,8 @@ public static class DialogueSceneParts
         var content = Stretched("Content", viewport);
         var text = Label(Stretched("Text", content), "", TextStyles.Speech);
         if (reveal) text.SceneObject.AddComponent<TextRevealer>();
-        scroll.viewport = viewport.GetComponent<RectTransform>();
-        scroll.content = content.GetComponent<RectTransform>();
+        scroll.content = content.GetComponent<RectTransform>()!;
+        scroll.horizontal = false;
         box.scroller = scroll;
         box.dialogueText = text;
         if (!reveal) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 using QAV.UI;
 using static SceneUi;
 
@@ -14,10 +15,10 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Goal texts by goal (entry 0 unused): blocks, collect, items, cages, bombs.</summary>
-    public static readonly string[] TargetDescriptions =
+    /// <summary>Goal texts by goal (entry 0 unused): blocks, collect, items, cages, bombs, in the player's language.</summary>
+    public static string[] TargetDescriptions =>
     [
-        "", "Clear all the ice!", "Bring the fruit down!", "Collect the pieces!", "Open all the cages!", "Collect the bombs!",
+        "", Strings.Get("goal.blocks"), Strings.Get("goal.collect"), Strings.Get("goal.items"), Strings.Get("goal.cages"), Strings.Get("goal.bombs"),
     ];
 
     /// <summary>Seconds the pre-play banner takes from popping in to leaving.</summary>
@@ -34,21 +35,26 @@ public static class GameScene
     static void Build(Scene scene)
     {
         BuildAudio(scene);
+        // the grown-ups' panels are templates the global panels and the map's menu open
+        GrownupSceneParts.RegisterTemplates();
         var global = BuildCanvasGlobal();
         scene.AddRoot(global.Canvas);
         scene.AddRoot(BuildInitScript(global.Canvas));
         var tips = new SceneObject("TipsManager");
         tips.AddComponent<TipsManager>();
         scene.AddRoot(tips);
-        var map = MapSceneParts.Build();
+        var map = MapSceneParts.Build(out var creatures);
         scene.AddRoot(map);
+        var maker = CreatureMakerSceneParts.Build(CreatureSceneParts.OwnCreatureData(), creatures.Own);
+        scene.AddRoot(maker.Canvas);
+        scene.AddRoot(maker.Creature);
         ProgressSceneParts.AddTo(scene, global.Canvas, global.Panels.LiveShop, map);
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
         scene.AddRoot(DialogueSceneParts.Build(global.Panels.HelpCard));
         scene.AddRoot(CelebrationSceneParts.Build(level.Root, level.Panels.Complete));
-        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels));
+        scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
@@ -74,6 +80,7 @@ public static class GameScene
         var obj = new SceneObject("InitScript");
         var init = obj.AddComponent<InitScript>();
         init.canvasGlobal = canvasGlobal;
+        init.RateURL = GrownupSceneParts.RateUrl;
         init.collectedIngredients =
         [
             new CollectedIngredients { name = "acorn", sprite = SpriteLibrary.Get("pieces/ingredient_0") },
@@ -97,7 +104,7 @@ public static class GameScene
         var button = ImageButton("LevelNotReady", canvas, "board/board_background", new Vector2(0, 200), new Vector2(860, 300));
         var message = button.SceneObject;
         button.onClick += () => message.SetActive(false);
-        Label("Text", message, LevelManager.LevelNotReadyText, Vector2.Zero, TextStyles.Line);
+        Label("Text", message, Strings.Get("level.notready"), Vector2.Zero, TextStyles.Line);
         return message;
     }
 
@@ -147,6 +154,7 @@ public static class GameScene
         lm.menuPause = level.Panels.Pause;
         lm.menuComplete = level.Panels.Complete;
         lm.menuFailed = level.Panels.Failed;
+        lm.stuckBoard.panel = level.Panels.Stuck;
         HudSceneParts.ApplyTo(lm, level.Hud);
         lm.gratzWords = (SceneObject[])level.Praise.Clone();
         lm.starScores = [500, 1000, 1500];
@@ -154,7 +162,7 @@ public static class GameScene
         // the score labels take the pieces' colours
         lm.scoresColors = (Color[])Palette.Pieces.Clone();
         lm.scoresColorsOutline = (Color[])Palette.PieceOutlines.Clone();
-        lm.targetDiscriptions = (string[])TargetDescriptions.Clone();
+        lm.targetDiscriptions = TargetDescriptions;
         BoardTemplates.Create().ApplyTo(lm);
         EffectTemplates.Register();
         lm.stripesEffectPrefab = EffectTemplates.LineFlash!;

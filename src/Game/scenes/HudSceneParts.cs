@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 using static SceneUi;
 
 /// <summary>What <see cref="HudSceneParts.Build"/> made that the controller is given.</summary>
@@ -61,7 +62,7 @@ public static class HudSceneParts
         var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(56, 56));
         Picture(icon, "hud/icon_moves");
         icon.AddComponent<MovesTime>().sprites = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
-        Label("MovesLabel", box, MovesLabel.Moves, new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
+        Label("MovesLabel", box, Strings.Get(MovesLabel.MovesKey), new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
             .SceneObject.AddComponent<MovesLabel>();
     }
 
@@ -69,7 +70,7 @@ public static class HudSceneParts
     {
         var box = Ui("ScoreBox", hud, new Vector2(BoxX, 0), new Vector2(254, 266));
         Picture(box, "hud/counter_box");
-        Label("ScoreLabel", box, "SCORE", new Vector2(0, CaptionY), new Vector2(230, 56), TextStyles.HudCaption);
+        Label("ScoreLabel", box, Strings.Get("hud.score"), new Vector2(0, CaptionY), new Vector2(230, 56), TextStyles.HudCaption);
         Label("Score", box, "0", new Vector2(0, NumberY), new Vector2(240, 100), TextStyles.HudScore).SceneObject.AddComponent<ScoreCounter>();
     }
 

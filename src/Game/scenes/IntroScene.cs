@@ -1,8 +1,9 @@
 using System.Numerics;
-using Platform.Core;
-using Platform.Rendering;
 using Platform.Audio;
 using Platform.Audio.Synthesis;
+using Platform.Core;
+using Platform.Rendering;
+using QAV.Localisation;
 using QAV.Startup;
 using QAV.UI;
 
@@ -124,6 +125,9 @@ public static class IntroScene
         // the title is our own lettering in the sky above the flower: art, so no font is needed to show it
         var title = SpriteAt(root, "Title", "intro/title", new Vector3(0f, 3.75f, 0f), 40).GetComponent<SpriteRenderer>()!;
         title.color = Color.white with { a = 0f };
+        // the lettering is drawn in each language the game speaks
+        title.SceneObject.AddComponent<LocalisableImage>().images =
+            [new("de_DE", SpriteLibrary.Get("intro/title_de_DE")), new("fr_FR", SpriteLibrary.Get("intro/title_fr_FR")), new("es_ES", SpriteLibrary.Get("intro/title_es_ES"))];
         player.title = title;
         Vector3[] sparkleSpots = [new(-4.4f, 4.6f, 0f), new(4.5f, 3.0f, 0f), new(3.7f, 4.8f, 0f)];
         player.sparkles = new Transform[sparkleSpots.Length];

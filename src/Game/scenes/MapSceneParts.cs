@@ -56,7 +56,10 @@ public static class MapSceneParts
     }
 
     /// <summary>The map with its nodes, path and character; the character's mover walks the nodes' path.</summary>
-    public static SceneObject Build()
+    public static SceneObject Build() => Build(out _);
+
+    /// <summary>The map, and the creatures that stand on it.</summary>
+    public static SceneObject Build(out MapCreatures creatures)
     {
         var map = new SceneObject("LevelsMap");
         var levelsMap = map.AddComponent<LevelsMap>();
@@ -66,8 +69,12 @@ public static class MapSceneParts
         var levels = Child("Levels", map, Vector2.Zero);
         var path = Child("Path", map, Vector2.Zero).AddComponent<Path>();
         path.IsCurved = true;
+        var nodes = new List<MapLevel>(LevelCount);
         for (int n = 1; n <= LevelCount; n++)
-            path.Waypoints.Add(BuildNode(levels, n).PathPivot);
+        {
+            nodes.Add(BuildNode(levels, n));
+            path.Waypoints.Add(nodes[^1].PathPivot);
+        }
 
         var samples = SamplePath(path);
         BuildStones(Child("PathStones", landscape, Vector2.Zero), samples);
@@ -75,8 +82,7 @@ public static class MapSceneParts
 
         Child("AvatarManager", map, Vector2.Zero);
         levelsMap.WaypointsMover = BuildCharacter(map, path);
-        var nodes = levels.Children;
-        CreatureSceneParts.Build(map, n => nodes[n - 1].GetComponent<MapLevel>()!, NodePosition, TilesPerSection * TileHeight, OrdersPerNode);
+        creatures = CreatureSceneParts.Build(map, nodes, NodePosition, TilesPerSection * TileHeight, OrdersPerNode);
         return map;
     }
 

@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 using QAV.UI;
 using static SceneUi;
 
@@ -13,7 +14,9 @@ public sealed record GlobalPanels(SceneObject MenuPlay, SceneObject MenuPlayTarg
     SceneObject Help, SceneObject HelpCard, SceneObject Rate);
 
 /// <summary>The level canvas's panels, as <see cref="PanelSceneParts.BuildLevel"/> made them.</summary>
-public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay);
+/// <param name="Stuck">The panel of a board on which no chain can be made.</param>
+public sealed record LevelPanels(SceneObject Pause, SceneObject Complete, SceneObject Failed, SceneObject GameOver, SceneObject PrePlay,
+    SceneObject Stuck);
 
 /// <summary>
 /// The panels around a level, laid out on the 1080×1920 reference screen: on the global canvas the play panel,
@@ -57,7 +60,7 @@ public static class PanelSceneParts
     static (SceneObject panel, SceneObject target) BuildMenuPlay(SceneObject canvas)
     {
         var panel = MapPanel("MenuPlay", canvas);
-        var (card, title) = TitledCard(panel, "Level 1");
+        var (card, title) = TitledCard(panel, Strings.Format("play.title", 1));
         var stars = StoredStars(card, 300f);
         PictureAt("Friend", card, "panels/happy_flower", new Vector2(-320, 250), 140);
         PictureAt("Friend2", card, "panels/happy_flower", new Vector2(320, 250), 140);
@@ -67,7 +70,7 @@ public static class PanelSceneParts
         var target = Ui("Target", card, new Vector2(0, -40), new Vector2(760, 240));
         target.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         var menu = panel.AddComponent<PlayMenu>();
-        WideButton("Play", card, "panels/button_green", "Play!", new Vector2(0, -330), 1.15f, "panels/icon_play").onClick += menu.PlayLevel;
+        WideButton("Play", card, "panels/button_green", Strings.Get("play.button"), new Vector2(0, -330), 1.15f, "panels/icon_play").onClick += menu.PlayLevel;
         CloseButton(card, menu.Close);
         var info = panel.AddComponent<LevelPanelInfo>();
         info.title = title;
@@ -81,14 +84,14 @@ public static class PanelSceneParts
     static SceneObject BuildLiveShop(SceneObject canvas)
     {
         var panel = MapPanel("LiveShop", canvas);
-        var card = TitledCard(panel, "Lives", small: true).card;
+        var card = TitledCard(panel, Strings.Get("lives.title"), small: true).card;
         PictureAt("Heart", card, "panels/heart", new Vector2(-230, 40), 200);
-        Label("Text", card, "A new life is on its way!", new Vector2(90, 90), TextStyles.ShopText, 460);
+        Label("Text", card, Strings.Get("lives.text"), new Vector2(90, 90), TextStyles.ShopText, 460);
         // the life shop's price line, which the shop component fills
         var buy = Ui("BuyLife", card, new Vector2(90, -10), new Vector2(460, 80));
         Label("Price", buy, "", Vector2.Zero, TextStyles.Caption, 460);
         var manager = panel.AddComponent<AnimationManager>();
-        OkAndClose(card, manager, "OK!", -230f, 1f);
+        OkAndClose(card, manager, Strings.Get("button.ok"), -230f, 1f);
         panel.AddComponent<LifeShop>();
         Animate(panel, PopClip("LiveShopShow"), unscaledTime: true);
         return panel;
@@ -97,16 +100,17 @@ public static class PanelSceneParts
     static SceneObject BuildSettings(SceneObject canvas)
     {
         var panel = MapPanel("Settings", canvas);
-        var card = TitledCard(panel, "Settings", small: true).card;
+        var card = TitledCard(panel, Strings.Get("settings.title"), small: true).card;
         var audio = panel.AddComponent<SettingsAudio>();
-        audio.musicToggler = Switch(card, "Music", "panels/icon_music", "Music", -250f, audio.ToggleMusic);
-        audio.effectsToggler = Switch(card, "Sound", "panels/icon_sound", "Sounds", 0f, audio.ToggleEffects);
+        audio.musicToggler = Switch(card, "Music", "panels/icon_music", Strings.Get("settings.music"), -250f, audio.ToggleMusic);
+        audio.effectsToggler = Switch(card, "Sound", "panels/icon_sound", Strings.Get("settings.sound"), 0f, audio.ToggleEffects);
         var manager = panel.AddComponent<AnimationManager>();
         var help = RoundButton("Help", card, "panels/round_green", "panels/icon_help", new Vector2(250, 90));
         help.onClick += manager.PlaySoundButton;
         help.onClick += manager.Info;
-        Label("Caption", help.SceneObject, "Help", new Vector2(0, -125), TextStyles.Caption);
-        OkAndClose(card, manager, "OK!", -230f, 0.9f);
+        Label("Caption", help.SceneObject, Strings.Get("settings.help"), new Vector2(0, -125), TextStyles.Caption);
+        OkAndClose(card, manager, Strings.Get("button.ok"), -230f, 0.9f);
+        GrownupSceneParts.AddInfoButtons(card, audio, -230f);
         Animate(panel, PopClip("SettingsShow"), unscaledTime: true);
         return panel;
     }
@@ -125,11 +129,11 @@ public static class PanelSceneParts
     static (SceneObject panel, SceneObject card) BuildHelp(SceneObject canvas)
     {
         var panel = MapPanel("Tutorial", canvas);
-        var card = TitledCard(panel, "How to play").card;
-        Label("Caption", card, "Join the same pieces!", new Vector2(0, 290), TextStyles.BodySoft);
+        var card = TitledCard(panel, Strings.Get("help.title")).card;
+        Label("Caption", card, Strings.Get("help.caption"), new Vector2(0, 290), TextStyles.BodySoft);
         var manager = panel.AddComponent<AnimationManager>();
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
-        OkAndClose(card, manager, "Got it!", -410f, 0.8f);
+        OkAndClose(card, manager, Strings.Get("help.ok"), -410f, 0.8f);
         Animate(panel, PopClip("HelpShow"), unscaledTime: true);
         return (panel, card);
     }
@@ -137,16 +141,19 @@ public static class PanelSceneParts
     static SceneObject BuildRate(SceneObject canvas)
     {
         var panel = MapPanel("Rate", canvas);
-        var card = TitledCard(panel, "Thank you!", small: true).card;
+        var card = TitledCard(panel, Strings.Get("rate.title"), small: true).card;
         PictureAt("Friend", card, "panels/happy_flower", new Vector2(-250, 50), 210);
-        Label("Text", card, "Do you like\nPetal Chain?", new Vector2(100, 90), TextStyles.Body, 460);
-        Label("Grownups", card, "Grown-ups can tell us!", new Vector2(100, -20), TextStyles.Note, 460);
+        Label("Text", card, Strings.Get("rate.text"), new Vector2(100, 90), TextStyles.Body, 460);
+        Label("Grownups", card, Strings.Get("rate.grownups"), new Vector2(100, -20), TextStyles.Note, 460);
         var manager = panel.AddComponent<AnimationManager>();
-        var rate = WideButton("RateButton", card, "panels/button_pink", "Rate", new Vector2(-190, -230), 0.85f);
+        var rate = WideButton("RateButton", card, "panels/button_pink", Strings.Get("rate.button"), new Vector2(-190, -230), 0.85f);
         rate.onClick += manager.PlaySoundButton;
-        rate.onClick += manager.GoRate;
-        rate.onClick += manager.CloseMenu;
-        var later = WideButton("Later", card, "panels/button_blue", "Later", new Vector2(190, -230), 0.85f);
+        GrownupSceneParts.GuardRate(rate, () =>
+        {
+            manager.GoRate();
+            manager.CloseMenu();
+        });
+        var later = WideButton("Later", card, "panels/button_blue", Strings.Get("rate.later"), new Vector2(190, -230), 0.85f);
         later.onClick += manager.PlaySoundButton;
         later.onClick += manager.CloseMenu;
         Animate(panel, PopClip("RateShow"), unscaledTime: true);
@@ -155,16 +162,28 @@ public static class PanelSceneParts
 
     // ---- the map's corner buttons ----
 
-    /// <summary>The settings and help buttons in the map's top corner: a canvas of its own, shown while the map is.</summary>
-    public static SceneObject BuildMapButtons(GlobalPanels panels)
+    /// <summary>
+    /// The settings, help, info and creature-maker buttons in the map's top corner: a canvas of its own, shown while the map is.
+    /// The gear pops out the settings menu; the info button is for grown-ups.
+    /// </summary>
+    /// <param name="creatureMaker">Opened by the fourth button, when the map has one.</param>
+    public static SceneObject BuildMapButtons(GlobalPanels panels, CreatureMaker? creatureMaker = null)
     {
         var canvas = NewCanvas("CanvasMapButtons", 5);
         var bar = Ui("Buttons", canvas, new Vector2(-110, -110), new Vector2(150, 150), Vector2.One, Vector2.One);
         var events = bar.AddComponent<GUIEvents>();
-        var settings = RoundButton("Settings", bar, "panels/round_blue", "panels/icon_gear", Vector2.Zero, 0.8f);
-        settings.onClick += () => events.Settings(panels.Settings);
         var help = RoundButton("Help", bar, "panels/round_green", "panels/icon_help", new Vector2(-170, 0), 0.8f);
         help.onClick += () => events.Settings(panels.Help);
+        var info = RoundButton("Info", bar, "panels/round_pink", "panels/icon_info", new Vector2(-340, 0), 0.8f);
+        var infoOpen = info.SceneObject.AddComponent<InfoOpen>();
+        infoOpen.infoWidget = Templates.Load(GrownupSceneParts.InfoPath)!;
+        infoOpen.privacyWidget = Templates.Load(GrownupSceneParts.PrivacyPath)!;
+        info.onClick += infoOpen.OpenInfo;
+        if (creatureMaker != null)
+            RoundButton("CreatureMaker", bar, "panels/round_orange", "maker/icon_maker", new Vector2(-510, 0), 0.8f).onClick += creatureMaker.Open;
+        // the gear comes last, so its menu draws over the buttons it opens along
+        var settings = RoundButton("Settings", bar, "panels/round_blue", "panels/icon_gear", Vector2.Zero, 0.8f);
+        GrownupSceneParts.BuildSettingsMenu(settings, panels.Help);
         canvas.AddComponent<MapButtons>().buttons = bar;
         return canvas;
     }
@@ -174,8 +193,24 @@ public static class PanelSceneParts
     /// <summary>Builds the level screen's button and panels under "Level/Canvas", over the HUD and the praise words.</summary>
     public static LevelPanels BuildLevel(SceneObject canvas)
     {
+        // under the pause button, which keeps answering over it
+        var stuck = BuildStuck(canvas);
         BuildPauseButton(canvas);
-        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas));
+        return new LevelPanels(BuildPause(canvas), BuildComplete(canvas), BuildFailed(canvas), BuildGameOver(canvas), BuildPrePlay(canvas), stuck);
+    }
+
+    // A board on which no chain can be made: a kind word and the way home.
+    static SceneObject BuildStuck(SceneObject canvas)
+    {
+        var panel = Panel("Stuck", canvas);
+        var card = TitledCard(panel, "Oh no!", small: true).card;
+        PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
+        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), TextStyles.Body, 760);
+        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
+            () => LevelManager.THIS.LeaveStuckBoard();
+        Animate(panel, PopClip("StuckShow"), unscaledTime: true);
+        panel.AddComponent<AnimationManager>();
+        return Hidden(panel);
     }
 
     static void BuildPauseButton(SceneObject canvas)
@@ -188,12 +223,12 @@ public static class PanelSceneParts
     static SceneObject BuildPause(SceneObject canvas)
     {
         var panel = Panel("MenuPause", canvas);
-        var (card, title) = TitledCard(panel, "Paused");
+        var (card, title) = TitledCard(panel, Strings.Get("pause.title"));
         var menu = panel.AddComponent<PauseMenu>();
         PictureAt("Friend", card, "panels/happy_flower", new Vector2(0, 250), 190);
-        WideButton("Resume", card, "panels/button_green", "Play on", new Vector2(0, 40), 1.1f, "panels/icon_play").onClick += menu.Close;
-        WideButton("Retry", card, "panels/button_orange", "Again", new Vector2(0, -150), 1.1f, "panels/icon_retry").onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -340), 1.1f, "panels/icon_home").onClick += menu.BackToMap;
+        WideButton("Resume", card, "panels/button_green", Strings.Get("pause.resume"), new Vector2(0, 40), 1.1f, "panels/icon_play").onClick += menu.Close;
+        WideButton("Retry", card, "panels/button_orange", Strings.Get("pause.retry"), new Vector2(0, -150), 1.1f, "panels/icon_retry").onClick += menu.Retry;
+        WideButton("Map", card, "panels/button_blue", Strings.Get("pause.map"), new Vector2(0, -340), 1.1f, "panels/icon_home").onClick += menu.BackToMap;
         CloseButton(card, menu.Close);
         panel.AddComponent<LevelPanelInfo>().title = title;
         menu.confirmMenu = BuildConfirm(panel, menu);
@@ -210,10 +245,10 @@ public static class PanelSceneParts
         var card = Card(confirm, "panels/card_small", 40f);
         // the texts are the panel's own children ("Texts/Header"), over the card
         var texts = Ui("Texts", confirm, new Vector2(0, 40), new Vector2(760, 400));
-        Label("Header", texts, PauseMenu.RETRY, new Vector2(0, 150), TextStyles.Question);
-        Hidden(Label("Body", texts, "It costs one life.", new Vector2(0, 40), TextStyles.Small).SceneObject);
-        WideButton("Yes", card, "panels/button_green", "Yes", new Vector2(-190, -200), 0.85f).onClick += menu.Confirm;
-        WideButton("No", card, "panels/button_blue", "No", new Vector2(190, -200), 0.85f).onClick += () =>
+        Label("Header", texts, Strings.Get(PauseMenu.RetryKey), new Vector2(0, 150), TextStyles.Question);
+        Hidden(Label("Body", texts, Strings.Get("pause.confirm.body"), new Vector2(0, 40), TextStyles.Small).SceneObject);
+        WideButton("Yes", card, "panels/button_green", Strings.Get("button.yes"), new Vector2(-190, -200), 0.85f).onClick += menu.Confirm;
+        WideButton("No", card, "panels/button_blue", Strings.Get("button.no"), new Vector2(190, -200), 0.85f).onClick += () =>
         {
             menu.PlayClick();
             confirm.SetActive(false);
@@ -226,7 +261,7 @@ public static class PanelSceneParts
     static SceneObject BuildComplete(SceneObject canvas)
     {
         var panel = Panel("MenuComplete", canvas, Palette.LightPanelDim);
-        var card = TitledCard(panel, "Well done!").card;
+        var card = TitledCard(panel, Strings.Get("complete.title")).card;
         // the stars sit on an arc; each earned one pops in over its empty place
         (float x, float y)[] places = [(-250f, 250f), (0f, 290f), (250f, 250f)];
         for (int i = 0; i < 3; i++)
@@ -238,13 +273,13 @@ public static class PanelSceneParts
                 .AddCurve("", AnimatedProperty.RotationZ, new Keyframe(0f, -40f), new Keyframe(0.3f, 0f)));
             star.SetActive(false);
         }
-        Label("ScoreCaption", card, "Score", new Vector2(0, 90), TextStyles.LineSoft);
+        Label("ScoreCaption", card, Strings.Get("complete.score"), new Vector2(0, 90), TextStyles.LineSoft);
         Label("Score", card, "0", new Vector2(0, -10), TextStyles.BigNumber);
         var manager = panel.AddComponent<AnimationManager>();
         manager.fireworkPrefab = FireworkTemplate();
         var again = RoundButton("Again", card, "panels/round_orange", "panels/icon_retry", new Vector2(-250, -320));
         again.onClick += manager.Again;
-        WideButton("Next", card, "panels/button_green", "Next", new Vector2(90, -320), 1f, "panels/icon_next").onClick += manager.Next;
+        WideButton("Next", card, "panels/button_green", Strings.Get("complete.next"), new Vector2(90, -320), 1f, "panels/icon_next").onClick += manager.Next;
         Animate(panel, PopClip("MenuCompleteShow", ShowSeconds, false), unscaledTime: true);
         return Hidden(panel);
     }
@@ -254,20 +289,20 @@ public static class PanelSceneParts
         var panel = Panel("MenuFailed", canvas);
         // the failure banner is the card itself: PreFailed finds "Banner/Targets/…" under the panel
         var card = Card(panel, "panels/card", 60f, "Banner");
-        Ribbon(card, "Oh no!", RibbonY);
+        Ribbon(card, Strings.Get("failed.title"), RibbonY);
         PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(-150, 270), 260);
         var limit = PictureAt("Limit", card, "hud/icon_moves", new Vector2(170, 290), 120);
         Label("Left", card, "0", new Vector2(270, 280), TextStyles.Shortfall, 120);
-        Label("Text", card, "Let's try again!", new Vector2(0, 120), TextStyles.Message);
+        Label("Text", card, Strings.Get("failed.text"), new Vector2(0, 120), TextStyles.Message);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
-        TargetRow(targets, 1, "The goal", 60f).SceneObject.AddComponent<TargetDescription>();
-        TargetRow(targets, 2, "Earn one star", -60f);
+        TargetRow(targets, 1, Strings.Get("failed.goal"), 60f).SceneObject.AddComponent<TargetDescription>();
+        TargetRow(targets, 2, Strings.Get("failed.star"), -60f);
         var failed = panel.AddComponent<PreFailed>();
         failed.buyButtons = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
         failed.buyButton = limit;
         var menu = panel.AddComponent<FailMenu>();
-        WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -320), 0.9f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -320), 0.9f, "panels/icon_home").onClick += menu.BackToMap;
+        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -320), 0.9f).onClick += menu.Retry;
+        WideButton("Map", card, "panels/button_blue", Strings.Get("pause.map"), new Vector2(190, -320), 0.9f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuFailedShow", ShowSeconds, true, "Banner"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();
         return Hidden(panel);
@@ -284,11 +319,11 @@ public static class PanelSceneParts
     static SceneObject BuildGameOver(SceneObject canvas)
     {
         var panel = Panel("MenuGameOver", canvas);
-        var card = TitledCard(panel, "Try again?", small: true).card;
+        var card = TitledCard(panel, Strings.Get("gameover.title"), small: true).card;
         PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 50), 240);
         var menu = panel.AddComponent<FailMenu>();
-        WideButton("Retry", card, "panels/button_orange", "Try again", new Vector2(-190, -230), 0.85f).onClick += menu.Retry;
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(190, -230), 0.85f, "panels/icon_home").onClick += menu.BackToMap;
+        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -230), 0.85f).onClick += menu.Retry;
+        WideButton("Map", card, "panels/button_blue", Strings.Get("pause.map"), new Vector2(190, -230), 0.85f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuGameOverShow"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();
         return Hidden(panel);
@@ -299,18 +334,18 @@ public static class PanelSceneParts
     {
         var prePlay = Stretched("PrePlay", canvas);
         var banner = PictureAt("Banner", prePlay, "panels/card_small", new Vector2(0, 100), 880).SceneObject;
-        Label("Title", banner, "Ready?", new Vector2(0, 200), TextStyles.Headline);
+        Label("Title", banner, Strings.Get("preplay.title"), new Vector2(0, 200), TextStyles.Headline);
 
         const string star = "panels/star_big";
-        var ingr = BannerGoal("IngrTarget", banner, "Bring them down!",
+        var ingr = BannerGoal("IngrTarget", banner, Strings.Get("preplay.ingredients"),
             ("Ingr1", "pieces/ingredient_0", 0, 30, 150), ("Ingr2", "pieces/ingredient_1", 0, 30, 150));
-        var blocks = BannerGoal("BlocksTarget", banner, "Clear the ice!", ("Ice", "obstacles/block_2", 0, 30, 170));
-        var score = BannerGoal("ScoreTarget", banner, "Get the stars!",
+        var blocks = BannerGoal("BlocksTarget", banner, Strings.Get("preplay.blocks"), ("Ice", "obstacles/block_2", 0, 30, 170));
+        var score = BannerGoal("ScoreTarget", banner, Strings.Get("preplay.score"),
             ("Star1", star, -170, 30, 150), ("Star2", star, 0, 60, 150), ("Star3", star, 170, 30, 150));
-        var cage = BannerGoal("CagesTarget", banner, "Open the cages!",
+        var cage = BannerGoal("CagesTarget", banner, Strings.Get("preplay.cages"),
             ("Piece", "pieces/piece_1", 0, 30, 170), ("Cage", "obstacles/cage", 0, 30, 170));
-        var bomb = BannerGoal("BombsTarget", banner, "Collect the bombs!", ("Bomb", "pieces/piece_0_bomb", 0, 30, 190));
-        var items = BannerGoal("ItemsTarget", banner, "Collect the pieces!",
+        var bomb = BannerGoal("BombsTarget", banner, Strings.Get("preplay.bombs"), ("Bomb", "pieces/piece_0_bomb", 0, 30, 190));
+        var items = BannerGoal("ItemsTarget", banner, Strings.Get("preplay.items"),
             ("Piece1", "pieces/piece_0", -150, 30, 140), ("Piece2", "pieces/piece_1", 0, 30, 140), ("Piece3", "pieces/piece_2", 150, 30, 140));
 
         var pre = prePlay.AddComponent<PrePlay>();
@@ -357,13 +392,13 @@ public static class PanelSceneParts
         rect.sizeDelta = Vector2.Zero;
         Dim(root, Palette.LightPanelDim);
         var reward = Stretched("Reward", root);
-        var card = TitledCard(reward, "Hooray!").card;
+        var card = TitledCard(reward, Strings.Get("congrats.title")).card;
         PictureAt("Trophy", card, "panels/trophy", new Vector2(0, 190), 340);
-        Label("Text", card, "You played every level!", new Vector2(0, -60), TextStyles.Message);
-        Label("Text2", card, "You are a Petal Chain star!", new Vector2(0, -150), TextStyles.Caption);
+        Label("Text", card, Strings.Get("congrats.text"), new Vector2(0, -60), TextStyles.Message);
+        Label("Text2", card, Strings.Get("congrats.text2"), new Vector2(0, -150), TextStyles.Caption);
         var manager = reward.AddComponent<AnimationManager>();
         manager.fireworkPrefab = FireworkTemplate();
-        WideButton("Yay", card, "panels/button_green", "Yay!", new Vector2(0, -330)).onClick += () =>
+        WideButton("Yay", card, "panels/button_green", Strings.Get("congrats.button"), new Vector2(0, -330)).onClick += () =>
         {
             manager.PlaySoundButton();
             Engine.Destroy(root);
@@ -402,18 +437,18 @@ public static class PanelSceneParts
         return root;
     }
 
-    // ---- panel pieces ----
+    // ---- panel pieces (the grown-ups' panels are built of them too) ----
 
     /// <summary>A full-screen panel with a soft dim that also keeps taps from what lies under it.</summary>
     // a panel over the map: while it shows, taps and drags do not reach the map beneath
-    static SceneObject MapPanel(string name, SceneObject parent)
+    public static SceneObject MapPanel(string name, SceneObject parent)
     {
         var panel = Panel(name, parent);
         panel.AddComponent<ClickDisabler>();
         return panel;
     }
 
-    static SceneObject Panel(string name, SceneObject parent, Color? dim = null)
+    internal static SceneObject Panel(string name, SceneObject parent, Color? dim = null)
     {
         var panel = Stretched(name, parent);
         Dim(panel, dim ?? Palette.PanelDim);
@@ -426,7 +461,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>The panel's card ("Image" unless named), drawn at the size of its art.</summary>
-    static SceneObject Card(SceneObject panel, string art, float y = 60f, string name = "Image")
+    internal static SceneObject Card(SceneObject panel, string art, float y = 60f, string name = "Image")
     {
         var sprite = SpriteLibrary.Get(art);
         var card = Ui(name, panel, new Vector2(0, y), new Vector2(sprite.Width, sprite.Height));
@@ -435,14 +470,14 @@ public static class PanelSceneParts
     }
 
     /// <summary>The panel's big or small card with its title ribbon.</summary>
-    static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
+    public static (SceneObject card, Text title) TitledCard(SceneObject panel, string title, bool small = false)
     {
         var card = small ? Card(panel, "panels/card_small", 40f) : Card(panel, "panels/card");
         return (card, Ribbon(card, title, small ? SmallRibbonY : RibbonY));
     }
 
     /// <summary>The title ribbon across the top of a card; returns its text.</summary>
-    static Text Ribbon(SceneObject card, string title, float y)
+    internal static Text Ribbon(SceneObject card, string title, float y)
     {
         float width = MathF.Min(820f, card.GetComponent<RectTransform>()!.sizeDelta.X - 60f);
         var ribbon = PictureAt("Ribbon", card, "panels/ribbon", new Vector2(0, y), width);
@@ -461,7 +496,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A pill button with a word on it, and an icon before the word for children who do not read yet.</summary>
-    static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
+    internal static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(400, 160) * scale);
         float shift = icon != null ? 45f * scale : 0f;
@@ -472,7 +507,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A round button with a white icon.</summary>
-    static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
+    public static Button RoundButton(string name, SceneObject parent, string art, string icon, Vector2 position, float scale = 1f)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(180) * scale);
         PictureAt("Icon", button.SceneObject, icon, new Vector2(0, 8 * scale), 100 * scale);
@@ -486,7 +521,7 @@ public static class PanelSceneParts
         CloseButton(card, manager.CloseMenu);
     }
 
-    static void CloseButton(SceneObject card, Action close)
+    public static void CloseButton(SceneObject card, Action close)
     {
         var size = card.GetComponent<RectTransform>()!.sizeDelta;
         RoundButton("Close", card, "panels/round_pink", "panels/icon_close", new Vector2(size.X / 2 - 50, size.Y / 2 - 50), 0.75f).onClick += close;

@@ -98,6 +98,14 @@ public static class TextStyles
     public static readonly TextStyle LivesCount = new(56f, Color.white, Palette.HeartInk);
     public static readonly TextStyle LivesTimer = new(60f, Palette.Ink);
 
+    // ---- the creature maker ----
+    /// <summary>An item's or an animation's title on a menu and its list.</summary>
+    public static readonly TextStyle MenuItem = new(42f, Palette.Ink);
+    /// <summary>The made creature's name, under its window and under it on the map.</summary>
+    public static readonly TextStyle CreatureName = new(62f, Palette.Ink, Color.white);
+    /// <summary>The same name under the creature on the map, in world units.</summary>
+    public static readonly TextStyle MapCreatureName = new(0.42f, Palette.Ink, Color.white);
+
     // ---- panels and banners ----
     /// <summary>The white title on a panel's ribbon.</summary>
     public static readonly TextStyle RibbonTitle = new(76f, Color.white, Palette.RibbonInk);
@@ -130,6 +138,14 @@ public static class TextStyles
     public static readonly TextStyle Note = new(42f, Palette.SoftInk);
     /// <summary>What a creature says in a speech bubble or the bottom box, and the words of a story card.</summary>
     public static readonly TextStyle Speech = new(54f, Palette.Ink);
+    /// <summary>A paragraph written for grown-ups (privacy, the message box's details).</summary>
+    public static readonly TextStyle GrownupText = new(38f, Palette.Ink), GrownupTextSoft = new(38f, Palette.SoftInk);
+    /// <summary>The parent gate's sum and the large digits of its answer buttons.</summary>
+    public static readonly TextStyle GateSum = new(80f, Palette.Ink), GateAnswer = new(100f, Color.white, Palette.Ink);
+    /// <summary>An app's name under its picture on the info panel's tabs.</summary>
+    public static readonly TextStyle TabTitle = new(40f, Palette.Ink);
+    /// <summary>The word under a round button of the map's settings menu, readable on the map.</summary>
+    public static readonly TextStyle MenuCaption = new(34f, Palette.Ink, Color.white);
 
     // ---- world texts (sizes in world units) ----
     /// <summary>A level's number on its map node, and the tutorial bubble's words.</summary>

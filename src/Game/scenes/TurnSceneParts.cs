@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using QAV.Localisation;
 using static SceneUi;
 
 /// <summary>
@@ -24,7 +25,7 @@ public static class TurnSceneParts
     public const float NoMovesSeconds = 2.1f;
 
     /// <summary>The praise words, from good to best.</summary>
-    public static readonly string[] PraiseWords = ["Great!", "Super!", "Amazing!"];
+    public static string[] PraiseWords => [Strings.Get("praise.great"), Strings.Get("praise.super"), Strings.Get("praise.amazing")];
 
     /// <summary>Adds the parts to the level screen and its canvas and gives the controller their templates.</summary>
     public static void Build(LevelManager lm, SceneObject level, SceneObject canvas)
@@ -100,7 +101,7 @@ public static class TurnSceneParts
     static void BuildNoMoreMatches(SceneObject canvas)
     {
         var notice = Notice(NoMoreMatchesName, canvas, 150, "board/board_background",
-            ("Icon", "banners/shuffle", 90, 160), ("No more moves!", TextStyles.Headline, -50), ("Let's mix the pieces!", -140));
+            ("Icon", "banners/shuffle", 90, 160), (Strings.Get("notice.nomoves.title"), TextStyles.Headline, -50), (Strings.Get("notice.nomoves.text"), -140));
         notice.AddComponent<AnimationManager>().PlayOnEnable = false;
         Animate(notice, NoMovesClip());
         notice.SetActive(false);
@@ -124,7 +125,7 @@ public static class TurnSceneParts
     {
         // below the middle: a praise banner from the winning chain may still show above it
         var banner = Notice(PreCompleteBannerName, canvas, -230, "banners/complete_card",
-            ("Star", "banners/complete_star", 200, 220), ("You did it!", TextStyles.BigHeadline, -10), ("Now the bonus flowers!", -120));
+            ("Star", "banners/complete_star", 200, 220), (Strings.Get("notice.bonus.title"), TextStyles.BigHeadline, -10), (Strings.Get("notice.bonus.text"), -120));
         Animate(banner, PreCompleteClip());
         banner.SetActive(false);
     }

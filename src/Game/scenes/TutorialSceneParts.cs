@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.Tweening;
 using Platform.UI;
+using QAV.Localisation;
 using QAV.Tutorials;
 using static SceneUi;
 using static SceneWorld;
@@ -54,7 +55,7 @@ public static class TutorialSceneParts
 
         var bubble = NewSprite("Bubble", SpriteLibrary.Get("tutorial/bubble"), OverlayOrder, overlay, new Vector3(0f, 5.05f, -2f)).SceneObject;
         var text = TextStyles.WorldLabel.ApplyTo(Child("Text", bubble, new Vector3(0f, 0.12f, -0.01f)).AddComponent<TextRenderer>());
-        text.text = Instruction;
+        text.text = Strings.Get("tutorial.drag");
         text.sortingOrder = OverlayOrder + 1;
         // a slow, calm bob that draws the eye without flashing
         Tween.MoveLocalY(bubble, 5.17f, 0.9f).SetEase(Ease.InOutSine).SetLoopPingPong();

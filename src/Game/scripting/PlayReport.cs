@@ -24,6 +24,7 @@ public static class PlayReport
             w.WriteString("limitType", lm.limitType.ToString());
             w.WriteNumber("moveID", lm.moveID);
             WriteTargets(w, lm);
+            WriteHintAndSelection(w, lm);
             WriteCells(w, lm);
             WriteScript(w, runner);
             w.WriteEndObject();
@@ -45,6 +46,25 @@ public static class PlayReport
         foreach (var slot in lm.ingrTarget) w.WriteNumberValue(slot.count);
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    // The idle hint's cells (null when none shows) and the cells of the chain being drawn, as "col,row".
+    static void WriteHintAndSelection(Utf8JsonWriter w, LevelManager lm)
+    {
+        var hint = TipsManager.THIS is { IsDestroyed: false } tips ? tips.ShownHint() : [];
+        if (hint.Count == 0) w.WriteNull("hint");
+        else WriteCellList(w, "hint", hint);
+        // during a turn the chain belongs to the turn, not to the player's finger
+        WriteCellList(w, "selected", lm.DragBlocked ? [] : lm.destroyAnyway);
+    }
+
+    static void WriteCellList(Utf8JsonWriter w, string name, IReadOnlyList<Item> items)
+    {
+        w.WriteStartArray(name);
+        foreach (var item in items)
+            if (!item.IsDestroyed && item.square != null)
+                w.WriteStringValue(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{item.square.col},{item.square.row}"));
+        w.WriteEndArray();
     }
 
     static void WriteCells(Utf8JsonWriter w, LevelManager lm)

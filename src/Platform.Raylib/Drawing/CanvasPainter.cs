@@ -8,22 +8,22 @@ namespace Platform.Raylib.Drawing;
 /// <summary>
 /// The UI: each canvas's tree depth first (an object's own graphics, then its children, later siblings on top),
 /// skipping inactive objects and disabled components; canvas groups multiply the opacity of their subtree.
-/// A canvas nested in another draws in its own turn, in canvas order. A <see cref="RectMask2D"/> clips its
-/// subtree with a scissor, intersected with the one around it.
+/// A canvas nested in another draws in its own turn, in canvas order.
 /// </summary>
 internal sealed class CanvasPainter(TextPainter text)
 {
     readonly Vector2[] fan = new Vector2[ImageFill.MaxRadialPoints];
     readonly Vector2[] fanUv = new Vector2[ImageFill.MaxRadialPoints];
-
+    readonly Vector3[] corners = new Vector3[4];
     ScreenMapping mapping;
+    // the scissor in force (target pixels): the column, narrowed by each mask the drawing is inside
     (int X, int Y, int Width, int Height) clip;
 
     public void Draw(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas)
     {
+        var toTarget = target.ScreenToTarget;
         mapping = target;
         clip = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
-        var toTarget = target.ScreenToTarget;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -57,15 +57,6 @@ internal sealed class CanvasPainter(TextPainter text)
             if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
         }
         if (!(alpha > 0f)) return;
-        var outer = clip;
-        bool masked = false;
-        for (int c = 0; c < components.Count; c++)
-            if (components[c] is RectMask2D { Enabled: true } mask) masked |= BeginMask(mask);
-        if (clip.Width <= 0 || clip.Height <= 0)
-        {
-            EndMask(masked, outer);
-            return;
-        }
         for (int c = 0; c < components.Count; c++)
         {
             switch (components[c])
@@ -75,25 +66,39 @@ internal sealed class CanvasPainter(TextPainter text)
             }
         }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);
-        EndMask(masked, outer);
+        if (children.Count == 0) return;
+        var outer = clip;
+        bool masked = obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } maskRect && Narrow(maskRect);
+        try
+        {
+            for (int i = 0; i < children.Count; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);
+        }
+        finally
+        {
+            if (masked)
+            {
+                clip = outer;
+                Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            }
+        }
     }
 
-    bool BeginMask(RectMask2D mask)
+    /// <summary>Narrows the scissor to a mask's rectangle as drawn (its bounding box on screen).</summary>
+    bool Narrow(RectTransform mask)
     {
-        var r = mapping.ToTargetPixels(mask.ScreenRect);
-        int x0 = Math.Max(r.X, clip.X), y0 = Math.Max(r.Y, clip.Y);
-        int x1 = Math.Min(r.X + r.Width, clip.X + clip.Width), y1 = Math.Min(r.Y + r.Height, clip.Y + clip.Height);
-        clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height); // flushes what is queued first
+        mask.GetWorldCorners(corners);
+        float x0 = corners[0].X, x1 = x0, y0 = corners[0].Y, y1 = y0;
+        for (int i = 1; i < 4; i++)
+        {
+            x0 = MathF.Min(x0, corners[i].X); x1 = MathF.Max(x1, corners[i].X);
+            y0 = MathF.Min(y0, corners[i].Y); y1 = MathF.Max(y1, corners[i].Y);
+        }
+        var r = mapping.ToTargetPixels(new Rect(x0, y0, x1 - x0, y1 - y0));
+        int left = Math.Max(r.X, clip.X), top = Math.Max(r.Y, clip.Y);
+        int right = Math.Min(r.X + r.Width, clip.X + clip.Width), bottom = Math.Min(r.Y + r.Height, clip.Y + clip.Height);
+        clip = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
         return true;
-    }
-
-    void EndMask(bool masked, (int X, int Y, int Width, int Height) outer)
-    {
-        if (!masked) return;
-        clip = outer;
-        Raylib_cs.Raylib.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
     }
 
     void DrawImage(Image image, float alpha, in Matrix3x2 toTarget, SpriteAtlas atlas)

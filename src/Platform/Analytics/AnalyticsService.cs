@@ -1,12 +1,5 @@
 namespace Platform.Analytics;
 
-/// <summary>Where analytics events end up (a local file, a test's recorder). Refused events are simply dropped.</summary>
-public interface IAnalyticsSink
-{
-    /// <summary>Records one event; <paramref name="values"/> is null for an event without values.</summary>
-    void Record(string eventName, IReadOnlyDictionary<string, object>? values);
-}
-
 /// <summary>
 /// The static face of the analytics service for game code. Until the app binds a sink with <see cref="Use"/>,
 /// events go nowhere, so a build or a test without one never fails. Nothing is ever sent off the machine.

@@ -205,7 +205,7 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
         return true; // states without length that lead into each other: go on next frame
     }
 
-    AnimatorTransition? NextExit(Runtime r, double dt, out double at)
+    static AnimatorTransition? NextExit(Runtime r, double dt, out double at)
     {
         AnimatorTransition? best = null;
         at = 0;

@@ -1,18 +1,5 @@
 namespace Platform.Animation;
 
-/// <summary>How a condition compares its parameter.</summary>
-public enum ConditionMode
-{
-    /// <summary>A trigger is set, or a bool is true.</summary>
-    If,
-    /// <summary>A bool is false.</summary>
-    IfNot,
-    Equals,
-    NotEqual,
-    Greater,
-    Less,
-}
-
 /// <summary>One test a transition makes on a parameter.</summary>
 public readonly record struct AnimatorCondition(AnimatorParameter Parameter, ConditionMode Mode, float Threshold)
 {

@@ -1,7 +1,5 @@
 namespace Platform.Animation;
 
-public enum AnimatorParameterType { Trigger, Bool, Int, Float }
-
 /// <summary>A named input of a controller with its starting value.</summary>
 public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, int DefaultInt, float DefaultFloat)
 {

@@ -1,13 +1,4 @@
 namespace Platform.Animation;
 
-/// <summary>How a curve runs from a key to the next one.</summary>
-public enum KeyInterpolation
-{
-    /// <summary>A cubic that never overshoots the keys: flat at the ends and at turning points.</summary>
-    Smooth,
-    /// <summary>A straight line.</summary>
-    Linear,
-}
-
 /// <summary>A value at a moment of a curve; <see cref="Interpolation"/> shapes the way to the next key.</summary>
 public readonly record struct Keyframe(float Time, float Value, KeyInterpolation Interpolation = KeyInterpolation.Smooth);

@@ -2,9 +2,6 @@ using Platform.Logging;
 
 namespace Platform.Core;
 
-/// <summary>Operating systems the game can run on.</summary>
-public enum RuntimePlatform { Linux, Windows, MacOS, Android, IPhone, Other }
-
 /// <summary>
 /// Facts about the running application, the frame rate it asks the window for, and what the operating system
 /// does for the game beyond its window (opening an outside link).
@@ -30,7 +27,7 @@ public static class Application
     /// the link is only logged. Anything but an absolute http or https address is refused with a warning, so a
     /// stray value can never start another program.
     /// </summary>
-    public static Action<string> UrlOpener = url => Log.Info($"Open the link {url}");
+    public static Action<string> UrlOpener { get; set; } = url => Log.Info($"Open the link {url}");
 
     public static void OpenURL(string url)
     {

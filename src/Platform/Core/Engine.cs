@@ -9,25 +9,6 @@ using Platform.Timing;
 
 namespace Platform.Core;
 
-/// <summary>A system stepped once per frame after the routines (tweens, animation controllers, skeletons).</summary>
-public interface IFrameSystem
-{
-    void Tick();
-}
-
-/// <summary>Where a frame's input and pictures come from and go to: a window, or a headless script.</summary>
-public interface IHostBackend
-{
-    /// <summary>Fills this frame's input and reports window events through the engine.</summary>
-    void Poll(Engine engine, InputState input);
-
-    /// <summary>Draws the world cameras, then the UI canvases.</summary>
-    void Draw(Engine engine);
-
-    /// <summary>True once every picture can be drawn (a backend that bakes art in stages says when the last is in).</summary>
-    bool ArtReady => true;
-}
-
 /// <summary>The frame loop and the registry of live components. One engine runs at a time.</summary>
 public sealed class Engine
 {
@@ -279,8 +260,8 @@ public sealed class Engine
     }
 
     // separate methods: a closure over the argument would be allocated on every call, changed or not
-    void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
-    void BroadcastPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    static void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    static void BroadcastPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>Asks the host loop to end after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -295,7 +276,7 @@ public sealed class Engine
         if (current == this) current = null;
     }
 
-    void Broadcast(Action<Component> step, string name)
+    static void Broadcast(Action<Component> step, string name)
     {
         var all = FindObjectsOfType<Component>();
         foreach (var c in all)
@@ -321,10 +302,4 @@ public sealed class Engine
         static bool Declares(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
-}
-
-/// <summary>Components that keep themselves in an engine registry while enabled (colliders, bodies, cameras).</summary>
-internal interface IEngineRegistered
-{
-    void OnRegistered(Engine engine, bool registered);
 }

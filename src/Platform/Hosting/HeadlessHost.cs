@@ -9,28 +9,6 @@ using Platform.Storage;
 
 namespace Platform.Hosting;
 
-/// <summary>A run of the headless host that did not go as the test expected.</summary>
-public sealed class HeadlessRunException(string message) : Exception(message);
-
-/// <summary>How a <see cref="HeadlessHost"/> is set up; the defaults suit a test.</summary>
-public sealed record HeadlessHostOptions
-{
-    /// <summary>The random seed; null leaves the random source as it is.</summary>
-    public int? Seed { get; init; } = 12345;
-
-    /// <summary>The data folder; null makes a temporary one, deleted with the host.</summary>
-    public string? DataDirectory { get; init; }
-
-    /// <summary>
-    /// A store the caller has opened and bound, with the analytics, and closes itself (the app's); null opens a
-    /// store and the analytics file in the data folder for this run only.
-    /// </summary>
-    public KeyValueStore? Store { get; init; }
-
-    /// <summary>Records what the sources play (tests); off, the audio output is left as it is.</summary>
-    public bool RecordAudio { get; init; } = true;
-}
-
 /// <summary>
 /// The real frame loop without a window, used by the tests, the tools and the app's <c>--headless</c> run: fixed
 /// <see cref="FrameTime"/> frames, seeded random, a store and the analytics file in a (by default temporary) data
@@ -92,6 +70,7 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     // ---- scripted input ----
 
     /// <summary>The scripted pointer, written into every frame's input (a play script drives it too).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the finger on the screen, not a memory pointer")]
     public ScriptedPointer Pointer { get; } = new();
 
     /// <summary>Presses the pointer at a screen point (reference pixels, y up) from the next frame on.</summary>

@@ -127,6 +127,9 @@ public sealed class EventSystem
         if (!obj.ActiveInHierarchy) return null;
         var group = obj.GetComponent<CanvasGroup>();
         if (group is { Enabled: true, blocksRaycasts: false }) return null;
+        // a clipped subtree catches nothing outside its mask
+        if (obj.GetComponent<RectMask2D>() is { Enabled: true } mask && mask.SceneObject.GetComponent<RectTransform>() is { } clip
+            && !clip.ContainsScreenPoint(p)) return null;
         // later siblings draw on top, so they are asked first
         for (int i = obj.ChildList.Count - 1; i >= 0; i--)
         {

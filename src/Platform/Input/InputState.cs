@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Platform.Input;
 
-/// <summary>Phase of a touch in this frame.</summary>
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One touch: the primary pointer seen as touch 0.</summary>
-public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
-
-/// <summary>The pointer's state at one moment of a frame.</summary>
-public readonly record struct PointerSnapshot(Vector2 Position, Vector2 Delta, bool Held, bool Pressed, bool Released);
-
 /// <summary>
 /// This frame's raw input as the backend reports it. Screen positions are in the reference resolution,
 /// origin at the bottom left, y up.

@@ -22,19 +22,3 @@ public abstract class Collider2D : Component, IEngineRegistered
         if (registered) engine.Physics.Add(this); else engine.Physics.Remove(this);
     }
 }
-
-/// <summary>A box of <see cref="size"/> centred on the offset.</summary>
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-
-    protected override bool ContainsLocal(Vector2 p) => MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
-}
-
-/// <summary>A circle of <see cref="radius"/> centred on the offset.</summary>
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-
-    protected override bool ContainsLocal(Vector2 p) => p.LengthSquared() <= radius * radius;
-}

@@ -3,9 +3,6 @@ using Platform.Core;
 
 namespace Platform.Physics;
 
-public enum ForceMode2D { Force, Impulse }
-public enum RigidbodyType2D { Dynamic, Kinematic, Static }
-
 /// <summary>A body that falls with gravity and takes forces and impulses; it collides with nothing.</summary>
 public sealed class Rigidbody2D : Component, IEngineRegistered
 {

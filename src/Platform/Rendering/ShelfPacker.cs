@@ -1,11 +1,5 @@
 namespace Platform.Rendering;
 
-/// <summary>Where a packed picture went: its page and its top-left pixel there.</summary>
-public readonly record struct PackedRect(int Page, int X, int Y, int Width, int Height);
-
-/// <summary>The pages of a packing, each trimmed to the area it uses.</summary>
-public sealed record PackResult(PackedRect[] Rects, IReadOnlyList<(int Width, int Height)> Pages);
-
 /// <summary>
 /// Shelf packing of pictures into atlas pages: tallest first, left to right along shelves, a new shelf below
 /// when a row is full and a new page when a page is. Every picture keeps <c>padding</c> free pixels to its

@@ -2,19 +2,6 @@ using Platform.Core;
 
 namespace Platform.Rendering;
 
-/// <summary>Widths of a font's characters, in line heights (a line is 1 high).</summary>
-public interface IGlyphMetrics
-{
-    /// <summary>How far the pen moves after the character.</summary>
-    float Advance(int codepoint);
-
-    /// <summary>Distance from the top of a line down to its baseline.</summary>
-    float Baseline { get; }
-}
-
-/// <summary>A character placed by <see cref="TextLayout"/>: pen position and baseline, in line heights, y down from the block's top.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, Color Color, bool HasColor);
-
 /// <summary>
 /// Lays out marked-up text in lines: explicit line breaks, word wrap at spaces within a width, alignment of each
 /// line about x = 0 (left-aligned lines start there, centred ones straddle it, right-aligned ones end there).

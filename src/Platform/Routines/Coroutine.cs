@@ -3,11 +3,6 @@ using Platform.Core;
 
 namespace Platform.Routines;
 
-/// <summary>What a routine is doing.</summary>
-public enum RoutineState { Running, Done, Stopped }
-
-internal enum WaitKind { NextFrame, Seconds, RealSeconds, Fixed, EndOfFrame, Until, While, Routine }
-
 /// <summary>The handle of a running routine. Never reused, so a stale handle cannot stop another routine.</summary>
 public sealed class Coroutine
 {

@@ -5,9 +5,6 @@ using Platform.Timing;
 
 namespace Platform.Routines;
 
-/// <summary>The passes of a frame in which waiting routines resume.</summary>
-public enum WaitPass { Fixed, Frame, EndOfFrame }
-
 /// <summary>Runs routines at their waits, in the passes of the frame.</summary>
 public sealed class RoutineScheduler
 {

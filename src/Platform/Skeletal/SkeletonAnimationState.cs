@@ -4,14 +4,24 @@ namespace Platform.Skeletal;
 /// Plays animations of one skeleton data on track 0, cross-fading briefly from the previous entry, and raises
 /// completion notices. Poses a skeleton from scratch each frame.
 /// </summary>
-public sealed class SkeletonAnimationState(SkeletonData data)
+public sealed class SkeletonAnimationState
 {
+    public SkeletonAnimationState(SkeletonData data)
+    {
+        Data = data;
+        // made up front, so even the first switches allocate nothing
+        for (int i = 0; i < 2; i++) spare.Push(new TrackEntry());
+    }
+
     /// <summary>Cross-fade time in seconds between one animation and the next.</summary>
     public const float DefaultMix = 0.15f;
     // a frame longer than many loops reports a few completions, not hundreds
     const int MaxCompletionsPerFrame = 4;
 
-    public SkeletonData Data { get; } = data;
+    // entries no longer current nor fading; two cover a switch during a fade
+    readonly Stack<TrackEntry> spare = new();
+
+    public SkeletonData Data { get; }
     public float TimeScale { get; set; } = 1f;
     public float MixDuration { get; set; } = DefaultMix;
     /// <summary>The entry on track 0, or null before anything was set.</summary>
@@ -35,9 +45,15 @@ public sealed class SkeletonAnimationState(SkeletonData data)
         ArgumentNullException.ThrowIfNull(animation);
         var from = Current;
         // a fade from a fade starts from the newer of the two
-        if (from != null) from.MixingFrom = null;
-        Current = new TrackEntry(animation, loop, from != null ? MixDuration : 0f, from);
-        return Current;
+        if (from?.MixingFrom is { } older)
+        {
+            from.MixingFrom = null;
+            Recycle(older);
+        }
+        var entry = spare.Count > 0 ? spare.Pop() : new TrackEntry();
+        entry.Reset(animation, loop, from != null ? MixDuration : 0f, from);
+        Current = entry;
+        return entry;
     }
 
     /// <summary>Advances the clocks, ends finished fades and raises completion notices (after the clocks moved).</summary>
@@ -52,7 +68,11 @@ public sealed class SkeletonAnimationState(SkeletonData data)
         {
             from.TrackTime += delta;
             entry.MixTime += delta;
-            if (entry.MixTime >= entry.MixDuration) entry.MixingFrom = null;
+            if (entry.MixTime >= entry.MixDuration)
+            {
+                entry.MixingFrom = null;
+                Recycle(from);
+            }
         }
         int completions = Completions(entry, before, entry.TrackTime);
         for (int i = 0; i < completions; i++)
@@ -60,6 +80,13 @@ public sealed class SkeletonAnimationState(SkeletonData data)
             entry.RaiseComplete();
             if (Current != entry) break; // a handler moved on to another animation
         }
+    }
+
+    void Recycle(TrackEntry entry)
+    {
+        if (entry == Current || spare.Count >= 4) return;
+        entry.Reset(entry.Animation, false, 0f, null);
+        spare.Push(entry);
     }
 
     static int Completions(TrackEntry entry, float before, float after)

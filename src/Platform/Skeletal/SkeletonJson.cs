@@ -79,7 +79,7 @@ public static class SkeletonJson
         public Node Required(Node obj, string name) =>
             obj.Element.TryGetProperty(name, out _) ? obj.Member(name) : throw Fail(obj, $"\"{name}\" is missing");
 
-        Node? Optional(Node obj, string name) =>
+        static Node? Optional(Node obj, string name) =>
             obj.Element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? obj.Member(name) : null;
 
         public IEnumerable<(string name, Node node)> Members(Node n)
@@ -289,7 +289,7 @@ public static class SkeletonJson
             return keys;
         }
 
-        Timeline BoneKeys(BoneProperty property, int bone, Node list, ref float last)
+        BoneTimeline BoneKeys(BoneProperty property, int bone, Node list, ref float last)
         {
             var keys = Keys(list, ref last);
             var times = new float[keys.Count];
@@ -311,7 +311,7 @@ public static class SkeletonJson
             return new BoneTimeline(property, bone, times, values, curves);
         }
 
-        Timeline AttachmentKeys(int slot, Node list, ref float last)
+        SlotAttachmentTimeline AttachmentKeys(int slot, Node list, ref float last)
         {
             var keys = Keys(list, ref last);
             var times = new float[keys.Count];
@@ -326,7 +326,7 @@ public static class SkeletonJson
             return new SlotAttachmentTimeline(slot, times, names);
         }
 
-        Timeline ColorKeys(int slot, Node list, ref float last)
+        SlotColorTimeline ColorKeys(int slot, Node list, ref float last)
         {
             var keys = Keys(list, ref last);
             var times = new float[keys.Count];

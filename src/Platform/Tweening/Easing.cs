@@ -47,17 +47,17 @@ public static class Easing
                     : (MathF.Sqrt(1f - (2f - 2f * t) * (2f - 2f * t)) + 1f) / 2f;
             case Ease.InBack: return (Back + 1f) * t * t * t - Back * t * t;
             case Ease.OutBack:
-                {
-                    float u = t - 1f;
-                    return 1f + (Back + 1f) * u * u * u + Back * u * u;
-                }
+            {
+                float u = t - 1f;
+                return 1f + (Back + 1f) * u * u * u + Back * u * u;
+            }
             case Ease.InOutBack:
-                {
-                    float u = 2f * t;
-                    return t < 0.5f
-                        ? u * u * ((BackInOut + 1f) * u - BackInOut) / 2f
-                        : ((u - 2f) * (u - 2f) * ((BackInOut + 1f) * (u - 2f) + BackInOut) + 2f) / 2f;
-                }
+            {
+                float u = 2f * t;
+                return t < 0.5f
+                    ? u * u * ((BackInOut + 1f) * u - BackInOut) / 2f
+                    : ((u - 2f) * (u - 2f) * ((BackInOut + 1f) * (u - 2f) + BackInOut) + 2f) / 2f;
+            }
             case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * Elastic);
             case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * Elastic) + 1f;
             case Ease.InOutElastic:

@@ -206,12 +206,12 @@ internal sealed class TweenSystem : IFrameSystem
             {
                 case TweenKind.MoveLocal: tr!.LocalPosition = v; break;
                 case TweenKind.MoveLocalAxis:
-                    {
-                        var p = tr!.LocalPosition;
-                        if (t.axis == 0) p.X = v.X; else if (t.axis == 1) p.Y = v.X; else p.Z = v.X;
-                        tr.LocalPosition = p;
-                        break;
-                    }
+                {
+                    var p = tr!.LocalPosition;
+                    if (t.axis == 0) p.X = v.X; else if (t.axis == 1) p.Y = v.X; else p.Z = v.X;
+                    tr.LocalPosition = p;
+                    break;
+                }
                 case TweenKind.Move: tr!.Position = v; break;
                 case TweenKind.Scale: tr!.LocalScale = v; break;
                 case TweenKind.RotateZ: tr!.LocalEulerZ = v.X; break;

@@ -8,6 +8,7 @@ public sealed class Button : Graphic, IPointerClickHandler
     public bool interactable = true;
 
     /// <summary>Listeners set in scene data.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name scene data and game code use")]
     public event Action? onClick;
 
     public void OnPointerClick(PointerEventData e)

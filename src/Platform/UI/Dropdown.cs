@@ -29,7 +29,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
     public bool interactable = true;
 
     /// <summary>Raised with the new value when a choice changes it (not by <see cref="SetValueWithoutNotify"/>).</summary>
-    public event Action<int>? onValueChanged;
+    public event Action<int>? OnValueChanged;
 
     int current;
     int firstShown;
@@ -38,7 +38,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
 
     public Dropdown() => wiring = new Wiring(this);
 
-    /// <summary>The chosen option's index; setting another value notifies <see cref="onValueChanged"/>.</summary>
+    /// <summary>The chosen option's index; setting another value notifies <see cref="OnValueChanged"/>.</summary>
     public int value
     {
         get => current;
@@ -48,7 +48,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
             if (v == current) return;
             current = v;
             RefreshShownValue();
-            onValueChanged?.Invoke(current);
+            OnValueChanged?.Invoke(current);
         }
     }
 

@@ -18,18 +18,3 @@ public class Graphic : Component, Platform.Tweening.IHasAlpha
 
     public RectTransform rectTransform => rt ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 }
-
-/// <summary>Opacity and interaction of a UI subtree.</summary>
-public sealed class CanvasGroup : Component, Platform.Tweening.IHasAlpha
-{
-    public float alpha = 1f;
-
-    public float Alpha
-    {
-        get => alpha;
-        set => alpha = value;
-    }
-
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}

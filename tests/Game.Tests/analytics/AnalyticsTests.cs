@@ -23,7 +23,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void Entering_failing_retrying_and_winning_a_level_are_reported_with_its_number_as_text()
+    public void EnteringFailingRetryingAndWinningALevelAreReportedWithItsNumberAsText()
     {
         using var g = new GameSceneHost();
         g.TapLevel(12);
@@ -47,7 +47,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void The_listener_reports_nothing_once_disabled()
+    public void TheListenerReportsNothingOnceDisabled()
     {
         using var g = new GameSceneHost();
         g.Obj("EventsListener").GetComponent<EventsListener>()!.Enabled = false;
@@ -69,7 +69,7 @@ public class AnalyticsTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void Each_event_is_one_JSON_line_and_a_blank_name_sends_no_values(Action send, string expected)
+    public void EachEventIsOneJSONLineAndABlankNameSendsNoValues(Action send, string expected)
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-analytics-").FullName;
         var time = new DateTime(2026, 12, 23, 11, 27, 2, 500, DateTimeKind.Utc);
@@ -89,7 +89,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_drops_the_events_with_one_warning()
+    public void AFileThatCannotBeWrittenDropsTheEventsWithOneWarning()
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-analytics-").FullName;
         var warnings = new List<string>();

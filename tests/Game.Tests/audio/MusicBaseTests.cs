@@ -29,7 +29,7 @@ public class MusicBaseTests
 
         var tunes = audio.MusicPlayed.Skip(1).ToList();
         Assert.Equal(12, tunes.Count);
-        Assert.All(tunes, p => Assert.True(p.loop && p.clip.StartsWith("game_")));
+        Assert.All(tunes, p => Assert.True(p.loop && p.clip.StartsWith("game_", StringComparison.Ordinal)));
         Assert.True(tunes.Select(p => p.clip).Distinct().Count() > 1, "a random tune each time");
 
         music.Stop();

@@ -97,7 +97,7 @@ public class SoundBaseTests
 
         Assert.Equal(expected, played);
         Assert.Equal(pops.Select(c => c.name).Order(), played.Distinct().Order());
-        Assert.True(played.All(p => p.StartsWith("pops_")) && played.Distinct().Count() > 1);
+        Assert.True(played.All(p => p.StartsWith("pops_", StringComparison.Ordinal)) && played.Distinct().Count() > 1);
 
         audio.Sound.PlaySoundsRandom(new List<AudioClip>());
         Assert.Equal(Draws, audio.EffectsPlayed.Count());

@@ -7,8 +7,7 @@ namespace Game.Tests.Chain;
 
 /// <summary>
 /// A built, playing board with a known layout, driven through the real pointer path one frame per step.
-/// The layout gives each piece as a colour digit with an optional type letter: "v" vertical striped,
-/// "h" horizontal striped, "b" bomb; "i" alone is an ingredient. Rows are separated by "|".
+/// The layout's tokens have their common meaning (<see cref="BoardPainter.Piece"/>).
 /// </summary>
 sealed class ChainBoard : IDisposable
 {
@@ -19,42 +18,19 @@ sealed class ChainBoard : IDisposable
     /// <param name="cells">Board rows of the level file; plain cells of the layout's size when none.</param>
     public ChainBoard(string layout, string? cells = null, params string[] extra)
     {
-        var rows = layout.Split('|').Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
-        cells ??= string.Join("|", rows.Select(r => string.Join(" ", r.Select(_ => "11"))));
+        cells ??= BoardPainter.Cells(layout);
         // few colours when the board is made, so a chain is always possible before the layout is painted
         Scene = new BoardScene(BoardScene.Level(cells, colors: 3, extra: extra));
         Host.RunSeconds(1.1f);
         Lm.gameStatus = GameState.Playing;
         SoundBase.Instance!.selecting = Selecting;
-        for (int row = 0; row < rows.Length; row++)
-            for (int col = 0; col < rows[row].Length; col++)
-                Paint(Scene.Piece(col, row), rows[row][col]);
+        BoardPainter.Paint(Scene, layout);
     }
 
     public HeadlessHost Host => Scene.Host;
     public LevelManager Lm => Scene.Lm;
     public Item Piece(int col, int row) => Scene.Piece(col, row);
     public Square Cell(int col, int row) => Scene.Cell(col, row);
-
-    static void Paint(Item piece, string token)
-    {
-        if (token == "i")
-        {
-            piece.currentType = ItemsTypes.INGREDIENT;
-            piece.color = Item.IngredientColorBase;
-            return;
-        }
-        piece.SetColor(token[0] - '0');
-        if (token.Length == 1) return;
-        piece.currentType = token[1] switch
-        {
-            'v' => ItemsTypes.VERTICAL_STRIPPED,
-            'h' => ItemsTypes.HORIZONTAL_STRIPPED,
-            'b' => ItemsTypes.BOMB,
-            _ => throw new ArgumentException($"unknown piece type in '{token}'"),
-        };
-        if (piece.currentType == ItemsTypes.BOMB) piece.sprRenderer.sprite = piece.spriteData.bombItems[piece.color];
-    }
 
     // ---- the pointer, one frame per step ----
 
@@ -90,7 +66,7 @@ sealed class ChainBoard : IDisposable
     public static List<(int col, int row)> Cells(string path) =>
         path.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split(','))
-            .Select(p => (int.Parse(p[0]), int.Parse(p[1])))
+            .Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)))
             .ToList();
 
     /// <summary>The highlighted cells, rows top to bottom, as "col,row".</summary>

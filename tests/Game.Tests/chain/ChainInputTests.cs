@@ -144,7 +144,7 @@ public class ChainInputTests
         var halo = chain[marked[0] - 1].highLight!;
         Assert.Equal((Item.HaloName, 2f), (halo.Name, halo.Transform.LocalScale.X));
         // one rising step per piece, the tenth and every later one the last step
-        Assert.Equal(Enumerable.Range(0, 14).Select(i => "sel" + Math.Min(i, 9)), board.Played.Where(c => c.StartsWith("sel")));
+        Assert.Equal(Enumerable.Range(0, 14).Select(i => "sel" + Math.Min(i, 9)), board.Played.Where(c => c.StartsWith("sel", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -259,9 +259,7 @@ public class ChainInputTests
         board.Drag("0,0 1,0 2,0");
         board.Host.RunFrames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(board.Host, 120);
         Assert.Equal(3, board.Lm.destroyAnyway.Count);
     }
 }

@@ -29,7 +29,7 @@ public class CreatureBehaviourTests
     [InlineData(new[] { "Tap-Giggle" }, "Tap-Giggle", null)]
     // an empty list does nothing instead of failing on the random pick
     [InlineData(new string[0], "Idle", "no tap animations")]
-    public void A_tap_plays_a_tap_animation_and_then_the_creature_idles_on(string[] tapAnimations, string played, string? logged)
+    public void ATapPlaysATapAnimationAndThenTheCreatureIdlesOn(string[] tapAnimations, string played, string? logged)
     {
         using var host = new HeadlessHost();
         MainCamera(new Vector3(0, 0, -10));
@@ -63,7 +63,7 @@ public class CreatureBehaviourTests
     [InlineData(16f, false)]
     [InlineData(-15f, true)]
     [InlineData(-16f, false)]
-    public void Map_creatures_far_above_or_below_the_camera_are_neither_drawn_nor_animated(float aboveCameraLess15, bool shown)
+    public void MapCreaturesFarAboveOrBelowTheCameraAreNeitherDrawnNorAnimated(float aboveCameraLess15, bool shown)
     {
         using var host = new HeadlessHost();
         var cam = MainCamera(new Vector3(0, 30f, -10));
@@ -83,7 +83,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void A_wanderer_reaches_its_points_and_faces_where_it_goes()
+    public void AWandererReachesItsPointsAndFacesWhereItGoes()
     {
         using var host = new HeadlessHost(seed: 3);
         var anim = Creatures.Make(position: new Vector3(2, 0, 0));
@@ -104,7 +104,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void A_swimmer_swims_while_it_moves_and_floats_when_it_rests()
+    public void ASwimmerSwimsWhileItMovesAndFloatsWhenItRests()
     {
         using var host = new HeadlessHost(seed: 3);
         var anim = Creatures.Make("luma");
@@ -120,7 +120,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void Wanderers_without_points_stay_put_and_say_so_once()
+    public void WanderersWithoutPointsStayPutAndSaySoOnce()
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
@@ -138,7 +138,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void The_stencil_setter_clips_the_creature_to_its_window()
+    public void TheStencilSetterClipsTheCreatureToItsWindow()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make();
@@ -152,7 +152,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void The_skinner_combines_its_skins_and_skips_names_the_creature_lacks()
+    public void TheSkinnerCombinesItsSkinsAndSkipsNamesTheCreatureLacks()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make("berry");
@@ -166,7 +166,7 @@ public class CreatureBehaviourTests
     }
 
     [Fact]
-    public void Items_put_on_and_taken_off_show_at_once()
+    public void ItemsPutOnAndTakenOffShowAtOnce()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make("fennel");

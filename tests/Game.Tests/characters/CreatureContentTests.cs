@@ -7,7 +7,7 @@ namespace Game.Tests.Characters;
 public class CreatureContentTests
 {
     [Fact]
-    public void Every_creature_reads_with_its_bones_and_animations()
+    public void EveryCreatureReadsWithItsBonesAndAnimations()
     {
         var all = CreatureLibrary.All;
         Assert.True(all.Count >= 6, $"only {all.Count} creatures read");
@@ -25,7 +25,7 @@ public class CreatureContentTests
     }
 
     [Fact]
-    public void Every_story_item_is_a_skin_of_every_creature_with_its_own_icon()
+    public void EveryStoryItemIsASkinOfEveryCreatureWithItsOwnIcon()
     {
         var stuff = CreatureLibrary.Stuff().stuff;
         Assert.True(stuff.Count >= 18);
@@ -38,7 +38,7 @@ public class CreatureContentTests
     }
 
     [Fact]
-    public void A_broken_creature_file_is_left_out_with_its_reason_and_the_others_read()
+    public void ABrokenCreatureFileIsLeftOutWithItsReasonAndTheOthersRead()
     {
         using var folder = new TempContent();
         File.WriteAllText(Path.Combine(folder.Creatures, "broken.json"), """{ "name": "broken", "bones": [ { "name": "a", "parent": "b" } ], "slots": [], "skins": {} }""");

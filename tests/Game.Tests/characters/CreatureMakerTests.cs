@@ -53,7 +53,7 @@ public class CreatureMakerTests
     }
 
     [Fact]
-    public void Each_first_choice_adds_an_empty_menu_and_the_items_dress_and_name_the_creature()
+    public void EachFirstChoiceAddsAnEmptyMenuAndTheItemsDressAndNameTheCreature()
     {
         using var host = new HeadlessHost();
         var maker = new Maker(host);
@@ -81,7 +81,7 @@ public class CreatureMakerTests
     }
 
     [Fact]
-    public void Nothing_removes_a_middle_menu_while_more_than_two_are_left_and_never_the_bottom_one()
+    public void NothingRemovesAMiddleMenuWhileMoreThanTwoAreLeftAndNeverTheBottomOne()
     {
         using var host = new HeadlessHost();
         var maker = new Maker(host);
@@ -106,7 +106,7 @@ public class CreatureMakerTests
     }
 
     [Fact]
-    public void The_extra_skin_follows_the_sum_of_the_menus()
+    public void TheExtraSkinFollowsTheSumOfTheMenus()
     {
         using var host = new HeadlessHost();
         var maker = new Maker(host);
@@ -118,7 +118,7 @@ public class CreatureMakerTests
     }
 
     [Fact]
-    public void The_made_creature_is_kept_and_its_items_come_back_into_the_menus()
+    public void TheMadeCreatureIsKeptAndItsItemsComeBackIntoTheMenus()
     {
         using var host = new HeadlessHost();
         var maker = new Maker(host);
@@ -127,7 +127,7 @@ public class CreatureMakerTests
         host.RunFrames(1);
         maker.Choose(1, "Striped Scarf");
         host.RunFrames(1);
-        Assert.Equal("stuff/round-glasses|stuff/striped-scarf", PlayerPrefs.GetString(StoredUMO.StuffKey));
+        Assert.Equal("stuff/round-glasses|stuff/striped-scarf", ProgressKeys.UMOStuff.Get());
         Assert.Equal(maker.Group.namer!.umoName, StoredUMO.LoadName());
 
         var again = new Maker(host);

@@ -26,7 +26,7 @@ public class SpineIdleControllerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void A_fidget_comes_after_five_seconds_of_real_time_and_another_five_seconds_after_it_ends(float timeScale)
+    public void AFidgetComesAfterFiveSecondsOfRealTimeAndAnotherFiveSecondsAfterItEnds(float timeScale)
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make();
@@ -43,7 +43,7 @@ public class SpineIdleControllerTests
     }
 
     [Fact]
-    public void Locked_to_idle_with_no_unlock_it_plays_nothing_more()
+    public void LockedToIdleWithNoUnlockItPlaysNothingMore()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make();
@@ -56,7 +56,7 @@ public class SpineIdleControllerTests
     }
 
     [Fact]
-    public void A_requested_animation_only_plays_from_idle_but_one_that_continues_interrupts_a_fidget()
+    public void ARequestedAnimationOnlyPlaysFromIdleButOneThatContinuesInterruptsAFidget()
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
@@ -80,7 +80,7 @@ public class SpineIdleControllerTests
     }
 
     [Fact]
-    public void After_a_random_fidget_later_fidgets_wait_one_idle_loop()
+    public void AfterARandomFidgetLaterFidgetsWaitOneIdleLoop()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make();
@@ -94,7 +94,7 @@ public class SpineIdleControllerTests
     }
 
     [Fact]
-    public void Fidgets_never_pile_up_however_often_the_timer_is_started()
+    public void FidgetsNeverPileUpHoweverOftenTheTimerIsStarted()
     {
         using var host = new HeadlessHost();
         var anim = Creatures.Make();
@@ -110,7 +110,7 @@ public class SpineIdleControllerTests
     }
 
     [Fact]
-    public void With_random_flips_about_three_fidgets_in_ten_turn_the_creature()
+    public void WithRandomFlipsAboutThreeFidgetsInTenTurnTheCreature()
     {
         using var host = new HeadlessHost(seed: 7);
         var anim = Creatures.Make();

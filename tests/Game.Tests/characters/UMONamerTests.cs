@@ -28,7 +28,7 @@ public class UMONamerTests
     // an empty title adds nothing and double spaces make no empty word: all = 8 + 82 = 90 picks word 0 of two
     [InlineData(new[] { "", "Red  Hat" }, "Red-UMO")]
     [InlineData(new[] { "  " }, "")]
-    public void Names_are_made_from_syllables_of_the_titles(string[] titles, string expected)
+    public void NamesAreMadeFromSyllablesOfTheTitles(string[] titles, string expected)
     {
         using var host = new HeadlessHost();
         var namer = Namer();
@@ -41,7 +41,7 @@ public class UMONamerTests
     [InlineData("Red Hat")]
     [InlineData("red hat")]
     [InlineData("RED HAT")]
-    public void A_bespoke_entry_in_any_letter_case_replaces_the_made_up_part(string entryTitle)
+    public void ABespokeEntryInAnyLetterCaseReplacesTheMadeUpPart(string entryTitle)
     {
         using var host = new HeadlessHost();
         var namer = Namer(new BespokeNameList { stuffToSubstitute = entryTitle, substitutionWords = ["zip", "boing"] });
@@ -51,7 +51,7 @@ public class UMONamerTests
     }
 
     [Fact]
-    public void No_titles_keep_the_name_shown_before()
+    public void NoTitlesKeepTheNameShownBefore()
     {
         using var host = new HeadlessHost();
         var namer = Namer(new BespokeNameList { stuffToSubstitute = "Red Hat", substitutionWords = [] });

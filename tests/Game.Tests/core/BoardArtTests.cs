@@ -92,8 +92,6 @@ public class BoardSteadyFrameTests
         // past the first hint (4 s in): a piece's first "tip" sets its clip up once
         scene.Host.RunSeconds(4.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(scene.Host, 120);
     }
 }

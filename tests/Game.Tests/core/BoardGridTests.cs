@@ -23,7 +23,7 @@ public class BoardGridTests
         foreach (var pair in holes.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split(',');
-            squares[int.Parse(parts[0]) + cols * int.Parse(parts[1])].type = SquareTypes.NONE;
+            squares[int.Parse(parts[0], CultureInfo.InvariantCulture) + cols * int.Parse(parts[1], CultureInfo.InvariantCulture)].type = SquareTypes.NONE;
         }
         foreach (var square in squares)
         {

@@ -19,6 +19,7 @@ sealed class BoardScene : IDisposable
     public BoardScene(string level, int seed = 7, bool build = true)
     {
         Host = new HeadlessHost(seed);
+        Dialogue.StoryHeard.Mark();
         // the real game scene, switched to the level screen as a level start does
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);
@@ -44,20 +45,35 @@ sealed class BoardScene : IDisposable
 
     /// <summary>
     /// A level text: <paramref name="rows"/> are the board rows separated by "|" (the size follows from them),
-    /// <paramref name="extra"/> any further keyword lines.
+    /// <paramref name="extra"/> any further keyword lines; one that names a keyword replaces its default here
+    /// (every keyword a level needs has one).
     /// </summary>
     public static string Level(string rows, int mode = 0, int colors = 4, params string[] extra)
     {
         var lines = rows.Split('|');
         int cols = lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
-        var text = new List<string>
+        var keywords = new List<string>
         {
             $"MODE {mode}", $"SIZE {cols}/{lines.Length}", "LIMIT 0/20", $"COLOR LIMIT {colors}", "STARS 100/200/300",
         };
-        text.AddRange(extra);
-        text.AddRange(lines);
-        return string.Join("\n", text) + "\n";
+        switch ((Target)mode)
+        {
+            case Target.SCORE: keywords.Add("GETSTARS 1"); break;
+            case Target.COLLECT or Target.ITEMS: keywords.AddRange(["COLLECT COUNT 0", "COLLECT ITEMS 0"]); break;
+            case Target.BOMBS: keywords.Add("BOMBS 0"); break;
+        }
+        if (lines.Any(l => l.Split(' ').Any(t => t.Length >= 2 && t[1] == '3'))) keywords.Add("CAGE 3");
+        foreach (var line in extra)
+        {
+            int same = keywords.FindIndex(k => KeywordOf(k) == KeywordOf(line));
+            if (same >= 0) keywords[same] = line;
+            else keywords.Add(line);
+        }
+        return string.Join("\n", keywords.Concat(lines)) + "\n";
     }
+
+    // the keyword of a line: its leading capitals and spaces
+    static string KeywordOf(string line) => new string(line.TakeWhile(c => c is ' ' or >= 'A' and <= 'Z').ToArray()).Trim();
 
     /// <summary>A plain board of the size.</summary>
     public static string Plain(int cols, int rows, int colors = 4) =>
@@ -83,7 +99,7 @@ sealed class BoardScene : IDisposable
         foreach (var pair in cells.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split(',');
-            var cell = Cell(int.Parse(parts[0]), int.Parse(parts[1]));
+            var cell = Cell(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
             if (cell.item == null) continue;
             Engine.Destroy(cell.item.SceneObject);
             cell.item = null;

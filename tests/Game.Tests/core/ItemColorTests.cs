@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Randomness;
 
 namespace Game.Tests.Core;
 
@@ -8,20 +9,12 @@ public class ItemColorTests
     const string Plain4x3 = "11 11 11 11|11 11 11 11|11 11 11 11";
 
     /// <summary>Sets every piece's colour from a grid ("0 1 2 3|…"); 1000 and above make an ingredient.</summary>
-    static void Paint(BoardScene scene, string grid)
+    static void Paint(BoardScene scene, string grid) => BoardPainter.Paint(scene, grid, (item, token, _, _) =>
     {
-        var rows = grid.Split('|');
-        for (int r = 0; r < rows.Length; r++)
-        {
-            var values = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int c = 0; c < values.Length; c++)
-            {
-                if (scene.Cell(c, r).item is not { } item) continue;
-                item.color = int.Parse(values[c]);
-                item.currentType = item.color >= Item.IngredientColorBase ? ItemsTypes.INGREDIENT : ItemsTypes.NONE;
-            }
-        }
-    }
+        // the colour alone, sprite untouched: only what the neighbours' draw reads
+        item.color = int.Parse(token, CultureInfo.InvariantCulture);
+        item.currentType = item.color >= Item.IngredientColorBase ? ItemsTypes.INGREDIENT : ItemsTypes.NONE;
+    });
 
     /// <summary>The colours a piece picks over many draws.</summary>
     static int[] Picks(Item item, int exceptColor = -1, int draws = 150)
@@ -82,6 +75,32 @@ public class ItemColorTests
                 if (r + 1 < lm.maxRows) Assert.NotEqual(scene.Piece(c, r + 1).color, colour);
                 Assert.Equal(ItemsTypes.NONE, scene.Piece(c, r).currentType);
             }
+    }
+
+    [Fact]
+    public void StartBoardsOfFourColoursGiveEachColourAFairShareInEveryColumn()
+    {
+        const int seeds = 150, cols = 7, rows = 8, colours = 4;
+        using var scene = new BoardScene(BoardScene.Plain(cols, rows, colors: colours));
+        var counts = new int[cols, colours];
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            // a fresh start board per seed, built in the level start's order
+            foreach (var item in scene.Lm.GetItems()) Engine.Destroy(item.SceneObject);
+            foreach (var cell in scene.Lm.squaresArray) cell.item = null;
+            GameRandom.InitState(seed);
+            scene.Lm.GenerateNewItems(false);
+            scene.Host.RunFrames(1);
+            for (int c = 0; c < cols; c++)
+                for (int r = 0; r < rows; r++)
+                    counts[c, scene.Piece(c, r).color]++;
+        }
+        // the rule treats the colours alike, so each should hold about a quarter of every column
+        int share = seeds * rows / colours;
+        for (int c = 0; c < cols; c++)
+            for (int k = 0; k < colours; k++)
+                Assert.True(Math.Abs(counts[c, k] - share) < share / 5,
+                    $"column {c} holds colour {k} {counts[c, k]} times of {seeds * rows}, a fair share is {share}");
     }
 
     static BoardScene CollectBoard(params int[] slotCounts)

@@ -20,6 +20,32 @@ public class LevelFileTests
 
     static string Lf(params string[] lines) => string.Join("\n", lines) + "\n";
 
+    /// <summary>
+    /// A complete level around the given lines: each keyword a level needs that they do not give is added (MODE
+    /// and SIZE in front, so collect lines and board rows can follow them; the others after).
+    /// </summary>
+    static string Full(params string[] lines)
+    {
+        var given = lines.Select(KeywordOf).ToHashSet();
+        var mode = lines.FirstOrDefault(l => KeywordOf(l) == "MODE") is { } m ? (Target)int.Parse(m[4..], System.Globalization.CultureInfo.InvariantCulture) : Target.SCORE;
+        var front = new List<string>();
+        if (!given.Contains("MODE")) front.Add("MODE 0");
+        if (!given.Contains("SIZE")) front.Add("SIZE 3/3");
+        var back = new List<string> { "LIMIT 0/20", "COLOR LIMIT 4", "STARS 100/200/300" };
+        back.AddRange(LevelFile.NeededFor(mode).Select(k => k switch
+        {
+            "GETSTARS" => "GETSTARS 1",
+            "COLLECT COUNT" => "COLLECT COUNT 1",
+            "COLLECT ITEMS" => "COLLECT ITEMS 0",
+            _ => k + " 1",
+        }));
+        if (lines.Any(l => KeywordOf(l) == "" && l.Split(' ').Any(t => t.Length >= 2 && t[1] == '3'))) back.Add("CAGE 3");
+        return Lf([.. front, .. lines, .. back.Where(l => !given.Contains(KeywordOf(l)))]);
+    }
+
+    // the keyword of a line: its leading capitals and spaces ("" for a board row)
+    static string KeywordOf(string line) => new string(line.TakeWhile(c => c is ' ' or >= 'A' and <= 'Z').ToArray()).Trim();
+
     static List<CollectedIngredients> Kinds() =>
     [
         new() { name = "acorn" },
@@ -37,11 +63,11 @@ public class LevelFileTests
     static string Describe(LevelData d)
     {
         var s = new StringBuilder();
-        s.Append($"{d.Mode} {d.Cols}x{d.Rows} {d.LimitType}/{d.Limit} c{d.ColorLimit} ");
-        s.Append($"stars[{string.Join(",", d.StarScores ?? [])}] cage{d.CageHP} bombs{d.TargetBombs} get{d.StarsTargetCount} ");
-        s.Append($"blocks{d.TargetBlocks} cages{d.TargetCages} items[{string.Join(",", d.CollectItems)}] ");
-        foreach (var slot in d.IngrTarget) s.Append($"slot({slot.name},{slot.check},{slot.count}) ");
-        foreach (var sq in d.Squares) s.Append($"{(int)sq.block}{(int)sq.obstacle} ");
+        s.Append(CultureInfo.InvariantCulture, $"{d.Mode} {d.Cols}x{d.Rows} {d.LimitType}/{d.Limit} c{d.ColorLimit} ");
+        s.Append(CultureInfo.InvariantCulture, $"stars[{string.Join(",", d.StarScores ?? [])}] cage{d.CageHP} bombs{d.TargetBombs} get{d.StarsTargetCount} ");
+        s.Append(CultureInfo.InvariantCulture, $"blocks{d.TargetBlocks} cages{d.TargetCages} items[{string.Join(",", d.CollectItems)}] ");
+        foreach (var slot in d.IngrTarget) s.Append(CultureInfo.InvariantCulture, $"slot({slot.name},{slot.check},{slot.count}) ");
+        foreach (var sq in d.Squares) s.Append(CultureInfo.InvariantCulture, $"{(int)sq.block}{(int)sq.obstacle} ");
         return s.ToString();
     }
 
@@ -60,7 +86,7 @@ public class LevelFileTests
         Assert.Equal([800, 1500, 2500], lm.starScores);
         Assert.Equal(3, lm.cageHP);
 
-        var E = SquareTypes.EMPTY;
+        const SquareTypes E = SquareTypes.EMPTY;
         var expected = new (SquareTypes, SquareTypes)[]
         {
             (E, E), (SquareTypes.BLOCK, E), (SquareTypes.DOUBLEBLOCK, E), (E, E),
@@ -101,7 +127,7 @@ public class LevelFileTests
     [Fact]
     public void SizeIsColumnsThenRowsAndUnlistedPositionsStayPlain()
     {
-        var d = LevelFile.Parse("a", Lf("SIZE 7/9", "21 61"));
+        var d = LevelFile.Parse("a", Full("SIZE 7/9", "21 61"));
 
         Assert.Equal((7, 9), (d.Cols, d.Rows));
         Assert.Equal(63, d.Squares.Length);
@@ -115,7 +141,7 @@ public class LevelFileTests
     [Fact]
     public void TokensAreReadFromTheirFirstTwoDigits()
     {
-        var d = LevelFile.Parse("a", Lf("SIZE 3/1", "21x   63abc 97"));
+        var d = LevelFile.Parse("a", Full("SIZE 3/1", "21x   63abc 97"));
 
         Assert.Equal((SquareTypes.BLOCK, SquareTypes.EMPTY), Cell(d.Squares, 3, 0, 0));
         Assert.Equal((SquareTypes.DOUBLEBLOCK, SquareTypes.WIREBLOCK), Cell(d.Squares, 3, 1, 0));
@@ -125,22 +151,22 @@ public class LevelFileTests
     [Fact]
     public void KeywordValuesAreTrimmedSignedAndSlashListsDropEmptyPieces()
     {
-        var d = LevelFile.Parse("a", Lf("MODE  +4 ", "SIZE 4 / 3", "LIMIT 1//45/", "BOMBS 4/9", "CAGE -2", "GETSTARS 3", "STARS /-5/0/10"));
+        var d = LevelFile.Parse("a", Full("MODE  +4 ", "SIZE 4 / 3", "LIMIT 1//45/", "BOMBS 4/9", "CAGE +2", "GETSTARS 3", "STARS /5/+0/10"));
 
         Assert.Equal(Target.CAGES, d.Mode);
         Assert.Equal((4, 3), (d.Cols, d.Rows));
         Assert.Equal((LIMIT.TIME, 45), (d.LimitType, d.Limit));
         Assert.Equal(4, d.TargetBombs);
-        Assert.Equal(-2, d.CageHP);
+        Assert.Equal(2, d.CageHP);
         Assert.Equal(CollectStars.STARS_3, d.StarsTargetCount);
-        Assert.Equal([-5, 0, 10], d.StarScores!);
+        Assert.Equal([5, 0, 10], d.StarScores!);
     }
 
     [Fact]
     public void CagesAreCountedOnlyWhereTheBoardBuildsThem()
     {
         // 13, 23 and 63 carry a cage; on a hole (03) or an unknown base (73) the obstacle digit is ignored.
-        var d = LevelFile.Parse("a", Lf("SIZE 5/1", "13 23 63 03 73"));
+        var d = LevelFile.Parse("a", Full("SIZE 5/1", "13 23 63 03 73"));
 
         Assert.Equal(3, d.TargetCages);
         Assert.Equal(3, d.TargetBlocks);
@@ -149,7 +175,7 @@ public class LevelFileTests
     [Fact]
     public void ColourLevelSlotsAreBlankAndTheColoursAreStoredPlusOne()
     {
-        var d = LevelFile.Parse("a", Lf("MODE 2", "SIZE 3/3", "COLLECT COUNT 12/15", "COLLECT ITEMS 0/3"), Kinds());
+        var d = LevelFile.Parse("a", Full("MODE 2", "SIZE 3/3", "COLLECT COUNT 12/15", "COLLECT ITEMS 0/3"), Kinds());
 
         Assert.Equal([("", false, 12), ("", false, 15)], d.IngrTarget.Select(s => (s.name, s.check, s.count)));
         Assert.All(d.IngrTarget, s => Assert.Null(s.sprite));
@@ -159,7 +185,7 @@ public class LevelFileTests
     [Fact]
     public void CollectLevelSlotsTakeTheNamedKinds()
     {
-        var d = LevelFile.Parse("a", Lf("MODE 1", "SIZE 3/3", "COLLECT COUNT 5/3", "COLLECT ITEMS 2/0/1"), Kinds());
+        var d = LevelFile.Parse("a", Full("MODE 1", "SIZE 3/3", "COLLECT COUNT 5/3", "COLLECT ITEMS 2/0/1"), Kinds());
 
         // The third kind index has no slot and is ignored.
         Assert.Equal([("cherry", true, 5), ("acorn", true, 3)], d.IngrTarget.Select(s => (s.name, s.check, s.count)));
@@ -171,7 +197,7 @@ public class LevelFileTests
     [InlineData(0, 0)]
     public void CollectCountsBeyondTheConfiguredKindsAddNoSlot(int kinds, int slots)
     {
-        var d = LevelFile.Parse("a", Lf("MODE 1", "SIZE 3/3", "COLLECT COUNT 1/2/3/4/5"), Kinds().Take(kinds).ToList());
+        var d = LevelFile.Parse("a", Full("MODE 1", "SIZE 3/3", "COLLECT COUNT 1/2/3/4/5"), Kinds().Take(kinds).ToList());
 
         Assert.Equal(Enumerable.Range(1, slots), d.IngrTarget.Select(s => s.count));
     }
@@ -179,7 +205,7 @@ public class LevelFileTests
     [Fact]
     public void OtherGoalsGetBlankSlotsAndIgnoreCollectItems()
     {
-        var d = LevelFile.Parse("a", Lf("MODE 5", "SIZE 3/3", "COLLECT COUNT 4", "COLLECT ITEMS 99"), Kinds());
+        var d = LevelFile.Parse("a", Full("MODE 5", "SIZE 3/3", "COLLECT COUNT 4", "COLLECT ITEMS 99"), Kinds());
 
         Assert.Equal([("", 4)], d.IngrTarget.Select(s => (s.name, s.count)));
         Assert.All(d.CollectItems, c => Assert.Null(c));
@@ -189,8 +215,8 @@ public class LevelFileTests
     public void ReadingCollectLevelsNeverChangesTheConfiguredKinds()
     {
         var kinds = Kinds();
-        var first = LevelFile.Parse("a", Lf("MODE 1", "SIZE 3/3", "COLLECT COUNT 2/2", "COLLECT ITEMS 1/0"), kinds);
-        var second = LevelFile.Parse("b", Lf("MODE 1", "SIZE 3/3", "COLLECT COUNT 4", "COLLECT ITEMS 0"), kinds);
+        var first = LevelFile.Parse("a", Full("MODE 1", "SIZE 3/3", "COLLECT COUNT 2/2", "COLLECT ITEMS 1/0"), kinds);
+        var second = LevelFile.Parse("b", Full("MODE 1", "SIZE 3/3", "COLLECT COUNT 4", "COLLECT ITEMS 0"), kinds);
 
         Assert.Equal(["berry", "acorn"], first.IngrTarget.Select(s => s.name));
         Assert.Equal(["acorn"], second.IngrTarget.Select(s => s.name));
@@ -199,19 +225,20 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void KeywordsTheFileLacksKeepThePreviousLevelsValues()
+    public void KeywordsThisGoalDoesNotNeedKeepThePreviousLevelsValues()
     {
         var lm = NewController();
         lm.ProcessGameDataFromString(Lf("MODE 2", "SIZE 3/3", "LIMIT 1/60", "COLOR LIMIT 5", "STARS 1/2/3",
             "COLLECT COUNT 3/3", "COLLECT ITEMS 4/1", "CAGE 5", "BOMBS 2", "GETSTARS 2", "21 13"));
         var firstSlots = lm.ingrTarget;
 
-        lm.ProcessGameDataFromString(Lf("SIZE 2/2", "13 13"));
+        // a blocks level without cages needs no CAGE, BOMBS, GETSTARS or collect lines
+        lm.ProcessGameDataFromString(Lf("MODE 3", "SIZE 2/2", "LIMIT 0/9", "COLOR LIMIT 3", "STARS 4/5/6", "21 11"));
 
-        Assert.Equal(Target.ITEMS, lm.target);
+        Assert.Equal(Target.BLOCKS, lm.target);
         Assert.Equal((2, 2, 4), (lm.maxCols, lm.maxRows, lm.squaresArray.Length));
-        Assert.Equal((LIMIT.TIME, 60, 5), (lm.limitType, lm.Limit, lm.colorLimit));
-        Assert.Equal([1, 2, 3], lm.starScores);
+        Assert.Equal((LIMIT.MOVES, 9, 3), (lm.limitType, lm.Limit, lm.colorLimit));
+        Assert.Equal([4, 5, 6], lm.starScores);
         Assert.Equal(5, lm.cageHP);
         Assert.Equal(2, lm.TargetBombs);
         Assert.Equal(CollectStars.STARS_2, lm.starsTargetCount);
@@ -219,7 +246,7 @@ public class LevelFileTests
         // Always rebuilt: the slots, and the totals of this board.
         Assert.NotSame(firstSlots, lm.ingrTarget);
         Assert.Empty(lm.ingrTarget);
-        Assert.Equal((0, 2), (lm.targetBlocks, lm.TargetCages));
+        Assert.Equal((1, 0), (lm.targetBlocks, lm.TargetCages));
     }
 
     [Fact]
@@ -229,14 +256,14 @@ public class LevelFileTests
         var ex = Assert.Throws<LevelFileException>(() =>
             LevelFile.Parse("Levels/7", Lf("SIZE 2/2", "COLLECT COUNT 3", "MODE 1"), Kinds()));
 
-        Assert.Equal("Levels/7, line 2: COLLECT COUNT before MODE", ex.Message);
+        Assert.Equal("Levels/7:2: COLLECT COUNT before MODE", ex.Message);
     }
 
     public static TheoryData<string, int?, string> MalformedFiles => new()
     {
         { Lf("MODE 0", "LIMIT 0/10"), null, "no SIZE line" },
         { Lf("MODE 0", "11 11", "SIZE 2/2"), 2, "board row before SIZE" },
-        { Lf("SIZE 2/2", "11 11", "SIZE 2/2"), 3, "SIZE after the first board row" },
+        { Lf("SIZE 2/2", "11 11", "SIZE 2/2"), 3, "SIZE given twice (first on line 1)" },
         { Lf("MODE 0", "SIZE 2/2", "11 11", "x1 11"), 4, "board token 'x1' is not two digits" },
         { Lf("SIZE 2/2", "11 1"), 2, "board token '1' is not two digits" },
         { Lf("SIZE 2/2", "1a"), 2, "board token '1a' is not two digits" },
@@ -266,6 +293,25 @@ public class LevelFileTests
         { Lf("MODE 2", "SIZE 2/2", "COLLECT ITEMS 0/6"), 3, "COLLECT ITEMS colour 6 is not 0 to 5" },
         { Lf("MODE 2", "SIZE 2/2", "COLLECT ITEMS -1"), 3, "COLLECT ITEMS colour -1 is not 0 to 5" },
         { Lf("MODE 1", "SIZE 2/2", "COLLECT COUNT 2/2", "COLLECT ITEMS 0/3"), 4, "COLLECT ITEMS ingredient kind 3 is not configured (3 kinds)" },
+        // levels that could not be played
+        { Full("SIZE 3/2", "01 04 05", "00 18 09"), 3, "the board has no cell that can hold a piece" },
+        { Full("LIMIT 0/0"), 3, "LIMIT 0 leaves no moves to play" },
+        { Full("LIMIT 1/-30"), 3, "LIMIT -30 leaves no seconds to play" },
+        { Full("MODE 5", "BOMBS -1"), 3, "BOMBS value -1 is below 0" },
+        { Full("MODE 1", "COLLECT COUNT 3/-1"), 3, "COLLECT COUNT value -1 is below 0" },
+        { Full("CAGE -2"), 3, "CAGE value -2 is below 0" },
+        { Full("STARS 100/-1/300"), 3, "STARS value -1 is below 0" },
+        { Full("MODE 2", "COLLECT COUNT 5/5", "COLLECT ITEMS 1"), 4, "COLLECT ITEMS names 1 colour for 2 COLLECT COUNT slots" },
+        { Full("COLOR LIMIT 3", "SIZE 3/3", "COLOR LIMIT 4"), 4, "COLOR LIMIT given twice (first on line 2)" },
+        // a keyword the level needs is missing: its value would carry over from the level played before
+        { Lf("SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3", "GETSTARS 1"), null, "no MODE line" },
+        { Lf("MODE 0", "SIZE 2/2", "COLOR LIMIT 4", "GETSTARS 1"), null, "no LIMIT, STARS lines" },
+        { Lf("MODE 0", "SIZE 2/2", "LIMIT 0/20", "STARS 1/2/3", "GETSTARS 1"), null, "no COLOR LIMIT line" },
+        { Lf("MODE 0", "SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3"), null, "no GETSTARS line" },
+        { Lf("MODE 1", "SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3", "COLLECT COUNT 2"), null, "no COLLECT ITEMS line" },
+        { Lf("MODE 2", "SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3"), null, "no COLLECT COUNT, COLLECT ITEMS lines" },
+        { Lf("MODE 5", "SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3"), null, "no BOMBS line" },
+        { Lf("MODE 4", "SIZE 2/2", "LIMIT 0/20", "COLOR LIMIT 4", "STARS 1/2/3", "13 11"), null, "no CAGE line" },
     };
 
     [Theory]
@@ -275,7 +321,7 @@ public class LevelFileTests
         var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse("Levels/7", text, Kinds()));
 
         Assert.Equal(("Levels/7", line, problem), (ex.File, ex.Line, ex.Problem));
-        Assert.Equal(line is null ? $"Levels/7: {problem}" : $"Levels/7, line {line}: {problem}", ex.Message);
+        Assert.Equal(line is null ? $"Levels/7: {problem}" : $"Levels/7:{line}: {problem}", ex.Message);
     }
 
     [Fact]
@@ -288,8 +334,8 @@ public class LevelFileTests
 
         var missing = Assert.Throws<LevelFileException>(() => lm.LoadDataFromLocal(9999));
         Assert.Equal("Levels/9999: level file not found", missing.Message);
-        var malformed = Assert.Throws<LevelFileException>(() => lm.ProcessGameDataFromString(Lf("MODE 4", "SIZE 2/2", "11 1")));
-        Assert.Equal("level text, line 3: board token '1' is not two digits", malformed.Message);
+        var malformed = Assert.Throws<LevelFileException>(() => lm.ProcessGameDataFromString(Full("MODE 4", "SIZE 2/2", "11 1")));
+        Assert.Equal("level text:3: board token '1' is not two digits", malformed.Message);
 
         Assert.False(lm.levelLoaded);
         Assert.Equal((Target.SCORE, 7, 7, 12), (lm.target, lm.maxCols, lm.maxRows, lm.targetBlocks));
@@ -307,7 +353,7 @@ public class LevelFileTests
     static List<LevelData> ShippedLevels()
     {
         var numbers = Directory.GetFiles(LevelsFolder, "*.txt")
-            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f))).Order().ToList();
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f), CultureInfo.InvariantCulture)).Order().ToList();
         Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);   // 1, 2, 3 ... with no gap
         return numbers.Select(n => LevelFile.Load(n, SceneKinds())).ToList();
     }

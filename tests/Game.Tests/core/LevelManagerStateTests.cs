@@ -40,7 +40,7 @@ public class LevelManagerStateTests
     }
 
     [Fact]
-    public void Boot_publishes_the_controller_and_shows_the_map()
+    public void BootPublishesTheControllerAndShowsTheMap()
     {
         using var g = new GameSceneHost();
 
@@ -65,7 +65,7 @@ public class LevelManagerStateTests
     [InlineData(GameState.PreFailedBomb)]
     [InlineData(GameState.WaitAfterClose)]
     [InlineData(GameState.RegenLevel)]
-    public void States_without_an_entry_action_only_store_the_value(GameState state)
+    public void StatesWithoutAnEntryActionOnlyStoreTheValue(GameState state)
     {
         using var g = new GameSceneHost();
         StartMusic();
@@ -94,7 +94,7 @@ public class LevelManagerStateTests
 
     [Theory]
     [MemberData(nameof(EntryActions))]
-    public void Each_entry_runs_its_action_again_when_the_same_state_is_set(GameState from, GameState state, string expected)
+    public void EachEntryRunsItsActionAgainWhenTheSameStateIsSet(GameState from, GameState state, string expected)
     {
         using var g = new GameSceneHost();
         StartMusic();
@@ -110,7 +110,7 @@ public class LevelManagerStateTests
     }
 
     [Fact]
-    public void A_level_raises_each_event_at_its_moment()
+    public void ALevelRaisesEachEventAtItsMoment()
     {
         using var g = new GameSceneHost();
         var seen = new List<string>();
@@ -166,7 +166,7 @@ public class LevelManagerStateTests
 
     [Theory]
     [MemberData(nameof(BackKeyCases))]
-    public void The_back_key(GameState state, bool subscribed, string expected)
+    public void TheBackKey(GameState state, bool subscribed, string expected)
     {
         using var g = new GameSceneHost();
         if (subscribed) g.SubscribeBackButton();
@@ -185,7 +185,7 @@ public class LevelManagerStateTests
     }
 
     [Fact]
-    public void Back_key_while_playing_pauses_only_once_the_pause_panel_has_opened()
+    public void BackKeyWhilePlayingPausesOnlyOnceThePausePanelHasOpened()
     {
         using var g = new GameSceneHost();
         StartPlaying(g);
@@ -209,7 +209,7 @@ public class LevelManagerStateTests
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(0, false)]
-    public void Open_level_test_key_starts_the_stored_level_instead_of_the_map(int testKey, bool starts)
+    public void OpenLevelTestKeyStartsTheStoredLevelInsteadOfTheMap(int testKey, bool starts)
     {
         using var g = new GameSceneHost((ProgressKeys.OpenLevelTest.Name, testKey), (ProgressKeys.OpenLevel.Name, 3));
 
@@ -237,7 +237,7 @@ public class LevelManagerStateTests
     [Theory]
     [InlineData("CanvasGlobal/MenuPlay")]
     [InlineData("CanvasGlobal/LiveShop")]
-    public void Tapping_a_level_while_the_play_or_lives_panel_is_shown_changes_nothing(string panel)
+    public void TappingALevelWhileThePlayOrLivesPanelIsShownChangesNothing(string panel)
     {
         using var g = new GameSceneHost((ProgressKeys.OpenLevel.Name, 4));
         g.Obj(panel).SetActive(true);
@@ -248,14 +248,14 @@ public class LevelManagerStateTests
         Assert.Equal(4, ProgressKeys.OpenLevel.Get());
         Assert.Empty(g.Raised);
         Assert.Equal(1, g.LM.currentLevel);
-        Assert.Equal(panel.EndsWith("MenuPlay"), g.Active("CanvasGlobal/MenuPlay"));
+        Assert.Equal(panel.EndsWith("MenuPlay", StringComparison.Ordinal), g.Active("CanvasGlobal/MenuPlay"));
     }
 
     [Theory]
     [InlineData(null, 1)]
     [InlineData(0, 1)]
     [InlineData(5, 5)]
-    public void Open_level_of_zero_or_none_loads_level_one(int? stored, int expected)
+    public void OpenLevelOfZeroOrNoneLoadsLevelOne(int? stored, int expected)
     {
         using var g = new GameSceneHost();
         if (stored is int v) ProgressKeys.OpenLevel.Set(v);
@@ -275,7 +275,7 @@ public class LevelManagerStateTests
     [InlineData(3, 1, "")]
     [InlineData(0, 0, "")]
     [InlineData(-3, 0, "")]
-    public void The_rating_prompt_follows_the_wins_since_start_up(int showRateEvery, int rated, string expected)
+    public void TheRatingPromptFollowsTheWinsSinceStartUp(int showRateEvery, int rated, string expected)
     {
         using var g = new GameSceneHost((ProgressKeys.Rated.Name, rated));
         InitScript.Instance.ShowRateEvery = showRateEvery;

@@ -18,6 +18,7 @@ sealed class PlayedLevel : IDisposable
     public PlayedLevel(int level, int seed = 7)
     {
         Host = new HeadlessHost(seed);
+        Dialogue.StoryHeard.Mark();
         ProgressKeys.OpenAtOnce(level);
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -108,7 +108,7 @@ public class SquareTests
         Assert.Equal(0, lm.targetBlocks);
         Assert.Equal(100, lm.Score);
         Assert.False(layer.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Single(scene.Played, c => c.StartsWith("book_collect"));
+        Assert.Single(scene.Played, c => c.StartsWith("book_collect", StringComparison.Ordinal));
         scene.Host.RunSeconds(1.4f);
         Assert.False(layer.IsDestroyed);
         scene.Host.RunSeconds(0.2f);

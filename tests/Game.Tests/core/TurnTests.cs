@@ -336,8 +336,9 @@ public class TurnTests
         scene.Host.RunSeconds(0.9f);
         Assert.Equal(GameState.RegenLevel, lm.GameStatus);
         scene.Host.RunSeconds(0.2f);
-        Assert.Equal(GameState.Playing, lm.GameStatus);
         Assert.Empty(lm.GetItems().Intersect(old));
+        // a new board without a chain is refilled once more, a second later again
+        scene.Host.RunUntil(() => lm.GameStatus == GameState.Playing, 2.5f, "the board was not refilled");
         Assert.Equal(16, lm.GetItems().Count);
         scene.Host.RunUntil(() => !notice.ActiveSelf, TurnSceneParts.NoMovesSeconds + 1, "the notice stayed");
     }

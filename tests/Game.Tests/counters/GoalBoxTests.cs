@@ -25,7 +25,7 @@ public class GoalBoxTests
 
     [Theory]
     [MemberData(nameof(Counts))]
-    public void A_goal_box_counts_done_over_total_and_ticks_when_met(Target target, int total, int state, string text, bool ticked)
+    public void AGoalBoxCountsDoneOverTotalAndTicksWhenMet(Target target, int total, int state, string text, bool ticked)
     {
         using var hud = new HudScene();
         var lm = hud.Lm;
@@ -58,7 +58,7 @@ public class GoalBoxTests
     }
 
     [Fact]
-    public void A_box_shown_again_for_a_new_level_counts_again_instead_of_keeping_its_tick()
+    public void ABoxShownAgainForANewLevelCountsAgainInsteadOfKeepingItsTick()
     {
         using var hud = new HudScene();
         var lm = hud.Lm;
@@ -80,7 +80,7 @@ public class GoalBoxTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_goal_box_looks_as_its_place_asks(bool forDialog)
+    public void AGoalBoxLooksAsItsPlaceAsks(bool forDialog)
     {
         using var hud = new HudScene();
         hud.Lm.target = Target.COLLECT;
@@ -103,7 +103,7 @@ public class GoalBoxTests
     }
 
     [Fact]
-    public void The_menu_count_shows_the_bombs_to_collect_on_a_bombs_level_and_other_names_show_nothing()
+    public void TheMenuCountShowsTheBombsToCollectOnABombsLevelAndOtherNamesShowNothing()
     {
         using var hud = new HudScene();
         var lm = hud.Lm;
@@ -134,7 +134,7 @@ public class GoalBoxTests
 
     [Theory]
     [MemberData(nameof(Descriptions))]
-    public void The_goal_is_put_in_words_when_its_label_is_shown(Target target, CollectStars stars, string words)
+    public void TheGoalIsPutInWordsWhenItsLabelIsShown(Target target, CollectStars stars, string words)
     {
         using var hud = new HudScene();
         (hud.Lm.target, hud.Lm.starsTargetCount) = (target, stars);
@@ -146,7 +146,7 @@ public class GoalBoxTests
     }
 
     [Fact]
-    public void The_limit_picture_follows_the_limit_one_frame_after_it_is_shown()
+    public void TheLimitPictureFollowsTheLimitOneFrameAfterItIsShown()
     {
         using var hud = new HudScene();
         var box = hud.Obj("Hud/LimitBox");

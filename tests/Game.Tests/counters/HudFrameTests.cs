@@ -28,7 +28,7 @@ public class HudFrameTests
     static readonly string[] Counters = ["Limit", "Hud/ScoreBox/Score", "Targets/TargetIngr/Ingr0/CountIngr", "Targets/TargetBlocks/CountIngr"];
 
     [Fact]
-    public void A_steady_display_keeps_its_texts_and_a_change_writes_only_the_counter_that_changed()
+    public void ASteadyDisplayKeepsItsTextsAndAChangeWritesOnlyTheCounterThatChanged()
     {
         using var hud = SteadyHud();
         var before = Counters.Select(p => hud.Label(p).text).ToArray();
@@ -45,25 +45,23 @@ public class HudFrameTests
     }
 
     [Fact]
-    public void A_steady_display_allocates_nothing_per_frame()
+    public void ASteadyDisplayAllocatesNothingPerFrame()
     {
         using var hud = SteadyHud();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        hud.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => hud.Frames(120));
     }
 
     public static TheoryData<int> LevelFiles()
     {
         var data = new TheoryData<int>();
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.txt"))
-            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file)));
+            data.Add(int.Parse(Path.GetFileNameWithoutExtension(file), CultureInfo.InvariantCulture));
         return data;
     }
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void The_display_sits_above_the_board_of_every_level(int level)
+    public void TheDisplaySitsAboveTheBoardOfEveryLevel(int level)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".txt"));
         using var scene = new BoardScene(text);

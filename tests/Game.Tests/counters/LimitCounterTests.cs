@@ -28,7 +28,7 @@ public class LimitCounterTests
 
     [Theory]
     [MemberData(nameof(Shown))]
-    public void The_counter_shows_the_limit_left_in_its_colour(LIMIT kind, int left, GameState state, string text, bool low)
+    public void TheCounterShowsTheLimitLeftInItsColour(LIMIT kind, int left, GameState state, string text, bool low)
     {
         using var hud = new HudScene();
         (hud.Lm.limitType, hud.Lm.Limit, hud.Lm.GameStatus) = (kind, left, state);
@@ -40,7 +40,7 @@ public class LimitCounterTests
     }
 
     [Fact]
-    public void The_moves_alarm_waits_for_the_turn_then_sounds_once()
+    public void TheMovesAlarmWaitsForTheTurnThenSoundsOnce()
     {
         var alarms = new List<string>();
         void OnLogged(LogLevel _, string line) { if (line == LimitCounter.AlarmLogLine) alarms.Add(line); }
@@ -79,7 +79,7 @@ public class LimitCounterTests
     }
 
     [Fact]
-    public void The_moves_alarm_rearms_above_three_moves_and_keeps_quiet_when_play_has_ended()
+    public void TheMovesAlarmRearmsAboveThreeMovesAndKeepsQuietWhenPlayHasEnded()
     {
         using var hud = new HudScene();
         var lm = hud.Lm;
@@ -116,7 +116,7 @@ public class LimitCounterTests
     }
 
     [Fact]
-    public void The_clock_warns_at_thirty_seconds_at_most_every_thirty_seconds_and_alarms_once_per_level_at_fifteen()
+    public void TheClockWarnsAtThirtySecondsAtMostEveryThirtySecondsAndAlarmsOncePerLevelAtFifteen()
     {
         using var hud = new HudScene();
         var lm = hud.Lm;

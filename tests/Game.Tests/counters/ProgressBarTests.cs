@@ -18,7 +18,7 @@ public class ProgressBarTests
 
     [Theory]
     [MemberData(nameof(Markers))]
-    public void The_first_two_markers_sit_at_their_thresholds_and_earned_stars_are_hidden(int[] thresholds, float x1, float x2)
+    public void TheFirstTwoMarkersSitAtTheirThresholdsAndEarnedStarsAreHidden(int[] thresholds, float x1, float x2)
     {
         using var hud = new HudScene();
         hud.Lm.starScores = thresholds;
@@ -36,7 +36,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void Without_a_three_star_score_the_markers_keep_their_places()
+    public void WithoutAThreeStarScoreTheMarkersKeepTheirPlaces()
     {
         using var hud = new HudScene();
         var before = hud.Marker(1).Transform.LocalPosition;
@@ -57,7 +57,7 @@ public class ProgressBarTests
 
     [Theory]
     [MemberData(nameof(Fills))]
-    public void The_remainder_shrinks_with_the_score_and_is_gone_at_three_stars(int score, int third, float fill)
+    public void TheRemainderShrinksWithTheScoreAndIsGoneAtThreeStars(int score, int third, float fill)
     {
         using var hud = new HudScene();
         // as the controller shows the score after every award
@@ -68,7 +68,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void A_value_can_be_added_to_the_remainder_and_a_whole_remainder_is_full()
+    public void AValueCanBeAddedToTheRemainderAndAWholeRemainderIsFull()
     {
         using var hud = new HudScene();
         var bar = hud.Bar;
@@ -82,7 +82,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void On_screen_the_bar_fills_from_the_left_and_its_markers_read_left_to_right()
+    public void OnScreenTheBarFillsFromTheLeftAndItsMarkersReadLeftToRight()
     {
         using var hud = new HudScene();
         hud.Lm.starScores = [100, 250, 500];
@@ -102,7 +102,7 @@ public class ProgressBarTests
     [Theory]
     [InlineData(13, "TIME", "hud/icon_time", -63.84f, 101.08f)]
     [InlineData(4, "MOVES", "hud/icon_moves", -31.92f, 117.04f)]
-    public void A_level_opened_at_once_shows_its_own_limit_and_thresholds(int level, string label, string icon, float x1, float x2)
+    public void ALevelOpenedAtOnceShowsItsOwnLimitAndThresholds(int level, string label, string icon, float x1, float x2)
     {
         // the shortcut goes straight from the map to the level, without the play panel reading the file first
         using var hud = new HudScene(false, (ProgressKeys.OpenLevel.Name, level), (ProgressKeys.OpenLevelTest.Name, 1));

@@ -18,7 +18,7 @@ public sealed class WholeRunTests : IDisposable
     public void Dispose() => Directory.Delete(data, true);
 
     [Fact]
-    public void Level_1_won_from_the_intro_opens_level_2_and_a_restart_remembers_it_with_level_1s_stars()
+    public void Level1WonFromTheIntroOpensLevel2AndARestartRemembersItWithLevel1sStars()
     {
         int stars;
         using (var host = Start(seed: 5))
@@ -48,11 +48,11 @@ public sealed class WholeRunTests : IDisposable
             host.RunUntil(() =>
             {
                 if (shown.Count == 0 || shown[^1] != score.text) shown.Add(score.text);
-                return score.text == lm.Score.ToString();
+                return score.text == lm.Score.ToString(CultureInfo.InvariantCulture);
             }, 5, "the score did not count up");
             var counted = new List<string>();
-            for (int v = 0; v < lm.Score; v += 500) counted.Add(v.ToString());
-            counted.Add(lm.Score.ToString());
+            for (int v = 0; v < lm.Score; v += 500) counted.Add(v.ToString(CultureInfo.InvariantCulture));
+            counted.Add(lm.Score.ToString(CultureInfo.InvariantCulture));
             Assert.Equal(counted, shown);
             stars = lm.stars;
             Assert.InRange(stars, 1, 3);

@@ -288,10 +288,7 @@ public class TimerTests
         int loops = 0;
         new Timer(1f).Start(0.1f, -1, () => loops++, null);
         host.RunFrames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNone(host, 120);
         Assert.True(loops > 10);
-        Assert.Equal(0, allocated);
     }
 }

@@ -42,7 +42,7 @@ public class TouchWidgetTests
     public void AShortPressIsATap()
     {
         var (scene, _, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.2f);
         scene.Host.Release();
@@ -54,7 +54,7 @@ public class TouchWidgetTests
     public void APressHeldPastTheLongPressTimeIsALongTap()
     {
         var (scene, _, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.5f);
         scene.Host.Release();
@@ -68,7 +68,7 @@ public class TouchWidgetTests
     public void WhileSuppressedAPressStartsButItsReleaseReportsNothing()
     {
         var (scene, tap, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         tap.Suppress(true);
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.5f);
@@ -89,22 +89,22 @@ public class TouchWidgetTests
     public void ACancelledPressReportsNothingMore(string how, Action<TappableBehaviour> cancel)
     {
         var (scene, tap, log) = Tappable();
-        using var _s = scene;
+        using var ownedScene = scene;
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.1f);
         cancel(tap);
-        int before = log.Events.Count(e => !e.name.StartsWith("Suppressed"));
+        int before = log.Events.Count(e => !e.name.StartsWith("Suppressed", StringComparison.Ordinal));
         scene.Host.RunSeconds(0.5f);
         scene.Host.Release();
         scene.Host.RunFrames(1);
-        Assert.True(log.Events.Count(e => !e.name.StartsWith("Suppressed")) == before, $"{how}: {string.Join(", ", log.Names)}");
+        Assert.True(log.Events.Count(e => !e.name.StartsWith("Suppressed", StringComparison.Ordinal)) == before, $"{how}: {string.Join(", ", log.Names)}");
 
         // the next press is a fresh one
         scene.Host.PressWorld(Vector3.Zero);
         scene.Host.RunSeconds(0.1f);
         scene.Host.Release();
         scene.Host.RunFrames(1);
-        Assert.Equal(new[] { $"TapStart {Centre}", "Tap", $"TapEnd {Centre}" }, log.Names.Where(n => !n.StartsWith("Suppressed")).Skip(1));
+        Assert.Equal(new[] { $"TapStart {Centre}", "Tap", $"TapEnd {Centre}" }, log.Names.Where(n => !n.StartsWith("Suppressed", StringComparison.Ordinal)).Skip(1));
     }
 
     // calls: comma-separated pairs of (isEnabled, isForDragging) as t/f

@@ -16,18 +16,14 @@ sealed class HintBoard : IDisposable
 
     public HintBoard(string layout, int colors = 4, int seed = 7)
     {
-        var rows = layout.Split('|').Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
-        var cells = string.Join("|", rows.Select(r => string.Join(" ", r.Select(CellToken))));
-        Scene = new BoardScene(BoardScene.Level(cells, colors: colors, extra: "CAGE 2"), seed);
-        for (int row = 0; row < rows.Length; row++)
-            for (int col = 0; col < rows[row].Length; col++)
-                if (Scene.Cell(col, row).item is { } piece) piece.SetColor(ColourOf(rows[row][col], col, row));
+        Scene = new BoardScene(BoardScene.Level(BoardPainter.Cells(layout, CellToken), colors: colors, extra: "CAGE 2"), seed);
+        BoardPainter.Paint(Scene, layout, (piece, token, col, row) => piece.SetColor(ColourOf(token, col, row)));
     }
 
     /// <summary>A 9 × 9 board in six colours on which no piece touches another of its colour: no group at all.</summary>
     public static string NoMoves9x9() =>
         string.Join("|", Enumerable.Range(0, 9).Select(r =>
-            string.Join(" ", Enumerable.Range(0, 9).Select(c => ((r % 2) * 3 + c % 3).ToString()))));
+            string.Join(" ", Enumerable.Range(0, 9).Select(c => ((r % 2) * 3 + c % 3).ToString(CultureInfo.InvariantCulture)))));
 
     static string CellToken(string cell) => cell[0] switch
     {

@@ -173,7 +173,7 @@ public class HintRhythmTests
         try
         {
             board.Host.RunUntil(() => lm.GameStatus == GameState.Playing, 2f, "play starts");
-            for (int search = 1; search <= 4; search++)
+            for (int search = 1; search <= StuckBoard.RegenerationsAllowed; search++)
             {
                 // the search after a report starts at once and has only waited for play to come back
                 board.Host.RunUntil(() => lm.GameStatus == GameState.RegenLevel, search == 1 ? 1.1f : 3 * Frame, $"report {search}");
@@ -182,6 +182,12 @@ public class HintRhythmTests
                 board.Host.RunUntil(() => lm.GameStatus == GameState.Playing, 1.1f, $"regeneration {search}");
                 Assert.Equal(search, loaded);
             }
+            // the report after the last refill finds the board stuck: no notice, no refill, no further search
+            board.Host.RunUntil(() => lm.stuckBoard.IsStuck, 3 * Frame, "the board is stuck");
+            board.Host.RunSeconds(3f);
+            Assert.Equal(GameState.RegenLevel, lm.GameStatus);
+            Assert.Equal(StuckBoard.RegenerationsAllowed, loaded);
+            Assert.Equal(StuckBoard.RegenerationsAllowed, noMatches());
         }
         finally { LevelManager.OnLevelLoaded -= OnLoaded; }
     }
@@ -232,15 +238,16 @@ public class HintRhythmTests
         var piece = board.Piece(0, 0);
         int tips = 0;
         bool wasTipping = HintBoard.Tipping(piece);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 360; i++)
+        Allocations.AssertNone(() =>
         {
-            board.Host.RunFrames(1);
-            bool tipping = HintBoard.Tipping(piece);
-            if (tipping && !wasTipping) tips++;
-            wasTipping = tipping;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 360; i++)
+            {
+                board.Host.RunFrames(1);
+                bool tipping = HintBoard.Tipping(piece);
+                if (tipping && !wasTipping) tips++;
+                wasTipping = tipping;
+            }
+        });
         Assert.Equal(2, tips);
     }
 

@@ -18,7 +18,7 @@ public class LivesTests
     [InlineData(2, 300f, 200, 2, 100f, true)]  // a clock that was counting goes on from where it was
     [InlineData(4, 5f, 4, 5, 960f, true)]      // the last second pays the last life; the clock restarts
     [InlineData(2, 300f, -600, 2, 300f, true)] // a clock set back gives no extra time
-    public void Time_away_is_caught_up(int lives, float timer, int awaySeconds, int expectedLives, float expectedTimer, bool counting)
+    public void TimeAwayIsCaughtUp(int lives, float timer, int awaySeconds, int expectedLives, float expectedTimer, bool counting)
     {
         using var s = new LivesScene();
         s.SetLives(lives);
@@ -36,7 +36,7 @@ public class LivesTests
     [Theory]
     [InlineData("not a date")]
     [InlineData("12/23/2026 11:27:02")]  // a locale's own format is no round-trip date
-    public void An_exit_time_that_is_no_date_counts_from_now_with_a_warning(string stored)
+    public void AnExitTimeThatIsNoDateCountsFromNowWithAWarning(string stored)
     {
         using var s = new LivesScene((ProgressKeys.DateOfExit.Name, stored), (ProgressKeys.Lauched.Name, 1));
         Assert.Equal(stored, InitScript.DateOfExit);
@@ -52,7 +52,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Exit_times_round_trip_to_the_tick_whatever_the_culture()
+    public void ExitTimesRoundTripToTheTickWhateverTheCulture()
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         try
@@ -66,7 +66,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_life_lost_in_a_level_comes_back_on_the_map()
+    public void ALifeLostInALevelComesBackOnTheMap()
     {
         using var s = new LivesScene();
         s.Init.SpendLife(1);
@@ -93,7 +93,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Pausing_and_resuming_catches_up_the_time_away()
+    public void PausingAndResumingCatchesUpTheTimeAway()
     {
         using var s = new LivesScene();
         s.SetLives(2);
@@ -120,7 +120,7 @@ public class LivesTests
     [InlineData(LivesOp.Spend1, 3, 2)]
     [InlineData(LivesOp.Spend1, 0, 0)] // nothing to spend
     [InlineData(LivesOp.Spend3, 1, 0)] // never below none
-    public void The_lives_operations_keep_to_the_cap_and_store_at_once(LivesOp op, int before, int after)
+    public void TheLivesOperationsKeepToTheCapAndStoreAtOnce(LivesOp op, int before, int after)
     {
         using var s = new LivesScene();
         s.SetLives(before);
@@ -144,7 +144,7 @@ public class LivesTests
     [InlineData(0f, 2, 960.5f, "16:00")]
     [InlineData(1f, 2, 3725.5f, "01:02:05")]
     [InlineData(0f, 5, 125.5f, LIFESAddCounter.FullText)]
-    public void The_lives_display_shows_the_time_to_the_next_life(float hoursPart, int lives, float timer, string expected)
+    public void TheLivesDisplayShowsTheTimeToTheNextLife(float hoursPart, int lives, float timer, string expected)
     {
         using var s = new LivesScene();
         var display = s.Obj("CanvasGlobal/" + ProgressSceneParts.LivesDisplayName);
@@ -158,11 +158,11 @@ public class LivesTests
         var text = display.FindChild("Timer")!.GetComponent<Text>()!;
         Assert.Equal(expected, text.text);
         Assert.Equal(lives < 5, text.Enabled);
-        Assert.Equal(lives.ToString(), display.FindChild("Heart/Lifes")!.GetComponent<Text>()!.text);
+        Assert.Equal(lives.ToString(CultureInfo.InvariantCulture), display.FindChild("Heart/Lifes")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
-    public void The_life_shop_opened_at_start_up_is_closed_a_moment_later()
+    public void TheLifeShopOpenedAtStartUpIsClosedAMomentLater()
     {
         using var s = new LivesScene();
         var shop = s.Obj("CanvasGlobal/LiveShop");
@@ -174,7 +174,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void The_life_shop_shows_its_price_when_it_opens()
+    public void TheLifeShopShowsItsPriceWhenItOpens()
     {
         using var host = new HeadlessHost();
         var panel = new SceneObject("LiveShop");

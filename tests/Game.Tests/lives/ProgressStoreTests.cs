@@ -8,17 +8,17 @@ public class ProgressStoreTests
     // Every key the game may keep, written out: stored files rely on these exact texts, so this is the one place
     // outside ProgressKeys that spells them. Stars and scores are per level.
     static readonly string[] FixedKeys =
-        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref"];
+        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "UMO.Stuff", "UMO.Name"];
 
     [Fact]
-    public void The_stored_keys_keep_their_texts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
+    public void TheStoredKeysKeepTheirTexts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
 
     static bool IsGameKey(string key) =>
         FixedKeys.Contains(key)
         || System.Text.RegularExpressions.Regex.IsMatch(key, @"^(Level\.\d{3,}\.StarsCount|Score\d+)$");
 
     [Fact]
-    public void A_first_launch_sets_up_lives_and_sound_and_flushes_before_the_first_frame()
+    public void AFirstLaunchSetsUpLivesAndSoundAndFlushesBeforeTheFirstFrame()
     {
         using var s = new LivesScene();
 
@@ -35,7 +35,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Lives_the_clock_and_the_exit_time_survive_a_restart_and_only_the_game_keys_are_stored()
+    public void LivesTheClockAndTheExitTimeSurviveARestartAndOnlyTheGameKeysAreStored()
     {
         using var s = new LivesScene();
         InitScript.Lifes = 3;
@@ -62,7 +62,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void A_later_launch_takes_the_stored_sound_switches()
+    public void ALaterLaunchTakesTheStoredSoundSwitches()
     {
         using var s = new LivesScene((ProgressKeys.Lauched.Name, 1), (ProgressKeys.Music.Name, 0), (ProgressKeys.Sound.Name, 1), (ProgressKeys.Lifes.Name, 2));
 
@@ -77,7 +77,7 @@ public class ProgressStoreTests
     [InlineData("pause", 7.5f, 7.5f)]
     [InlineData("disable", 0f, 0f)]
     [InlineData("disable", -3f, -3f)]
-    public void Pausing_and_disabling_store_the_lives_clock_and_exit_time(string how, float timer, float expectedStored)
+    public void PausingAndDisablingStoreTheLivesClockAndExitTime(string how, float timer, float expectedStored)
     {
         using var s = new LivesScene((ProgressKeys.RestLifeTimer.Name, 42f), (ProgressKeys.Lauched.Name, 1));
         InitScript.Lifes = 4;
@@ -96,7 +96,7 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Resuming_from_a_pause_writes_nothing()
+    public void ResumingFromAPauseWritesNothing()
     {
         using var s = new LivesScene();
         s.Host.SetApplicationPaused(true);
@@ -115,7 +115,7 @@ public class ProgressStoreTests
     [InlineData(45, "Level.045.StarsCount")]
     [InlineData(123, "Level.123.StarsCount")]
     [InlineData(1000, "Level.1000.StarsCount")]
-    public void The_stars_key_has_at_least_three_digits(int level, string key)
+    public void TheStarsKeyHasAtLeastThreeDigits(int level, string key)
     {
         Assert.Equal(key, InitScript.GetLevelKey(level));
         Assert.Equal(key, PlayerPrefsMapProgressManager.GetLevelKey(level));
@@ -125,10 +125,10 @@ public class ProgressStoreTests
     [InlineData(7, "Score7")]
     [InlineData(45, "Score45")]
     [InlineData(1000, "Score1000")]
-    public void The_score_key_has_no_leading_zeros(int level, string key) => Assert.Equal(key, ProgressKeys.Score(level).Name);
+    public void TheScoreKeyHasNoLeadingZeros(int level, string key) => Assert.Equal(key, ProgressKeys.Score(level).Name);
 
     [Fact]
-    public void Key_U_gives_one_star_to_every_level_node_but_the_last_and_never_lowers_stars()
+    public void KeyUGivesOneStarToEveryLevelNodeButTheLastAndNeverLowersStars()
     {
         using var s = new LivesScene();
         var levels = s.Obj("LevelsMap/Levels");

@@ -30,7 +30,7 @@ public class LevelsMapTests
     [InlineData(new[] { 4, 1 }, new[] { 1, 5 })]
     [InlineData(new[] { 1, 3, 2, 1 }, new[] { 1, 2, 3 })]
     [InlineData(new[] { 40, 2 }, new[] { 1 })]
-    public void A_level_opens_when_the_level_before_has_a_star_and_the_rabbit_stands_on_the_highest(int[] stored, int[] open)
+    public void ALevelOpensWhenTheLevelBeforeHasAStarAndTheRabbitStandsOnTheHighest(int[] stored, int[] open)
     {
         var pairs = Enumerable.Range(0, stored.Length / 2).Select(i => (stored[2 * i], stored[2 * i + 1])).ToArray();
         using var g = new GameSceneHost(Stars(pairs));
@@ -53,7 +53,7 @@ public class LevelsMapTests
     [InlineData(true, 2, 0, 2, "Can't complete level 3. Invalid stars count 0.")]
     [InlineData(true, 2, 4, 2, "Can't complete level 3. Invalid stars count 4.")]
     [InlineData(false, 0, 3, 0, "Can't complete locked level 3.")]
-    public void CompleteLevel_keeps_the_best_stars_and_refuses_locked_levels_and_bad_counts(
+    public void CompleteLevelKeepsTheBestStarsAndRefusesLockedLevelsAndBadCounts(
         bool open, int stored, int given, int expected, string? logLine)
     {
         var stars = new List<(int, int)> { (1, 1) };
@@ -68,14 +68,14 @@ public class LevelsMapTests
         Assert.Equal(expected, Node(3).StarsCount);
         Assert.Equal(expected > 0, Node(3).Star1.ActiveSelf);
         Assert.Equal(expected > 2, Node(3).Star3.ActiveSelf);
-        if (logLine == null) Assert.DoesNotContain(g.Logged, l => l.StartsWith("Can't"));
-        else Assert.Equal([logLine], g.Logged.Where(l => l.StartsWith("Can't")));
+        if (logLine == null) Assert.DoesNotContain(g.Logged, l => l.StartsWith("Can't", StringComparison.Ordinal));
+        else Assert.Equal([logLine], g.Logged.Where(l => l.StartsWith("Can't", StringComparison.Ordinal)));
         // the next level opens on the first star, at once
         Assert.Equal(expected == 0, Node(4).IsLocked);
     }
 
     [Fact]
-    public void The_one_argument_CompleteLevel_gives_one_star()
+    public void TheOneArgumentCompleteLevelGivesOneStar()
     {
         using var g = new GameSceneHost();
         LevelsMap.CompleteLevel(1);
@@ -84,7 +84,7 @@ public class LevelsMapTests
     }
 
     [Fact]
-    public void UnlockAll_gives_every_level_one_star_and_ClearAllProgress_forgets_them()
+    public void UnlockAllGivesEveryLevelOneStarAndClearAllProgressForgetsThem()
     {
         using var g = new GameSceneHost(Stars((1, 3), (2, 2)));
 
@@ -108,7 +108,7 @@ public class LevelsMapTests
     }
 
     [Fact]
-    public void Tapping_an_open_node_opens_its_play_panel_and_the_rabbit_walks_there()
+    public void TappingAnOpenNodeOpensItsPlayPanelAndTheRabbitWalksThere()
     {
         using var g = new GameSceneHost(Stars((1, 2), (2, 1)));
         var reached = new List<int>();
@@ -129,7 +129,7 @@ public class LevelsMapTests
     }
 
     [Fact]
-    public void While_the_play_panel_shows_a_tap_on_another_node_or_a_drag_does_not_reach_the_map()
+    public void WhileThePlayPanelShowsATapOnAnotherNodeOrADragDoesNotReachTheMap()
     {
         using var g = new GameSceneHost(Stars((1, 2), (2, 1)));
         g.Host.ClickScreen(ScreenOf(1));
@@ -149,7 +149,7 @@ public class LevelsMapTests
     }
 
     [Fact]
-    public void Tapping_a_locked_node_does_nothing_and_a_drag_that_starts_on_a_node_only_moves_the_map()
+    public void TappingALockedNodeDoesNothingAndADragThatStartsOnANodeOnlyMovesTheMap()
     {
         using var g = new GameSceneHost();
         var character = CharacterAt();
@@ -167,7 +167,7 @@ public class LevelsMapTests
     }
 
     [Fact]
-    public void Tapping_a_node_whose_level_file_is_malformed_shows_a_friendly_message_and_no_play_panel()
+    public void TappingANodeWhoseLevelFileIsMalformedShowsAFriendlyMessageAndNoPlayPanel()
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
         try
@@ -195,7 +195,7 @@ public class LevelsMapTests
     // ---- steady frames ----
 
     [Fact]
-    public void The_map_allocates_nothing_while_it_stands_while_it_is_dragged_and_while_it_glides()
+    public void TheMapAllocatesNothingWhileItStandsWhileItIsDraggedAndWhileItGlides()
     {
         using var g = new GameSceneHost(Stars((1, 3), (2, 3), (3, 1)));
         var centre = new Vector2(540f, 700f);
@@ -203,11 +203,12 @@ public class LevelsMapTests
         Drag(g, centre, 20);
         g.Host.RunFrames(90);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Host.RunFrames(30);
-        Drag(g, centre, 60);
-        g.Host.RunFrames(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            g.Host.RunFrames(30);
+            Drag(g, centre, 60);
+            g.Host.RunFrames(30);
+        });
     }
 
     /// <summary>Presses, drags the map up and down a frame at a time, then lets go.</summary>

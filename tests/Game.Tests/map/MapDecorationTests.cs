@@ -13,7 +13,7 @@ public class MapDecorationTests
     [InlineData(7, Target.CAGES, LIMIT.MOVES, 4)]
     // a timed level shows the clock, whatever its goal
     [InlineData(13, Target.SCORE, LIMIT.TIME, MapTargetIcon.TimePicture)]
-    public void The_target_icon_shows_the_goal_or_the_clock_of_its_level(int level, Target target, LIMIT limit, int picture)
+    public void TheTargetIconShowsTheGoalOrTheClockOfItsLevel(int level, Target target, LIMIT limit, int picture)
     {
         using var g = new GameSceneHost();
         var node = SceneObject.Create("Level" + level);
@@ -30,13 +30,13 @@ public class MapDecorationTests
     }
 
     [Fact]
-    public void Every_node_shows_the_number_in_its_name()
+    public void EveryNodeShowsTheNumberInItsName()
     {
         using var g = new GameSceneHost();
         Assert.All(LevelsMap._instance.GetMapLevels(), level =>
         {
             Assert.Equal("Level" + level.Number, level.Name);
-            Assert.Equal(level.Number.ToString(), level.SceneObject.FindChild("Numbers/Number")!.GetComponent<TextRenderer>()!.text);
+            Assert.Equal(level.Number.ToString(CultureInfo.InvariantCulture), level.SceneObject.FindChild("Numbers/Number")!.GetComponent<TextRenderer>()!.text);
         });
     }
 }

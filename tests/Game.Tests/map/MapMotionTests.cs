@@ -57,7 +57,7 @@ public class MapMotionTests
     // a view larger than the bounds rests against their maximum edge
     [InlineData(0f, 0f, 2f, 4f, -5f, -5f, -0.8125f, -1f)]
     [InlineData(0f, 0f, 2f, 4f, 5f, 5f, -0.8125f, -1f)]
-    public void The_camera_stays_inside_its_bounds(float cx, float cy, float ex, float ey, float x, float y, float expectedX, float expectedY)
+    public void TheCameraStaysInsideItsBounds(float cx, float cy, float ex, float ey, float x, float y, float expectedX, float expectedY)
     {
         using var f = new Fixture();
         f.MapCamera.Bounds = new Bounds(new Vector3(cx, cy, 0f), new Vector3(ex, ey, 1f));
@@ -72,7 +72,7 @@ public class MapMotionTests
     }
 
     [Fact]
-    public void The_map_follows_the_finger_then_glides_and_slows_by_the_frame_factor()
+    public void TheMapFollowsTheFingerThenGlidesAndSlowsByTheFrameFactor()
     {
         using var f = new Fixture();
         f.MapCamera.SetPosition(new Vector2(0f, 50f));
@@ -104,7 +104,7 @@ public class MapMotionTests
     }
 
     [Fact]
-    public void Clicks_off_hold_the_map_still_under_the_finger()
+    public void ClicksOffHoldTheMapStillUnderTheFinger()
     {
         using var f = new Fixture();
         f.MapCamera.SetPosition(new Vector2(0f, 50f));
@@ -123,7 +123,7 @@ public class MapMotionTests
     [InlineData(6, true, new[] { 5, 6, 7, 7 })]
     [InlineData(7, false, new[] { 7, 7, 6, 5 })]
     [InlineData(1, false, new[] { 2, 1, 0, 0 })]
-    public void Curve_segments_take_the_waypoints_around_them_clamped_at_the_ends(int baseInd, bool forward, int[] expected)
+    public void CurveSegmentsTakeTheWaypointsAroundThemClampedAtTheEnds(int baseInd, bool forward, int[] expected)
     {
         using var f = new Fixture();
         Assert.Equal(expected, f.Path.GetSplinePointIndexes(baseInd, forward));
@@ -132,7 +132,7 @@ public class MapMotionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_walk_from_waypoint_5_to_2_passes_4_and_3_and_arrives_once(bool curved)
+    public void AWalkFromWaypoint5To2Passes4And3AndArrivesOnce(bool curved)
     {
         using var f = new Fixture(curved);
         var approached = new List<int>();
@@ -158,7 +158,7 @@ public class MapMotionTests
     }
 
     [Fact]
-    public void A_walk_to_where_the_character_stands_finishes_at_once()
+    public void AWalkToWhereTheCharacterStandsFinishesAtOnce()
     {
         using var f = new Fixture(curved: true);
         int arrivals = 0;
@@ -168,7 +168,7 @@ public class MapMotionTests
     }
 
     [Fact]
-    public void The_curve_runs_from_the_second_point_to_the_third()
+    public void TheCurveRunsFromTheSecondPointToTheThird()
     {
         var curve = new SplineCurve();
         Vector2 p1 = new(0f, 0f), p2 = new(1f, 2f), p3 = new(3f, 3f), p4 = new(4f, 1f);

@@ -24,9 +24,9 @@ public class PanelFlowTests
     {
         // panel, how it is opened, what ends it
         { "MenuPlay", "level", "Image/Close" },
-        { "Settings", "settings button", "Image/Ok" },
-        { "Settings", "settings button", "Image/Close" },
-        { "Settings", "settings button", "back key" },
+        { "Settings", "shown", "Image/Ok" },
+        { "Settings", "shown", "Image/Close" },
+        { "Settings", "shown", "back key" },
         { "Tutorial", "help button", "Image/Ok" },
         { "LiveShop", "shop", "Image/Ok" },
         { "LiveShop", "shop", "back key" },
@@ -36,13 +36,14 @@ public class PanelFlowTests
 
     [Theory]
     [MemberData(nameof(GlobalPanels))]
-    public void A_global_panel_opens_and_its_button_or_the_back_key_closes_it(string panel, string opener, string closer)
+    public void AGlobalPanelOpensAndItsButtonOrTheBackKeyClosesIt(string panel, string opener, string closer)
     {
         using var p = new PanelScene();
         switch (opener)
         {
             case "level": p.G.TapLevel(3); break;
-            case "settings button": p.Tap(MapButtons + "Settings"); break;
+            // the settings card is no longer on the map's gear, which opens the settings menu
+            case "shown": p.G.Obj(Global + panel).SetActive(true); break;
             case "help button": p.Tap(MapButtons + "Help"); break;
             case "shop": p.Lm.OpenLivesShop(); break;
             case "rate": InitScript.Instance.ShowRate(); break;
@@ -63,7 +64,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void The_play_panel_shows_the_level_its_stars_so_far_and_closing_it_takes_away_its_goal_icons_and_back_key_hook()
+    public void ThePlayPanelShowsTheLevelItsStarsSoFarAndClosingItTakesAwayItsGoalIconsAndBackKeyHook()
     {
         using var p = new PanelScene((ProgressKeys.Stars(5).Name, 2));
         p.G.TapLevel(5);
@@ -82,10 +83,10 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void The_settings_switches_turn_music_and_sounds_off_and_on_and_the_help_button_opens_the_pager()
+    public void TheSettingsSwitchesTurnMusicAndSoundsOffAndOnAndTheHelpButtonOpensThePager()
     {
         using var p = new PanelScene();
-        p.Tap(MapButtons + "Settings");
+        p.G.Obj(Global + "Settings").SetActive(true);
         p.LetPanelsOpen();
 
         p.Tap(Global + "Settings/Image/Music");
@@ -103,7 +104,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void The_rate_button_remembers_the_rating_at_once()
+    public void TheRateButtonRemembersTheRatingOnceTheParentGateIsPassed()
     {
         using var p = new PanelScene();
         InitScript.Instance.RateURL = "https://example.org/petal-chain";
@@ -111,6 +112,11 @@ public class PanelFlowTests
         p.LetPanelsOpen();
 
         p.Tap(Global + "Rate/Image/RateButton");
+        // the link leaves the game only past the parent gate
+        Assert.True(p.Shown(Global + "Rate"));
+        Assert.Equal(0, ProgressKeys.Rated.Get());
+        var gate = Platform.Core.SceneObject.Find("ParentGate")!.GetComponent<QAV.Purchasing.ParentGateSum>()!;
+        p.Tap($"ParentGate/Panel/Image/Answer{gate.correctButton + 1}");
 
         Assert.False(p.Shown(Global + "Rate"));
         Assert.Equal(1, ProgressKeys.Rated.Get());
@@ -120,7 +126,7 @@ public class PanelFlowTests
     // ---- pause and its confirmation ----
 
     [Fact]
-    public void The_pause_begins_when_the_panel_has_opened_and_closing_it_plays_on_at_normal_speed()
+    public void ThePauseBeginsWhenThePanelHasOpenedAndClosingItPlaysOnAtNormalSpeed()
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -142,7 +148,7 @@ public class PanelFlowTests
     [Theory]
     [InlineData("Retry", PauseMenu.RETRY, GameState.PrepareGame)]
     [InlineData("Map", PauseMenu.BACK, GameState.Map)]
-    public void A_confirmed_restart_or_exit_costs_a_life_even_though_it_happens_at_once(string button, string question, GameState after)
+    public void AConfirmedRestartOrExitCostsALifeEvenThoughItHappensAtOnce(string button, string question, GameState after)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -172,7 +178,7 @@ public class PanelFlowTests
     // ---- completion ----
 
     [Fact]
-    public void The_completion_score_counts_up_by_500_a_frame_and_ends_on_the_exact_score()
+    public void TheCompletionScoreCountsUpBy500AFrameAndEndsOnTheExactScore()
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -196,7 +202,7 @@ public class PanelFlowTests
     [InlineData(0, 0f)]
     [InlineData(1, 0.5f)]
     [InlineData(3, 1.5f)]
-    public void Stars_show_one_by_one_half_a_second_apart_and_the_fireworks_follow(int stars, float fireworksAfter)
+    public void StarsShowOneByOneHalfASecondApartAndTheFireworksFollow(int stars, float fireworksAfter)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -216,7 +222,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void Closing_the_completion_during_the_fireworks_takes_them_away()
+    public void ClosingTheCompletionDuringTheFireworksTakesThemAway()
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -233,7 +239,7 @@ public class PanelFlowTests
         p.G.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == "CelebrationFirework" && !r.IsDestroyed);
 
     [Fact]
-    public void Next_opens_the_next_levels_play_panel_over_the_map()
+    public void NextOpensTheNextLevelsPlayPanelOverTheMap()
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -251,7 +257,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void Next_after_the_last_level_shows_the_congratulations_and_leaves_the_open_level_alone()
+    public void NextAfterTheLastLevelShowsTheCongratulationsAndLeavesTheOpenLevelAlone()
     {
         using var p = new PanelScene();
         p.Play(40);
@@ -274,7 +280,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void Next_to_a_level_whose_file_is_broken_shows_the_friendly_message_and_no_play_panel()
+    public void NextToALevelWhoseFileIsBrokenShowsTheFriendlyMessageAndNoPlayPanel()
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
         try
@@ -303,7 +309,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void The_map_buttons_show_on_the_map_only()
+    public void TheMapButtonsShowOnTheMapOnly()
     {
         using var p = new PanelScene();
         Assert.True(p.Shown(MapButtons + "Settings"));
@@ -319,7 +325,7 @@ public class PanelFlowTests
     }
 
     [Fact]
-    public void Again_on_the_completion_plays_the_level_again()
+    public void AgainOnTheCompletionPlaysTheLevelAgain()
     {
         using var p = new PanelScene();
         p.Play(2);
@@ -339,7 +345,7 @@ public class PanelFlowTests
     [Theory]
     [InlineData("Map", GameState.Map)]
     [InlineData("Retry", GameState.PrepareGame)]
-    public void A_lost_level_costs_one_life_when_the_failure_panel_has_opened(string button, GameState after)
+    public void ALostLevelCostsOneLifeWhenTheFailurePanelHasOpened(string button, GameState after)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -371,7 +377,7 @@ public class PanelFlowTests
 
     [Theory]
     [MemberData(nameof(Banners))]
-    public void The_failure_banner_ticks_the_goal_and_the_first_star_that_were_met(Target target, int[] counts, int score, bool goalMet, bool starMet, string limitPicture)
+    public void TheFailureBannerTicksTheGoalAndTheFirstStarThatWereMet(Target target, int[] counts, int score, bool goalMet, bool starMet, string limitPicture)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -410,7 +416,7 @@ public class PanelFlowTests
 
     [Theory]
     [MemberData(nameof(Handlers))]
-    public void The_panel_handlers_drive_the_game_state(string panel, string handler, GameState after, string shownAfter)
+    public void ThePanelHandlersDriveTheGameState(string panel, string handler, GameState after, string shownAfter)
     {
         using var p = new PanelScene();
         p.Play(1);
@@ -437,7 +443,7 @@ public class PanelFlowTests
 
     [Theory]
     [MemberData(nameof(LevelStarts))]
-    public void Without_a_life_every_way_into_a_level_opens_the_life_shop_instead(string way)
+    public void WithoutALifeEveryWayIntoALevelOpensTheLifeShopInstead(string way)
     {
         using var p = new PanelScene();
         if (way == "play panel") p.G.TapLevel(1);

@@ -7,7 +7,7 @@ namespace Game.Tests.Menus;
 public class WonLevelTests
 {
     [Fact]
-    public void A_level_won_by_chains_counts_its_score_on_the_completion_and_Next_opens_the_next_play_panel()
+    public void ALevelWonByChainsCountsItsScoreOnTheCompletionAndNextOpensTheNextPlayPanel()
     {
         using var play = new PlayedLevel(1);
         var lm = play.Lm;
@@ -21,7 +21,7 @@ public class WonLevelTests
         play.Host.RunUntil(() => lm.GameStatus == GameState.Win, 60, "the level was not won");
         var menu = lm.menuComplete;
         var score = menu.FindChild("Image/Score")!.GetComponent<Text>()!;
-        play.Host.RunUntil(() => score.text == lm.Score.ToString(), 5, "the score did not count up");
+        play.Host.RunUntil(() => score.text == lm.Score.ToString(CultureInfo.InvariantCulture), 5, "the score did not count up");
         play.Host.RunSeconds(0.5f * lm.stars + 0.1f);
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= lm.stars, menu.FindChild($"Image/Star{i}/Star")!.ActiveSelf);
         Assert.Equal(lm.stars, ProgressKeys.Stars(1).Get());

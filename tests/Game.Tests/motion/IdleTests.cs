@@ -88,9 +88,7 @@ public class IdleTests
         // past the first hint (4 s in): a piece's first "tip" sets its clip up once
         scene.Host.RunSeconds(3.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(scene.Host, 120);
     }
 
     [Fact]
@@ -108,9 +106,7 @@ public class IdleTests
         scene.Host.RunFrames(2);
 
         // frames 3 to 14 of falls that land after about 0.42 s
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.RunFrames(12);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(scene.Host, 12);
         Assert.Equal(3, lm.GetItems().Count(p => p.Transform.Position.Y > Item.RestPosition(p.square).Y + 0.1f));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Platform.Core;
 using Game.Tests.Core;
+using Platform.Core;
 
 namespace Game.Tests.Motion;
 

@@ -98,6 +98,6 @@ public class SlideTests
     static Square Cell(BoardScene scene, string at)
     {
         var parts = at.Split(',');
-        return scene.Cell(int.Parse(parts[0]), int.Parse(parts[1]));
+        return scene.Cell(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }

@@ -41,8 +41,7 @@ sealed class GameSceneHost : IDisposable
         Host.AllowLoggedErrors = allowLoggedErrors;
         Log.Logged += OnLogged;
         foreach (var name in EventNames) Subscribe(name);
-        if (!story)
-            foreach (var dialogue in StoryDirector.LoadStory()) ProgressKeys.DialoguePlayed(dialogue.Id).Set(1);
+        if (!story) Dialogue.StoryHeard.Mark();
         foreach (var (key, value) in storedBeforeBoot) PlayerPrefs.SetInt(key, value);
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -39,7 +39,7 @@ public class GameSceneTests
 
     [Theory]
     [MemberData(nameof(SceneContract))]
-    public void The_scene_has_the_objects_the_play_code_finds_by_name(string path, Type[] components)
+    public void TheSceneHasTheObjectsThePlayCodeFindsByName(string path, Type[] components)
     {
         using var g = new GameSceneHost();
         var obj = g.Obj(path);
@@ -48,7 +48,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_controller_gets_its_panels_and_designer_values()
+    public void TheControllerGetsItsPanelsAndDesignerValues()
     {
         using var g = new GameSceneHost();
         var lm = g.LM;
@@ -76,7 +76,7 @@ public class GameSceneTests
     [InlineData(7, "CagesTarget")]
     [InlineData(8, "IngrTarget")]
     [InlineData(12, "BombsTarget")]
-    public void The_banner_shows_the_one_picture_of_the_level_target(int level, string picture)
+    public void TheBannerShowsTheOnePictureOfTheLevelTarget(int level, string picture)
     {
         using var g = new GameSceneHost((ProgressKeys.OpenLevel.Name, level));
 
@@ -92,7 +92,7 @@ public class GameSceneTests
     [InlineData(0, 0, "ScoreTarget")]
     [InlineData(3, 0, "")]
     [InlineData(0, 2, "")]
-    public void A_blocks_level_without_blocks_shows_the_score_picture_only_when_its_slots_ask_for_nothing(int first, int second, string picture)
+    public void ABlocksLevelWithoutBlocksShowsTheScorePictureOnlyWhenItsSlotsAskForNothing(int first, int second, string picture)
     {
         using var g = new GameSceneHost();
         g.LM.gameStatus = GameState.PrepareGame;
@@ -107,7 +107,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_banner_blurs_the_background_only_while_it_is_up()
+    public void TheBannerBlursTheBackgroundOnlyWhileItIsUp()
     {
         using var g = new GameSceneHost();
         var fader = g.LM.backgroundFader;
@@ -126,7 +126,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void A_banner_closing_before_the_blur_starts_leaves_no_blur()
+    public void ABannerClosingBeforeTheBlurStartsLeavesNoBlur()
     {
         using var g = new GameSceneHost();
         var fader = g.LM.backgroundFader;
@@ -140,7 +140,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void The_blur_reaches_full_strength_after_half_a_second_of_real_time_while_game_time_is_held()
+    public void TheBlurReachesFullStrengthAfterHalfASecondOfRealTimeWhileGameTimeIsHeld()
     {
         using var g = new GameSceneHost();
         var fader = g.LM.backgroundFader;
@@ -166,7 +166,7 @@ public class GameSceneTests
     [InlineData(0.5f)]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void Opposite_fades_and_odd_fade_times_still_end(float fadeTime)
+    public void OppositeFadesAndOddFadeTimesStillEnd(float fadeTime)
     {
         using var g = new GameSceneHost();
         var fader = g.LM.backgroundFader;
@@ -198,7 +198,7 @@ public class GameSceneTests
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
-    public void Tapping_a_broken_level_stays_on_the_map_with_a_friendly_message(string kind)
+    public void TappingABrokenLevelStaysOnTheMapWithAFriendlyMessage(string kind)
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
         try
@@ -235,7 +235,7 @@ public class GameSceneTests
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
-    public void Preparing_a_broken_level_returns_to_the_map_with_a_friendly_message(string kind)
+    public void PreparingABrokenLevelReturnsToTheMapWithAFriendlyMessage(string kind)
     {
         var folder = Directory.CreateTempSubdirectory("petal-chain-content-").FullName;
         try

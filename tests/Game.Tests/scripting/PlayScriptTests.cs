@@ -166,11 +166,57 @@ public class PlayScriptTests
             Assert.Equal(square.item.currentType.ToString(), piece.GetProperty("type").GetString());
         }
         // the flower of the seventh piece has landed: one piece is striped
-        Assert.Single(reported, c => c.GetProperty("piece").GetProperty("type").GetString()!.EndsWith("_STRIPPED"));
+        Assert.Single(reported, c => c.GetProperty("piece").GetProperty("type").GetString()!.EndsWith("_STRIPPED", StringComparison.Ordinal));
         var scriptPart = report.GetProperty("script");
         Assert.Equal("Completed", scriptPart.GetProperty("outcome").GetString());
         Assert.Equal(5, scriptPart.GetProperty("line").GetInt32());
         Assert.Equal(JsonValueKind.Null, scriptPart.GetProperty("error").ValueKind);
+    }
+
+    static string[] Cells(JsonElement list) => list.EnumerateArray().Select(e => e.GetString()!).ToArray();
+
+    // The idle hint shows 3 s after the board comes to rest, and the report names its cells.
+    [Theory]
+    [InlineData(2.6f, false)]
+    [InlineData(3.4f, true)]
+    public void TheReportNamesTheCellsTheIdleHintShows(float idle, bool shown)
+    {
+        using var run = new ScriptedRun(2);
+        run.Start(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"until-state Playing\nuntil-still\nwait {idle}\n"));
+
+        var report = run.RunToQuit();
+
+        var hint = report.GetProperty("hint");
+        if (!shown)
+        {
+            Assert.Equal(JsonValueKind.Null, hint.ValueKind);
+            return;
+        }
+        var group = TipsManager.THIS.nextMoveItems!.Select(i => $"{i.square.col},{i.square.row}").ToArray();
+        Assert.Equal(3, group.Length);
+        Assert.Equal(group, Cells(hint));
+        Assert.Empty(Cells(report.GetProperty("selected")));
+    }
+
+    [Fact]
+    public void TheReportNamesTheCellsOfTheChainBeingDrawnAndAPressTakesTheHintOff()
+    {
+        using var play = new Game.Tests.Core.PlayedLevel(2);
+        play.Host.RunSeconds(3.5f);
+        Assert.NotEmpty(TipsManager.THIS.ShownHint());
+        var chain = play.FindChain(3)!;
+
+        // pressed on the first piece and dragged onto the second, the finger still down
+        play.Host.PressWorld(chain[0].Transform.Position);
+        play.Host.RunFrames(2);
+        play.Host.MoveWorld(chain[1].Transform.Position);
+        play.Host.RunFrames(2);
+        using var doc = JsonDocument.Parse(PlayReport.Build(play.Lm, null));
+
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("hint").ValueKind);
+        Assert.Equal(chain.Take(2).Select(c => $"{c.col},{c.row}"), Cells(doc.RootElement.GetProperty("selected")));
+        play.Host.Release();
+        play.Host.RunFrames(2);
     }
 
     [Fact]
@@ -201,6 +247,6 @@ public class PlayScriptTests
         Assert.Equal("Failed", scriptPart.GetProperty("outcome").GetString());
         Assert.Equal(line, scriptPart.GetProperty("line").GetInt32());
         Assert.EndsWith(error, scriptPart.GetProperty("error").GetString());
-        Assert.Contains(run.Host.LoggedErrors, e => e.EndsWith(error));
+        Assert.Contains(run.Host.LoggedErrors, e => e.EndsWith(error, StringComparison.Ordinal));
     }
 }

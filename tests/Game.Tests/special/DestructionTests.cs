@@ -1,6 +1,6 @@
+using Game.Tests.Core;
 using Platform.Animation;
 using Platform.Rendering;
-using Game.Tests.Core;
 
 namespace Game.Tests.Special;
 
@@ -21,7 +21,7 @@ public class DestructionTests
         Assert.Null(cell.item);
         Assert.Equal(board.Lm.scoreForItem, board.Lm.Score);
         var explosion = Assert.Single(board.ExplosionsInUse());
-        Assert.Single(board.Played, c => c.StartsWith("pops"));
+        Assert.Single(board.Played, c => c.StartsWith("pops", StringComparison.Ordinal));
 
         // a plain piece waits for its destroy animation before it goes
         board.Host.RunFrames(2);
@@ -70,7 +70,7 @@ public class DestructionTests
 
         Assert.True(piece.SceneObject.IsDestroyed);
         Assert.Equal(board.Lm.scoreForItem, board.Lm.Score);
-        Assert.DoesNotContain(board.Played, c => c.StartsWith("pops"));
+        Assert.DoesNotContain(board.Played, c => c.StartsWith("pops", StringComparison.Ordinal));
     }
 
     // special pieces and ingredients go at once; only a plain piece waits for its destroy animation

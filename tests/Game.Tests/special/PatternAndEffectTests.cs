@@ -1,7 +1,7 @@
 using System.Numerics;
+using Game.Tests.Core;
 using Platform.Core;
 using Platform.UI;
-using Game.Tests.Core;
 
 namespace Game.Tests.Special;
 
@@ -98,9 +98,7 @@ public class PatternAndEffectTests
         // past the first hint (4 s in): a piece's first "tip" sets its clip up once
         board.Host.RunSeconds(4.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(board.Host, 120);
     }
 
     [Fact]

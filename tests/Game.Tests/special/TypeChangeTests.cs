@@ -1,7 +1,7 @@
 using System.Numerics;
+using Game.Tests.Core;
 using Platform.Core;
 using Platform.Rendering;
-using Game.Tests.Core;
 
 namespace Game.Tests.Special;
 

@@ -63,9 +63,7 @@ public sealed class SplashFlowTests : IDisposable
         host.OnDraw = null; // the test's own record of frames grows, and so does the recording of sounds:
         host.RunUntil(() => host.Sounds.Played.Count > 0, IntroPlayer.Length, "the bloom never sounded");
         host.RunFrames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(host, 60);
         Assert.True(Player.isPlaying);
     }
 

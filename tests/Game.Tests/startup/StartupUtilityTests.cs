@@ -1,9 +1,9 @@
+using Game.Tests.Scenes;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.UI;
-using Game.Tests.Scenes;
 using QAV.Startup;
 
 namespace Game.Tests.Startup;

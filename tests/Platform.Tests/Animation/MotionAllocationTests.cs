@@ -54,11 +54,8 @@ public class MotionAllocationTests
         host.RunFrames(120); // warm up: code paths jitted, pools and caches filled
         int eventsBefore = events;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNone(host, 120);
 
-        Assert.Equal(0, allocated);
         Assert.True(events > eventsBefore + 100, "the measured frames fired events");
         Assert.True(value > 0f);
     }

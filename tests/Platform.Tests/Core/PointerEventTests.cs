@@ -55,7 +55,7 @@ public class PointerEventTests
     public void WorldCollidersGetEnterPressReleaseAndClick()
     {
         var (host, log, _) = Boot();
-        using var _h = host;
+        using var ownedHost = host;
         host.MoveWorld(new Vector3(0.5f, 0.5f, 0));
         host.RunFrames(1);
         host.PressWorld(new Vector3(0.5f, 0.5f, 0));
@@ -71,7 +71,7 @@ public class PointerEventTests
     public void UIIsHitBeforeTheWorldBehindIt()
     {
         var (host, log, panel) = Boot();
-        using var _h = host;
+        using var ownedHost = host;
         // the box reaches down to world y = -1; the panel covers the lowest quarter of the screen (below y = -2.5)
         var cam = Camera.main!;
         var low = cam.ScreenToWorldPoint(new Vector3(540, 100, 0));
@@ -90,7 +90,7 @@ public class PointerEventTests
     public void TheObjectThatTookThePressGetsTheDragAndTheReleaseWherever()
     {
         var (host, log, _) = Boot();
-        using var _h = host;
+        using var ownedHost = host;
         host.PressWorld(Vector3.Zero);
         host.RunFrames(1);
         host.MoveWorld(new Vector3(1f, 0, 0));
@@ -109,7 +109,7 @@ public class PointerEventTests
     public void InactiveAndDisabledTargetsAreNotHit()
     {
         var (host, log, panel) = Boot();
-        using var _h = host;
+        using var ownedHost = host;
         panel.SetActive(false);
         var box = SceneObject.Find("box")!;
         box.GetComponent<BoxCollider2D>()!.Enabled = false;

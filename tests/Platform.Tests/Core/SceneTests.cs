@@ -102,7 +102,9 @@ public class SceneTests
             Assert.Equal(0f, op.Progress);
             release.Set();
             // headless frames outrun the worker: wait for it in real time, then the next frame builds
+#pragma warning disable xUnit1031 // the frame loop is single-threaded: block it on purpose until the worker is done
             Assert.True(preparing!.Wait(TimeSpan.FromSeconds(10)));
+#pragma warning restore xUnit1031
             host.RunFrames(1);
         }
         else host.RunFrames(1);

@@ -128,11 +128,7 @@ public class SteadyFrameAllocationTests
         int dragsBefore = worldCounter.drags;
         int loopsBefore = waiters[0].loops;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Step(MeasuredFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() => Step(MeasuredFrames));
         // the frames did the work they were meant to measure
         Assert.All(steppers, s => Assert.True(s.updates >= WarmUpFrames + MeasuredFrames && s.lates == s.updates && s.fixeds > 0));
         Assert.True(waiters[0].loops - loopsBefore > 2 * MeasuredFrames, "the looping routines did not resume");

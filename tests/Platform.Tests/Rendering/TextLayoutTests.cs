@@ -69,7 +69,7 @@ public class TextLayoutTests
         object label = new(), other = new();
         var first = cache.Get(label, "Moves 12", Metrics, TextAlignment.Center);
         // the same value formatted afresh is a different string instance with equal content
-        Assert.Same(first, cache.Get(label, string.Concat("Moves ", 12.ToString()), Metrics, TextAlignment.Center));
+        Assert.Same(first, cache.Get(label, string.Concat("Moves ", 12.ToString(System.Globalization.CultureInfo.InvariantCulture)), Metrics, TextAlignment.Center));
         Assert.Equal(1, cache.Builds);
         cache.Get(label, "Moves 11", Metrics, TextAlignment.Center);
         cache.Get(label, "Moves 11", Metrics, TextAlignment.Left);

@@ -6,7 +6,7 @@ namespace Platform.Tests.Skeletal;
 public class SkeletonJsonTests
 {
     [Fact]
-    public void A_good_file_reads_with_its_animations_in_stored_order()
+    public void AGoodFileReadsWithItsAnimationsInStoredOrder()
     {
         var data = SkeletonFixture.Read();
         Assert.Equal("tester", data.Name);
@@ -34,7 +34,7 @@ public class SkeletonJsonTests
     [InlineData("\"color\": \"#FF0000FF\"", "\"color\": \"red\"", "$.animations.Blink.slots.eyes.color[0].color", "a colour \"#RRGGBB\" or \"#RRGGBBAA\" is expected")]
     [InlineData("\"angle\": 90", "\"angle\": \"ninety\"", "$.animations.Idle.bones.body.rotate[1].angle", "a number is expected")]
     [InlineData("\"name\": \"tester\",", "", "$", "\"name\" is missing")]
-    public void A_broken_file_is_refused_with_its_path_and_reason(string find, string replace, string path, string reason)
+    public void ABrokenFileIsRefusedWithItsPathAndReason(string find, string replace, string path, string reason)
     {
         Assert.Contains(find, SkeletonFixture.Json);
         var json = SkeletonFixture.Json.Replace(find, replace, StringComparison.Ordinal);
@@ -46,7 +46,7 @@ public class SkeletonJsonTests
     }
 
     [Fact]
-    public void Shared_skins_are_checked_against_each_creatures_slots()
+    public void SharedSkinsAreCheckedAgainstEachCreaturesSlots()
     {
         var data = SkeletonFixture.Read();
         SkeletonJson.ReadSkins("stuff.json", """{ "skins": { "Green Cap": { "hat": { "hat": { "picture": "s/cap" } } } } }""", data, SkeletonFixture.Pictures);

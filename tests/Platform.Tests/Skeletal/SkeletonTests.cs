@@ -20,7 +20,7 @@ public class SkeletonTests
     [InlineData(true, 0f, -2f, 1f, -2f, 2f)]
     // the body turned a further 90°: the head swings to (0, 3), the ear points along -x
     [InlineData(false, 90f, 0f, 3f, -1f, 3f)]
-    public void World_transforms_compose_parent_rotation_and_flip(bool flip, float bodyRotation, float headX, float headY, float earX, float earY)
+    public void WorldTransformsComposeParentRotationAndFlip(bool flip, float bodyRotation, float headX, float headY, float earX, float earY)
     {
         var skeleton = new Skeleton(SkeletonFixture.Read()) { FlipX = flip };
         skeleton.FindBone("body")!.Rotation = bodyRotation;
@@ -30,7 +30,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void A_parent_scale_stretches_its_children_offsets()
+    public void AParentScaleStretchesItsChildrenOffsets()
     {
         var skeleton = new Skeleton(SkeletonFixture.Read());
         var body = skeleton.FindBone("body")!;
@@ -48,18 +48,18 @@ public class SkeletonTests
     [InlineData(1f, 1f)]
     [InlineData(0.1f, 0.01462f)] // slow start: x(s) = 1.5 s(1-s) + s³ = t gives s = 0.07154, y = 3s² - 2s³
     [InlineData(0.9f, 0.98538f)] // and the mirror image at the end
-    public void Bezier_sampling_solves_for_x_and_reads_y(float t, float expected) =>
+    public void BezierSamplingSolvesForXAndReadsY(float t, float expected) =>
         Assert.Equal(expected, Curve.Bezier(0.5f, 0f, 0.5f, 1f).Apply(t), 3);
 
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.99f, 0f)]
     [InlineData(1f, 1f)]
-    public void A_stepped_curve_holds_until_the_next_key(float t, float expected) =>
+    public void ASteppedCurveHoldsUntilTheNextKey(float t, float expected) =>
         Assert.Equal(expected, Curve.Stepped.Apply(t));
 
     [Fact]
-    public void A_bezier_timeline_eases_between_its_keys()
+    public void ABezierTimelineEasesBetweenItsKeys()
     {
         var data = SkeletonFixture.Read();
         var skeleton = new Skeleton(data);
@@ -74,7 +74,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void A_looping_entry_completes_at_the_end_of_every_loop_and_a_single_one_once()
+    public void ALoopingEntryCompletesAtTheEndOfEveryLoopAndASingleOneOnce()
     {
         var data = SkeletonFixture.Read();
         var state = new SkeletonAnimationState(data);
@@ -93,7 +93,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void A_new_animation_cross_fades_from_the_pose_before()
+    public void ANewAnimationCrossFadesFromThePoseBefore()
     {
         var data = SkeletonFixture.Read();
         var skeleton = new Skeleton(data);
@@ -111,7 +111,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void Slot_timelines_switch_attachments_and_tint()
+    public void SlotTimelinesSwitchAttachmentsAndTint()
     {
         var data = SkeletonFixture.Read();
         var skeleton = new Skeleton(data);
@@ -128,7 +128,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void A_later_skin_replaces_an_earlier_attachment_of_the_same_slot_and_name()
+    public void ALaterSkinReplacesAnEarlierAttachmentOfTheSameSlotAndName()
     {
         var data = SkeletonFixture.Read();
         var custom = new Skin("custom-skin");
@@ -149,7 +149,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void The_component_animates_in_the_frame_and_copies_with_a_clone()
+    public void TheComponentAnimatesInTheFrameAndCopiesWithAClone()
     {
         using var host = new HeadlessHost();
         var obj = SceneObject.Create("Creature");
@@ -174,7 +174,7 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void Looping_skeletons_allocate_nothing_in_steady_frames()
+    public void LoopingSkeletonsAllocateNothingInSteadyFrames()
     {
         using var host = new HeadlessHost();
         var data = SkeletonFixture.Read();
@@ -187,9 +187,8 @@ public class SkeletonTests
             anim.AnimationState!.Current!.Complete += _ => loops++;
         }
         host.RunFrames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120); // two seconds: the loops end and start again, the blinks have ended
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // two seconds: the loops end and start again, the blinks have ended
+        Allocations.AssertNone(host, 120);
         Assert.True(loops >= 6 + 6, $"only {loops} completions");
     }
 }

@@ -75,12 +75,12 @@ public class DropdownTests
     }
 
     [Fact]
-    public void A_click_opens_the_list_a_choice_sets_the_value_and_closes_it()
+    public void AClickOpensTheListAChoiceSetsTheValueAndClosesIt()
     {
         using var host = new HeadlessHost();
         var dropdown = Build(3);
         var changes = new List<int>();
-        dropdown.onValueChanged += changes.Add;
+        dropdown.OnValueChanged += changes.Add;
         host.RunFrames(1);
         host.ClickScreen(CaptionAt);
         Assert.True(dropdown.IsExpanded);
@@ -95,7 +95,7 @@ public class DropdownTests
     }
 
     [Fact]
-    public void A_click_outside_the_list_closes_it_without_a_choice()
+    public void AClickOutsideTheListClosesItWithoutAChoice()
     {
         using var host = new HeadlessHost();
         var dropdown = Build(3);
@@ -107,7 +107,7 @@ public class DropdownTests
     }
 
     [Fact]
-    public void A_long_list_scrolls_by_rows_between_its_ends()
+    public void ALongListScrollsByRowsBetweenItsEnds()
     {
         using var host = new HeadlessHost();
         var dropdown = Build(7);
@@ -124,7 +124,7 @@ public class DropdownTests
     }
 
     [Fact]
-    public void A_cloned_drop_down_has_its_own_options_and_buttons()
+    public void AClonedDropDownHasItsOwnOptionsAndButtons()
     {
         using var host = new HeadlessHost();
         var dropdown = Build(3);

@@ -1,0 +1,3 @@
+namespace Platform.Animation;
+
+public enum AnimatorParameterType { Trigger, Bool, Int, Float }

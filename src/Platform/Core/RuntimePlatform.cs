@@ -1,0 +1,4 @@
+namespace Platform.Core;
+
+/// <summary>Operating systems the game can run on.</summary>
+public enum RuntimePlatform { Linux, Windows, MacOS, Android, IPhone, Other }

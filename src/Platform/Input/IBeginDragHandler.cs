@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }

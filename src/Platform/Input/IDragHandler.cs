@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

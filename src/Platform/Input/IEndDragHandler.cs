@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

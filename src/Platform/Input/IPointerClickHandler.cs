@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }

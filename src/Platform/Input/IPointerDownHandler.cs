@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Platform.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

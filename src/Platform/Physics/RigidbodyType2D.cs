@@ -1,0 +1,3 @@
+namespace Platform.Physics;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }

@@ -1,0 +1,6 @@
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>A character placed by <see cref="TextLayout"/>: pen position and baseline, in line heights, y down from the block's top.</summary>
+public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, Color Color, bool HasColor);

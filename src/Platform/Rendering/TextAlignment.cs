@@ -1,0 +1,4 @@
+namespace Platform.Rendering;
+
+/// <summary>Horizontal alignment of text.</summary>
+public enum TextAlignment { Left, Center, Right }

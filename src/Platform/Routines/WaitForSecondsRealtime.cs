@@ -1,0 +1,8 @@
+namespace Platform.Routines;
+
+/// <summary>Waits this many real seconds, whatever the time scale. Reusable.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public float Seconds { get; set; }
+}
