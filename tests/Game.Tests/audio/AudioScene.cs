@@ -15,6 +15,8 @@ sealed class AudioScene : IDisposable
     public AudioScene(int seed = 12345, string? dataDirectory = null, Action<Scene>? build = null, Action? beforeLoad = null)
     {
         Host = new HeadlessHost(seed, dataDirectory);
+        // the mixer's groups and exposed volumes, which the game scene would otherwise have set up first
+        EngineSetup.Apply();
         beforeLoad?.Invoke();
         Host.Engine.Scenes.Register(SceneName, scene =>
         {
