@@ -188,7 +188,14 @@ public class StoryDirector : Component
     void HoldPlay(LevelManager lm)
     {
         if (frozenLimit >= 0 && lm.GameStatus == GameState.Playing) lm.Limit = frozenLimit;
-        if (lm.GameStatus is GameState.Map && current!.When == StoryTrigger.BeforeLevel) sequencer.HideDialogues();
+        // a dialogue belongs where it began: leaving the map or the level ends it
+        bool onMap = current!.When is StoryTrigger.FirstLaunch or StoryTrigger.AfterLevel;
+        bool away = onMap ? lm.GameStatus is not (GameState.Map or GameState.PrepareGame) : lm.GameStatus == GameState.Map;
+        if (away && sequencer.currentDialogueIndex < sequencer.dialogues.Count - 1)
+        {
+            sequencer.currentDialogueIndex = sequencer.dialogues.Count - 1;
+            sequencer.HideDialogues();
+        }
     }
 
     static string OwnName()

@@ -35,9 +35,7 @@ public static class DialogueSceneParts
     /// </summary>
     public static SceneObject Build(SceneObject helpCard)
     {
-        Templates.Register(CharacterTemplate, BuildCharacterBox);
-        Templates.Register(SystemTemplate, BuildSystemBox);
-        Templates.Register(BottomTemplate, BuildBottomBox);
+        RegisterTemplates();
 
         var root = NewCanvas("Story", PointerOrder);
         var pointer = Ui("Pointer", root, Vector2.Zero, new Vector2(240f, 240f));
@@ -59,6 +57,14 @@ public static class DialogueSceneParts
         again.onClick += () => MenuSounds.Click();
         again.onClick += director.ReplayLast;
         return root;
+    }
+
+    /// <summary>Registers the three box templates by their paths.</summary>
+    public static void RegisterTemplates()
+    {
+        Templates.Register(CharacterTemplate, BuildCharacterBox);
+        Templates.Register(SystemTemplate, BuildSystemBox);
+        Templates.Register(BottomTemplate, BuildBottomBox);
     }
 
     /// <summary>A box's canvas over the whole screen, its faded frame and the tap button used while input is blocked.</summary>
