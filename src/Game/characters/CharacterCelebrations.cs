@@ -47,19 +47,27 @@ public class CharacterCelebrations : Component
 
     static readonly Vector3[] Corners = new Vector3[4];
 
-    protected override void Start()
+    // subscribed from activation on: a level opened straight away is entered in the controller's first frame
+    protected override void OnEnable()
     {
-        cam = Camera.main;
-        var found = new List<EnableUMOOnLevelUnlock>();
-        foreach (var root in Engine.Current.Scenes.ActiveScene.Roots)
-            found.AddRange(root.GetComponentsInChildren<EnableUMOOnLevelUnlock>(false));
-        enableUMOOnLevelUnlocks = [.. found];
         LevelManager.OnEnterGame += InitialiseForGame;
         LevelManager.OnWin += SpawnCharactersInEndMenu;
-        soundBase ??= SoundBase.Instance;
     }
 
-    protected override void OnDestroy()
+    protected override void Start() => FindMarkers();
+
+    void FindMarkers()
+    {
+        cam ??= Camera.main;
+        soundBase ??= SoundBase.Instance;
+        if (enableUMOOnLevelUnlocks.Length > 0) return;
+        var found = new List<EnableUMOOnLevelUnlock>();
+        foreach (var root in Engine.Current.Scenes.ActiveScene.Roots)
+            found.AddRange(root.GetComponentsInChildren<EnableUMOOnLevelUnlock>(true)); // the map may already be hidden behind a level
+        enableUMOOnLevelUnlocks = [.. found];
+    }
+
+    protected override void OnDisable()
     {
         LevelManager.OnEnterGame -= InitialiseForGame;
         LevelManager.OnWin -= SpawnCharactersInEndMenu;
@@ -67,6 +75,7 @@ public class CharacterCelebrations : Component
 
     void InitialiseForGame()
     {
+        FindMarkers();
         // markers refresh their lock when shown; the map may not have been shown since the last win
         for (int i = 0; i < enableUMOOnLevelUnlocks.Length; i++) enableUMOOnLevelUnlocks[i].Refresh();
         GetClosestThreeCharactersForCelebration();
