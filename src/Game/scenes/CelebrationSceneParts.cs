@@ -31,7 +31,7 @@ public static class CelebrationSceneParts
         celebrations.popupSmoke = Templates.Load(SmokeTemplate);
         celebrations.trumpet = ClipLibrary.Effect(StoryDirector.VoicesPath, "trumpet");
         celebrations.pop = ClipLibrary.Effect(StoryDirector.VoicesPath, "pop");
-        (celebrations.leftPosition, celebrations.middlePosition, celebrations.rightPosition) = (0.1f, 0.12f, 0.9f);
+        (celebrations.leftPosition, celebrations.middlePosition, celebrations.rightPosition) = (0.1f, 0.27f, 0.9f);
         celebrations.heightOffset = 1.1f;
         celebrations.menuAnimationDuration = 0.5f;
         celebrations.popupAnimationDuration = 0.25f;
