@@ -9,8 +9,6 @@ public sealed class StuckBoard
 {
     /// <summary>Refills without a chain after which the board counts as stuck.</summary>
     public const int RegenerationsAllowed = 3;
-    /// <summary>What the stuck panel says.</summary>
-    public const string Message = "Oops, these pieces are stuck!";
 
     /// <summary>The "these pieces are stuck" panel, with its way back to the map (set by the scene).</summary>
     public SceneObject? panel;

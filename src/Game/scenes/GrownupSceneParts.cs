@@ -88,6 +88,8 @@ public static class GrownupSceneParts
         buttons[2].onClick += () => help.SetActive(true);
         buttons[3].onClick += audio.OpenInfo;
         buttons[4].onClick += audio.OpenPrivacy;
+        // a panel opened from the menu takes its place
+        for (int i = 2; i < n; i++) buttons[i].onClick += () => menu.SetActive(false);
         gear.onClick += MenuSounds.Click;
         gear.onClick += toggle.ToggleSettingsOpen;
         toggle.ApplyDirection();
@@ -154,7 +156,7 @@ public static class GrownupSceneParts
         var gate = root.AddComponent<ParentGateSum>();
         root.AddComponent<CloseOnBackKey>().close = gate.CloseGate;
         Label("Text", card, Strings.Get("gate.text"), new Vector2(0, 300), new Vector2(780, 150), TextStyles.Note);
-        gate.question = Label("Question", card, "", new Vector2(0, 130), TextStyles.GateSum, 840);
+        gate.question = Label("Question", card, "", new Vector2(0, 140), new Vector2(840, 170), TextStyles.GateSum);
         Action[] clicks = [gate.ClickAnswer1, gate.ClickAnswer2, gate.ClickAnswer3];
         for (int i = 0; i < 3; i++)
         {
@@ -212,16 +214,17 @@ public static class GrownupSceneParts
 
         // the app the panel ships in goes last, so hiding it leaves no gap
         var apps = GameInfo.All.Where(a => !a.isThisApp).Concat(GameInfo.All.Where(a => a.isThisApp)).ToList();
-        int shown = 0;
-        foreach (var app in apps)
+        int others = apps.Count(a => !a.isThisApp);
+        // room on both sides, so the first and the last tab can stand in the middle (sized before the tabs
+        // are placed, which keep their place from the content's left edge)
+        contentRect.sizeDelta = new Vector2(StripWidth + TabPitch * Math.Max(0, others - 1), 380);
+        for (int i = 0; i < apps.Count; i++)
         {
-            var tab = Tab(content, app, StripWidth / 2 + TabPitch * shown);
+            var app = apps[i];
+            var tab = Tab(content, app, StripWidth / 2 + TabPitch * i);
             tab.onClick += MenuSounds.Click;
             tab.onClick += () => widget.OpenGame(app);
-            if (!app.isThisApp) shown++;
         }
-        // room on both sides, so the first and the last tab can stand in the middle
-        contentRect.sizeDelta = new Vector2(StripWidth + TabPitch * Math.Max(0, shown - 1), 380);
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = contentRect;
         scroll.vertical = false;

@@ -203,10 +203,10 @@ public static class PanelSceneParts
     static SceneObject BuildStuck(SceneObject canvas)
     {
         var panel = Panel("Stuck", canvas);
-        var card = TitledCard(panel, "Oh no!", small: true).card;
+        var card = TitledCard(panel, Strings.Get("stuck.title"), small: true).card;
         PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 90), 220);
-        Label("Text", card, StuckBoard.Message, new Vector2(0, -60), TextStyles.Body, 760);
-        WideButton("Map", card, "panels/button_blue", "Map", new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
+        Label("Text", card, Strings.Get("stuck.text"), new Vector2(0, -60), TextStyles.Body, 760);
+        WideButton("Map", card, "panels/button_blue", Strings.Get("stuck.map"), new Vector2(0, -230), 0.9f, "panels/icon_home").onClick +=
             () => LevelManager.THIS.LeaveStuckBoard();
         Animate(panel, PopClip("StuckShow"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();

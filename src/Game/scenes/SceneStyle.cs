@@ -141,7 +141,7 @@ public static class TextStyles
     /// <summary>A paragraph written for grown-ups (privacy, the message box's details).</summary>
     public static readonly TextStyle GrownupText = new(38f, Palette.Ink), GrownupTextSoft = new(38f, Palette.SoftInk);
     /// <summary>The parent gate's sum and the large digits of its answer buttons.</summary>
-    public static readonly TextStyle GateSum = new(80f, Palette.Ink), GateAnswer = new(100f, Color.white, Palette.Ink);
+    public static readonly TextStyle GateSum = new(64f, Palette.Ink), GateAnswer = new(100f, Color.white, Palette.Ink);
     /// <summary>An app's name under its picture on the info panel's tabs.</summary>
     public static readonly TextStyle TabTitle = new(40f, Palette.Ink);
     /// <summary>The word under a round button of the map's settings menu, readable on the map.</summary>

@@ -9,7 +9,7 @@ namespace Platform.UI;
 /// A scroll view: a drag moves <see cref="content"/> inside this object's rectangle (the viewport); let go,
 /// it glides on and slows down, and it never leaves the content's edge inside the viewport. Position changes
 /// are reported as the normalised position (0 = left or bottom end, 1 = the other end), also once whenever
-/// the view is let go, so a listener learns of the release even when the view stands still.
+/// the view is let go and once when its glide ends, so a listener learns that it stands still.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -26,7 +26,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name scene data and game code use")]
     public event Action<Vector2>? onValueChanged;
 
-    bool dragging, reportRelease;
+    bool dragging, reportRelease, reportStanding;
     Vector3 lastContent;
     RectTransform? viewportRect;
 
@@ -106,20 +106,25 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         // while held the speed follows the finger, and fades when the finger stands still
         if (dragging && dt > 0f)
         {
-            var moved = new Vector2(now.X - lastContent.X, now.Y - lastContent.Y) / dt;
-            velocity = Vector2.Lerp(velocity, moved, MathF.Min(1f, dt * 10f));
+            var followed = new Vector2(now.X - lastContent.X, now.Y - lastContent.Y) / dt;
+            velocity = Vector2.Lerp(velocity, followed, MathF.Min(1f, dt * 10f));
         }
         else if (!dragging && velocity != Vector2.Zero)
         {
             MoveBy(Axes(velocity) * dt);
             velocity *= MathF.Pow(decelerationRate, dt);
             if (velocity.LengthSquared() < 1f) velocity = Vector2.Zero;
+            // a glide that ends (at an edge, or slowed down) is reported once standing
+            if (velocity == Vector2.Zero) reportStanding = true;
         }
         now = content.Transform.LocalPosition;
-        if (now != lastContent || reportRelease)
+        bool moved = now != lastContent;
+        // the standing report comes in a frame without movement, so its change is none
+        if (moved || reportRelease || reportStanding)
         {
             lastContent = now;
             reportRelease = false;
+            if (!moved) reportStanding = false;
             onValueChanged?.Invoke(normalizedPosition);
         }
     }

@@ -1,5 +1,6 @@
 using Game.Tests.Menus;
 using Platform.Core;
+using QAV.Localisation;
 
 namespace Game.Tests.Core;
 
@@ -37,7 +38,7 @@ public class StuckBoardTests
 
             play.Host.RunUntil(() => Shown(Stuck), 30, $"{why}: the stuck panel did not show");
             Assert.Equal(StuckBoard.RegenerationsAllowed, lm.stuckBoard.Regenerations);
-            Assert.Equal(StuckBoard.Message, SceneObject.Find(Stuck + "/Image/Text")!.GetComponent<Platform.UI.Text>()!.text);
+            Assert.Equal(Strings.Get("stuck.text"), SceneObject.Find(Stuck + "/Image/Text")!.GetComponent<Platform.UI.Text>()!.text);
             // no more refills
             play.Host.RunSeconds(10f);
             Assert.Equal(GameState.RegenLevel, lm.GameStatus);

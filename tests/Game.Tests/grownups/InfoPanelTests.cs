@@ -151,4 +151,33 @@ public sealed class InfoPanelTests : IDisposable
         Assert.Same(privacy, buttons.privacyObject);
         Assert.True(privacy.ActiveSelf);
     }
+
+    static float MiddleX(SceneObject element)
+    {
+        var corners = new Vector3[4];
+        element.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (corners[0].X + corners[2].X) / 2f;
+    }
+
+    [Fact]
+    public void TheFirstTabStandsInTheMiddleAndADragSettlesTheNextOneThere()
+    {
+        OpenInfo();
+        var strip = Widget.contentPanel.Parent!;
+        Assert.Equal(MiddleX(strip), MiddleX(Tab("ExampleMeadow")), 1f);
+        var corners = new Vector3[4];
+        strip.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        float y = (corners[0].Y + corners[2].Y) / 2f;
+        var snap = strip.GetComponent<SnapScrollViewX>()!;
+        host.PressScreen(new Vector2(MiddleX(strip), y));
+        host.RunFrames(1);
+        for (int i = 1; i <= 20; i++)
+        {
+            host.MoveScreen(new Vector2(MiddleX(strip) - 10 * i, y));
+            host.RunFrames(1);
+        }
+        host.Release();
+        host.RunUntil(() => snap.snapped, 10f, "the tabs never settled");
+        Assert.Equal(MiddleX(strip), MiddleX(Tab("ExampleRiver")), 6f);
+    }
 }
