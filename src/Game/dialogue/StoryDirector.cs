@@ -30,6 +30,9 @@ public class StoryDirector : Component
     public IReadOnlyList<StoryDialogue> story = [];
     /// <summary>The dialogue playing now, or none.</summary>
     public StoryDialogue? current;
+    /// <summary>The creature maker's panel; its welcome plays the first time it shows.</summary>
+    public SceneObject? maker;
+    bool makerWelcomed;
     /// <summary>The creature standing on the map while it speaks in the bubble.</summary>
     public SceneObject? mapSpeaker;
     /// <summary>Stand-in for "no played flags are remembered" (replays do not store).</summary>
@@ -92,6 +95,12 @@ public class StoryDirector : Component
         if (current != null)
         {
             HoldPlay(lm);
+            return;
+        }
+        if (!makerWelcomed && maker is { ActiveInHierarchy: true })
+        {
+            makerWelcomed = true;
+            MakerOpened();
             return;
         }
         if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && LevelsMap._instance != null)
@@ -189,12 +198,16 @@ public class StoryDirector : Component
     {
         if (frozenLimit >= 0 && lm.GameStatus == GameState.Playing) lm.Limit = frozenLimit;
         // a dialogue belongs where it began: leaving the map or the level ends it
-        bool onMap = current!.When is StoryTrigger.FirstLaunch or StoryTrigger.AfterLevel;
-        bool away = onMap ? lm.GameStatus is not (GameState.Map or GameState.PrepareGame) : lm.GameStatus == GameState.Map;
+        bool away = current!.When switch
+        {
+            StoryTrigger.FirstLaunch or StoryTrigger.AfterLevel => lm.GameStatus is not (GameState.Map or GameState.PrepareGame),
+            StoryTrigger.Maker => maker is not { ActiveInHierarchy: true },
+            _ => lm.GameStatus == GameState.Map,
+        };
         if (away && sequencer.currentDialogueIndex < sequencer.dialogues.Count - 1)
         {
             sequencer.currentDialogueIndex = sequencer.dialogues.Count - 1;
-            sequencer.HideDialogues();
+            sequencer.CurrentBox?.Hide();
         }
     }
 

@@ -33,7 +33,7 @@ public static class DialogueSceneParts
     /// Registers the templates and builds the pointer canvas and the director, as one root; the help panel's
     /// <paramref name="helpCard"/> gets the button that plays the last dialogue heard again.
     /// </summary>
-    public static SceneObject Build(SceneObject helpCard)
+    public static SceneObject Build(SceneObject helpCard, SceneObject? maker = null)
     {
         RegisterTemplates();
 
@@ -53,6 +53,7 @@ public static class DialogueSceneParts
         var director = root.AddComponent<StoryDirector>();
         director.sequencer = sequencer;
         director.pointer = outer;
+        director.maker = maker;
         var again = ImageButton("Story", helpCard, "dialogue/icon_story", new Vector2(0f, -270f), new Vector2(150f, 150f));
         again.onClick += () => MenuSounds.Click();
         again.onClick += director.ReplayLast;

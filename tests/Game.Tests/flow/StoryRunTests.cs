@@ -110,3 +110,26 @@ public class StoryRunTests
         Assert.InRange(x, corners[0].X, corners[2].X);
     }
 }
+
+public class MakerWelcomeTests
+{
+    [Fact]
+    public void TheCreatureMakersWelcomePlaysTheFirstTimeItOpensAndNeverAgain()
+    {
+        using var g = new GameSceneHost(false, story: true, (ProgressKeys.DialoguePlayed("greeting").Name, 1));
+        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var maker = SceneObject.Find("CanvasCreatureMaker")!.GetComponentInChildren<CreatureMaker>(true)!;
+        g.Host.RunSeconds(1f);
+        Assert.False(director.IsPlaying);
+        maker.Open();
+        g.Host.RunUntil(() => director.current?.Id == "maker", 2, "the maker's welcome did not play");
+        // closing the maker ends it
+        g.Host.RunSeconds(2f);
+        maker.Close();
+        g.Host.RunUntil(() => !director.IsPlaying, 5, "closing the maker did not end its welcome");
+        Assert.Equal(1, ProgressKeys.DialoguePlayed("maker").Get());
+        maker.Open();
+        g.Host.RunSeconds(1f);
+        Assert.False(director.IsPlaying);
+    }
+}
