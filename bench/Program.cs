@@ -6,7 +6,9 @@ using BenchmarkDotNet.Running;
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
 // Skeletons: dotnet run -c Release --project bench -- --skeletons [FRAMES]   (twelve creatures' skeleton updates, p99 and bytes)
 // Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dialogue-window [540x960]   (a creature talking in the bottom box)
-// Map in a window: xvfb-run -a dotnet run -c Release --project bench -- --map-window [540x960]   (dragging frame times)
+// In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
+//   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates)
+// A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
@@ -23,9 +25,13 @@ if (options.Count > 0 && options[0] == "--dialogue-window")
     Bench.DialogueWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960");
     return;
 }
-if (options.Count > 0 && options[0] == "--map-window")
+if (options.Count > 0 && options[0] == "--window")
 {
-    Bench.MapWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960");
+    Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 10));
+}
+if (options.Count > 0 && options[0] == "--level-window")
+{
+    Bench.LevelWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 30);
     return;
 }
 if (options.Remove("--quick"))

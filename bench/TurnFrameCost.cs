@@ -36,36 +36,44 @@ static class TurnFrameCost
         lm.InitLevel();
         host.RunSeconds(1.5f);
         lm.gameStatus = GameState.Playing;
+        // the host records every sound played, a list that grows: the game's own allocation is what counts here
+        Platform.Audio.Audio.Output = new Platform.Audio.SilentAudioOutput();
 
+        // one whole turn first, unmeasured: the idle baseline and the turns both run warm code
+        long unused = 0;
+        PlayTurn(host, lm, new List<double>(), ref unused);
         var idle = TimeFrames(host, 600, out long idleBytes);
         var turn = new List<double>();
         long turnBytes = 0;
-        for (int t = 0; t < turns; t++)
-        {
-            Paint(lm);
-            host.RunFrames(1);
-            var path = Chain;
-            host.PressWorld(lm.GetSquare(path[0].col, path[0].row, false)!.item!.Transform.Position);
-            turn.Add(TimeFrame(host, ref turnBytes));
-            for (int i = 1; i < path.Length; i++)
-            {
-                host.MoveWorld(lm.GetSquare(path[i].col, path[i].row, false)!.item!.Transform.Position);
-                turn.Add(TimeFrame(host, ref turnBytes));
-            }
-            host.Release();
-            turn.Add(TimeFrame(host, ref turnBytes));
-            int guard = 0;
-            while (!lm.IsBoardStill() && guard++ < 1200) turn.Add(TimeFrame(host, ref turnBytes));
-            host.RunFrames(30);
-        }
+        for (int t = 0; t < turns; t++) PlayTurn(host, lm, turn, ref turnBytes);
 
         double idleMedian = Percentile(idle, 0.5), idleP99 = Percentile(idle, 0.99);
         double turnMedian = Percentile(turn, 0.5), turnP99 = Percentile(turn, 0.99);
-        Console.WriteLine($"Turn frames on a 9×9 board, 20-piece chain with two striped pieces, {turns} turns ({turn.Count} frames), Release:");
+        Console.WriteLine($"Turn frames on a 9×9 board, 20-piece chain with two striped pieces, {turns} turns ({turn.Count} frames), Release, after a warm-up turn:");
         Console.WriteLine($"  idle board frame:  median {idleMedian * 1000:F1} µs, p99 {idleP99 * 1000:F1} µs, allocated {idleBytes} B over {idle.Count} frames");
-        Console.WriteLine($"  turn frame:        median {turnMedian * 1000:F1} µs, p99 {turnP99 * 1000:F1} µs, max {turn.Max() * 1000:F1} µs");
-        Console.WriteLine($"  ratio to idle:     median {turnMedian / idleMedian:F1}×, p99 {turnP99 / idleMedian:F1}×");
+        Console.WriteLine($"  turn frame:        median {turnMedian * 1000:F1} µs, p99 {turnP99 * 1000:F1} µs, worst {turn.Max() * 1000:F1} µs");
+        Console.WriteLine($"  ratio to idle:     median {turnMedian / idleMedian:F1}×, p99 {turnP99 / idleP99:F1}× (p99 to p99)");
         Console.WriteLine($"  allocated during the turns: {turnBytes / Math.Max(1, turn.Count)} B per frame on average");
+    }
+
+    /// <summary>One turn: the chain painted, drawn a cell per frame, released and resolved until the board is still; its frames are timed.</summary>
+    static void PlayTurn(HeadlessHost host, LevelManager lm, List<double> turn, ref long turnBytes)
+    {
+        Paint(lm);
+        host.RunFrames(1);
+        var path = Chain;
+        host.PressWorld(lm.GetSquare(path[0].col, path[0].row, false)!.item!.Transform.Position);
+        turn.Add(TimeFrame(host, ref turnBytes));
+        for (int i = 1; i < path.Length; i++)
+        {
+            host.MoveWorld(lm.GetSquare(path[i].col, path[i].row, false)!.item!.Transform.Position);
+            turn.Add(TimeFrame(host, ref turnBytes));
+        }
+        host.Release();
+        turn.Add(TimeFrame(host, ref turnBytes));
+        int guard = 0;
+        while (!lm.IsBoardStill() && guard++ < 1200) turn.Add(TimeFrame(host, ref turnBytes));
+        host.RunFrames(30);
     }
 
     /// <summary>The chain's cells take one colour and two of them are striped; the rest keep their colours.</summary>

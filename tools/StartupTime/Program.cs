@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Measures how long the game takes from process start to its first frame (the intro's), side by side with a
-// bare raylib window in the same run, and prints both and their ratio. Both are published as they ship
-// (Release, ReadyToRun) unless their executables are given. Needs a display (xvfb-run gives one).
+// Measures how long the game takes from process start to its first frame (the intro's) and to its first map
+// frame, side by side with a bare raylib window in the same run, and prints them and their ratios to the bare
+// window. The map is timed twice: with the intro skipped by a real click (xdotool) as soon as its first frame
+// shows, and on a later start that plays the short intro untouched. Both programs are published as they ship
+// (Release, ReadyToRun) unless their executables are given. Needs a display (xvfb-run gives one) and xdotool.
 //
 //   dotnet run -c Release --project tools/StartupTime -- [--runs N] [GAME_EXECUTABLE BARE_EXECUTABLE]
 
-const string Marker = "First frame shown";
+const string Marker = "First frame shown", MapMarker = "First map frame shown";
 var timeout = TimeSpan.FromSeconds(30);
 
 int runs = 7;
@@ -40,24 +42,35 @@ try
         bare = Publish(Path.Combine(root, "tools", "BareWindow"), Path.Combine(work, "bare"), "BareWindow");
     }
     string data = Path.Combine(work, "data");
-    string[] gameArgs = ["--mute", "--after", "0.5", "--data-dir", data];
+    string[] gameArgs = ["--mute", "--after", "3", "--data-dir", data];
 
-    // the first game run bakes the art and fills the cache; it is reported apart from the warm runs
-    double cold = FirstFrame(game, gameArgs);
-    FirstFrame(bare, []);
-    var gameTimes = new List<double>();
+    // the first game run bakes the art, fills the cache and sees the whole intro; it is reported apart
+    var cold = Start(game, ["--mute", "--after", "6", "--data-dir", data], skip: false);
+    Start(bare, [], skip: false);
+    var first = new List<double>();
+    var skipped = new List<double>();
+    var clickDelay = new List<double>();
+    var shortIntro = new List<double>();
     var bareTimes = new List<double>();
     for (int r = 0; r < runs; r++)
     {
-        // alternating, so a slow patch of the machine falls on both
-        gameTimes.Add(FirstFrame(game, gameArgs));
-        bareTimes.Add(FirstFrame(bare, []));
+        // alternating, so a slow patch of the machine falls on all of them
+        var s = Start(game, gameArgs, skip: true);
+        first.Add(s.FirstFrame);
+        skipped.Add(s.MapFrame);
+        clickDelay.Add(s.Clicked - s.FirstFrame);
+        bareTimes.Add(Start(bare, [], skip: false).FirstFrame);
+        var later = Start(game, gameArgs, skip: false);
+        first.Add(later.FirstFrame);
+        shortIntro.Add(later.MapFrame);
     }
-    double g = Median(gameTimes), b = Median(bareTimes);
-    Console.WriteLine($"Process start to first frame, median of {runs} runs each (ms):");
-    Console.WriteLine($"  bare raylib window          {b,7:0}");
-    Console.WriteLine($"  Petal Chain, intro          {g,7:0}   (first start, art baked: {cold:0})");
-    Console.WriteLine($"  ratio game / bare           {g / b,7:0.00}");
+    double b = Median(bareTimes);
+    Console.WriteLine($"Process start to a frame, median of {runs} runs each (ms), and the ratio to the bare window's first frame:");
+    Console.WriteLine($"  bare raylib window, first frame            {b,7:0}");
+    Console.WriteLine($"  Petal Chain, first frame (the intro's)     {Median(first),7:0}  {Median(first) / b,6:0.00}x   (first start, art baked: {cold.FirstFrame:0})");
+    Console.WriteLine($"  first map frame, intro skipped at once     {Median(skipped),7:0}  {Median(skipped) / b,6:0.00}x   (click sent {Median(clickDelay):0} ms after the first frame)");
+    Console.WriteLine($"  first map frame, later start, short intro  {Median(shortIntro),7:0}  {Median(shortIntro) / b,6:0.00}x");
+    Console.WriteLine($"  first map frame, first start, whole intro  {cold.MapFrame,7:0}  {cold.MapFrame / b,6:0.00}x   (one run, art baked)");
     return 0;
 }
 catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException)
@@ -70,17 +83,20 @@ finally
     try { Directory.Delete(work, true); } catch (IOException) { }
 }
 
-// Milliseconds from starting the process to its marker line; the process is then left to quit (or ended).
-double FirstFrame(string executable, string[] arguments)
+// Milliseconds from starting the process to its first frame and to its first map frame (NaN when it shows
+// none); with skip, a real click lands on the window as soon as the first frame is reported.
+Times Start(string executable, string[] arguments, bool skip)
 {
     var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     foreach (var a in arguments) info.ArgumentList.Add(a);
     var clock = Stopwatch.StartNew();
     using var process = Process.Start(info) ?? throw new InvalidOperationException($"{executable} did not start");
     var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+    var map = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
     process.OutputDataReceived += (_, e) =>
     {
         if (e.Data?.Contains(Marker, StringComparison.Ordinal) == true) shown.TrySetResult(clock.Elapsed.TotalMilliseconds);
+        if (e.Data?.Contains(MapMarker, StringComparison.Ordinal) == true) map.TrySetResult(clock.Elapsed.TotalMilliseconds);
     };
     process.ErrorDataReceived += (_, _) => { };
     process.BeginOutputReadLine();
@@ -92,8 +108,34 @@ double FirstFrame(string executable, string[] arguments)
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         throw new InvalidOperationException($"{Path.GetFileName(executable)} never showed a frame (is there a display? try xvfb-run)");
     }
+    double clicked = double.NaN;
+    if (skip)
+    {
+        Click(process.Id);
+        clicked = clock.Elapsed.TotalMilliseconds;
+    }
+    // the game quits by itself (--after), which flushes its store; the bare window at once
     if (!process.WaitForExit(timeout)) process.Kill(entireProcessTree: true);
-    return shown.Task.Result;
+    process.WaitForExit();
+    return new Times(shown.Task.Result, map.Task.IsCompleted ? map.Task.Result : double.NaN, clicked);
+}
+
+// A press and a release in the middle of the process's window, through the X server as a mouse would.
+static void Click(int pid)
+{
+    string window = Run("xdotool", "search", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+        ?? throw new InvalidOperationException("the game's window was not found to click on");
+    Run("xdotool", "mousemove", "--window", window.Trim(), "270", "480", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+}
+
+static string Run(string program, params string[] arguments)
+{
+    var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
+    foreach (var a in arguments) info.ArgumentList.Add(a);
+    using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+    string output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    return output;
 }
 
 string Publish(string project, string output, string name)
@@ -128,3 +170,4 @@ static string FindRepositoryRoot()
         if (File.Exists(Path.Combine(dir.FullName, "PetalChain.sln"))) return dir.FullName;
     throw new InvalidOperationException("run it from inside the repository");
 }
+readonly record struct Times(double FirstFrame, double MapFrame, double Clicked);

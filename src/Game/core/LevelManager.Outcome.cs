@@ -363,10 +363,10 @@ public partial class LevelManager
     {
         for (int k = 1; k <= 3 && k <= starScores.Length; k++)
             if (Score >= starScores[k - 1] && stars < k) stars = k;
-        SceneObject[] indicators = [star1Anim, star2Anim, star3Anim];
         for (int k = 1; k <= 3 && k <= starScores.Length; k++)
         {
-            if (Score < starScores[k - 1] || indicators[k - 1] is not { IsDestroyed: false } shown) continue;
+            var indicator = k == 1 ? star1Anim : k == 2 ? star2Anim : star3Anim;
+            if (Score < starScores[k - 1] || indicator is not { IsDestroyed: false } shown) continue;
             if (!shown.ActiveSelf) PlayEffect(SoundBase.Instance?.getStarIngr);
             shown.SetActive(true);
         }

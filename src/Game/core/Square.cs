@@ -5,6 +5,7 @@ using Platform.Physics;
 using Platform.Randomness;
 using Platform.Rendering;
 using Platform.Routines;
+using Platform.Timing;
 
 /// <summary>
 /// One board cell: its place, type, the piece that belongs to it, the overlay layers on it (bottom first) and a
@@ -12,7 +13,8 @@ using Platform.Routines;
 /// </summary>
 public class Square : Component
 {
-    static readonly WaitForSeconds BlinkWait = new(0.3f);
+    /// <summary>Seconds of each step of a highlighted cell's blink.</summary>
+    public const float BlinkSeconds = 0.3f;
 
     /// <summary>The piece that belongs to this cell (it may still be falling toward it).</summary>
     public Item? item;
@@ -34,7 +36,9 @@ public class Square : Component
     public Template? icePrefab;
     /// <summary>Scratch list filled by <see cref="GetAllNeighbors"/>.</summary>
     public List<Square> sqList = new(4);
-    Coroutine? highlightRoutine;
+    // the blink of a highlighted cell follows the time since it was switched on, without a routine
+    float blinkStart, blinkGrey;
+    int blinkStep;
     /// <summary>The cell is highlighted.</summary>
     public bool highlighted;
     /// <summary>Declared for the art contract; nothing uses it.</summary>
@@ -195,7 +199,7 @@ public class Square : Component
             if (type == SquareTypes.THRIVING)
             {
                 SetDrawn(top, false);
-                if (boomPrefab != null) Engine.Destroy(Engine.Instantiate(boomPrefab, null, position), 1f);
+                if (boomPrefab != null) LevelManager.THIS.timedEffects.Show(boomPrefab, position, 1f);
             }
             else Tumble(top);
         }
@@ -232,44 +236,38 @@ public class Square : Component
     public void BurstInkParticles()
     {
         if (block.Count == 0) return;
-        if (icePrefab != null) Engine.Destroy(Engine.Instantiate(icePrefab, null, Transform.Position), 1f);
+        if (icePrefab != null) LevelManager.THIS.timedEffects.Show(icePrefab, Transform.Position, 1f);
         var sound = SoundBase.Instance;
         sound?.PlaySound(sound.iceCrack);
     }
 
     // ---- highlight ----
 
-    /// <summary>Tints the cell grey <paramref name="col"/> and blinks it, or (off) restores it.</summary>
+    /// <summary>
+    /// Tints the cell grey <paramref name="col"/> and blinks it, or (off) restores it: two steps at the grey
+    /// it was switched on with, then 0.1 darker and back, a step every <see cref="BlinkSeconds"/>.
+    /// </summary>
     public void HighLight(bool on, float col)
     {
         if (!on)
         {
-            StopCoroutine(highlightRoutine);
-            highlightRoutine = null;
             CellRenderer.color = Color.white;
             highlighted = false;
             return;
         }
         Tint(col);
-        bool wasHighlighted = highlighted;
-        // set first: the blink routine runs its first step at once and stops when the cell is not highlighted
+        if (highlighted) return;
         highlighted = true;
-        if (!wasHighlighted) highlightRoutine = StartCoroutine(AnimateHighlight(col));
+        (blinkStart, blinkGrey, blinkStep) = (Time.time, col, 0);
     }
 
-    IEnumerator AnimateHighlight(float col)
+    protected override void Update()
     {
-        Tint(col);
-        if (!highlighted) yield break;
-        yield return BlinkWait;
-        while (true)
-        {
-            Tint(col);
-            yield return BlinkWait;
-            Tint(col - 0.1f);
-            if (!highlighted) yield break;
-            yield return BlinkWait;
-        }
+        if (!highlighted) return;
+        int step = (int)((Time.time - blinkStart) / BlinkSeconds + 1e-4f);
+        if (step == blinkStep) return;
+        blinkStep = step;
+        Tint(step >= 2 && step % 2 == 0 ? blinkGrey - 0.1f : blinkGrey);
     }
 
     void Tint(float grey) => CellRenderer.color = new Color(grey, grey, grey);

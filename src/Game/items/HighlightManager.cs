@@ -52,8 +52,10 @@ public class HighlightManager : Component
     public static void ClearHighlight(bool boost = false)
     {
         crossedExtraItems.Clear();
-        var cells = LevelManager.THIS.GetSquares();
-        for (int i = 0; i < cells.Count; i++) cells[i]?.HighLight(false, Grey);
+        var lm = LevelManager.THIS;
+        for (int row = 0; row < lm.maxRows; row++)
+            for (int col = 0; col < lm.maxCols; col++)
+                lm.GetSquare(col, row, false)?.HighLight(false, Grey);
     }
 
     /// <summary>Lights what the chain's striped pieces would clear through <paramref name="item"/>, the chain's last piece.</summary>
@@ -74,10 +76,10 @@ public class HighlightManager : Component
     }
 
     /// <summary>Lights the cell's row, and the lines of the striped pieces it crosses.</summary>
-    public static void LightRow(Square square) => LightLine(LevelManager.THIS.GetRowSquare(square.row));
+    public static void LightRow(Square square) => LightLine(square.row, alongRow: true);
 
     /// <summary>Lights the cell's column, and the lines of the striped pieces it crosses.</summary>
-    public static void LightColumn(Square square) => LightLine(LevelManager.THIS.GetColumnSquare(square.col));
+    public static void LightColumn(Square square) => LightLine(square.col, alongRow: false);
 
     /// <summary>Lights the cell's row, then its column.</summary>
     public static void LightCross(Square square)
@@ -109,11 +111,14 @@ public class HighlightManager : Component
     /// <summary>Highlights one cell.</summary>
     public static void LightSquare(Square square) => square.HighLight(true, Grey);
 
-    static void LightLine(List<Square> cells)
+    // by index, not through a list of the line's cells: a crossed piece lights its own line from inside this loop
+    static void LightLine(int line, bool alongRow)
     {
-        for (int i = 0; i < cells.Count; i++)
+        var lm = LevelManager.THIS;
+        int count = alongRow ? lm.maxCols : lm.maxRows;
+        for (int i = 0; i < count; i++)
         {
-            var cell = cells[i];
+            var cell = (alongRow ? lm.GetSquare(i, line, true) : lm.GetSquare(line, i, true))!;
             cell.HighLight(true, Grey);
             if (CheckCrossedItem(cell)) LightExtraItem(cell.item!);
         }

@@ -81,8 +81,7 @@ public partial class Item
             if (_itemType == ItemsTypes.HORIZONTAL_STRIPPED) decoration.Transform.LocalEulerZ = 90f;
         }
         visualSprite.sortingOrder = StripedSortingOrder;
-        if (appearingEffect != null)
-            Engine.Destroy(Engine.Instantiate(appearingEffect, null, Transform.Position), AppearingEffectSeconds);
+        if (appearingEffect != null) LevelManager.THIS.timedEffects.Show(appearingEffect, Transform.Position, AppearingEffectSeconds);
     }
 
     // ---- destruction ----
@@ -178,10 +177,11 @@ public partial class Item
         sound?.PlayLimitSound(sound.strippedExplosion);
         lm.StrippedShow(SceneObject, horrizontal);
 
-        var cells = horrizontal ? lm.GetRowSquare(square.row) : lm.GetColumnSquare(square.col);
-        for (int i = 0; i < cells.Count; i++)
+        // by index, not through a list of the line's cells: a crossed striped piece fires its own line from inside this loop
+        int line = horrizontal ? square.row : square.col, count = horrizontal ? lm.maxCols : lm.maxRows;
+        for (int i = 0; i < count; i++)
         {
-            var cell = cells[i];
+            var cell = (horrizontal ? lm.GetSquare(i, line, true) : lm.GetSquare(line, i, true))!;
             if (cell == square) continue;
             var item = cell.item;
             if (item == null)

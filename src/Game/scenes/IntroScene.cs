@@ -50,7 +50,8 @@ public static class IntroScene
         var source = obj.AddComponent<AudioSource>();
         source.mixerGroup = EngineSetup.EffectsGroup;
         source.clip = ClipLibrary.Effect(SoundBook, BloomSound);
-        obj.AddComponent<PlayAfter>().afterSeconds = BloomAt;
+        // the short intro starts with the flower open: its ripple comes at once
+        obj.AddComponent<PlayAfter>().afterSeconds = IntroPlayer.SeenBefore ? 0f : BloomAt;
         return obj;
     }
 

@@ -9,11 +9,15 @@ using Platform.Video;
 /// loose petals drift off, and the title drops in. It reports playing from its first frame until its
 /// <see cref="Length"/> has run and every picture of the game is baked; after that it keeps swaying gently
 /// until the next scene takes over. Poses follow from the intro's own clock, so frames are free of garbage.
+/// The first start plays the whole intro; once it has been seen, a start plays only its last
+/// <see cref="ShortLength"/> seconds. A tap or a key ends it as soon as the game is ready.
 /// </summary>
 public sealed class IntroPlayer : VideoPlayer
 {
     /// <summary>Seconds of the intro.</summary>
     public const float Length = 2.9f;
+    /// <summary>Seconds of the short intro of later starts: the open flower as the title lands.</summary>
+    public const float ShortLength = 0.9f;
     /// <summary>
     /// Seconds of quiet meadow before the flower starts: the first frames are the slow ones (the rest of the
     /// art arriving, the game scene being built), and drifting clouds hide a stutter where a growing stem would not.
@@ -41,10 +45,22 @@ public sealed class IntroPlayer : VideoPlayer
     Vector3 titleStart;
     bool started;
 
-    /// <summary>Seconds of the intro shown so far.</summary>
+    /// <summary>Where the intro's clock stands (a short intro starts it <see cref="ShortLength"/> before the end).</summary>
     public float time { get; private set; }
 
-    public override bool isPlaying => started && (time < Length || !Engine.Current.Backend.ArtReady);
+    /// <summary>True when this start plays the short intro.</summary>
+    public bool isShort { get; private set; }
+
+    /// <summary>True once a tap or a key asked for the game.</summary>
+    public bool skipped { get; private set; }
+
+    /// <summary>True when the intro ran its whole length here: neither short nor skipped.</summary>
+    public bool playedWhole => !isShort && !skipped;
+
+    /// <summary>True when an earlier start has shown the whole intro.</summary>
+    public static bool SeenBefore => ProgressKeys.IntroSeen.Get() == 1;
+
+    public override bool isPlaying => started && ((!skipped && time < Length) || !Engine.Current.Backend.ArtReady);
 
     protected override void Start()
     {
@@ -53,12 +69,16 @@ public sealed class IntroPlayer : VideoPlayer
         cloudStarts = new Vector3[clouds.Length];
         for (int i = 0; i < clouds.Length; i++) cloudStarts[i] = clouds[i].LocalPosition;
         titleStart = title.Transform.LocalPosition;
+        isShort = SeenBefore;
+        if (isShort) time = Length - ShortLength;
+        else ProgressKeys.IntroSeen.Set(1);
         started = true;
-        Pose(0f);
+        Pose(time);
     }
 
     protected override void Update()
     {
+        if (Platform.Input.Input.anyKeyDown || Platform.Input.Input.GetMouseButtonDown(0)) skipped = true;
         time += MathF.Min(Platform.Timing.Time.deltaTime, MaxStep);
         Pose(time);
     }

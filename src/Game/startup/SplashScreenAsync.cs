@@ -19,5 +19,13 @@ public sealed class SplashScreenAsync : SplashBase
         loader = Preload(sceneToLoad);
     }
 
-    protected override IEnumerator EndAction() => AllowActivationSoon(loader!);
+    /// <summary>The half second after the video follows only the whole intro: a skipped or short one hands over at once.</summary>
+    protected override IEnumerator EndAction() =>
+        player is IntroPlayer { playedWhole: false } ? AllowActivationNow(loader!) : AllowActivationSoon(loader!);
+
+    static IEnumerator AllowActivationNow(SceneLoadOperation loader)
+    {
+        loader.AllowSceneActivation = true;
+        yield break;
+    }
 }

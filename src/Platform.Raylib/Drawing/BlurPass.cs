@@ -7,9 +7,10 @@ using static Raylib_cs.Raylib;
 namespace Platform.Raylib.Drawing;
 
 /// <summary>
-/// The full-screen blur: a camera draws straight into a half-resolution texture (it is about to be blurred,
-/// so full resolution would be wasted fill), a separable Gaussian runs across and then down, and the result is
-/// stretched back over the play column with bilinear filtering.
+/// The full-screen blur: a camera draws straight into a quarter-resolution texture (it is about to be
+/// blurred, so more would be wasted fill), a separable Gaussian runs across and then down, and the result is
+/// stretched back over the play column with bilinear filtering. The blurred picture is kept: while what the
+/// camera sees stands still (the same signature), a frame only lays it over the column again.
 /// </summary>
 internal sealed class BlurPass : IDisposable
 {
@@ -49,8 +50,14 @@ internal sealed class BlurPass : IDisposable
 
     readonly Shader shader;
     readonly int stepLoc, offsetsLoc, weightsLoc, centreLoc;
+    /// <summary>Window pixels per pixel of the blurred picture, across and down.</summary>
+    const int Reduction = 4;
+
     RenderTexture2D a, b;
     int width, height;
+    // what the kept picture shows: the world's signature and the blur's radius; none before the first
+    int? keptSignature;
+    float keptRadius;
 
     public unsafe BlurPass()
     {
@@ -72,20 +79,29 @@ internal sealed class BlurPass : IDisposable
     /// <summary>False when the GPU would not compile the shader; blurred cameras then draw unblurred.</summary>
     public bool Available { get; }
 
-    /// <summary>Starts drawing into the half-resolution texture; returns the mapping of the screen onto it.</summary>
+    /// <summary>True when the kept picture is the world of <paramref name="signature"/> blurred by <paramref name="radius"/>, at the column's size.</summary>
+    public bool Holds(int signature, float radius, Letterbox box) =>
+        keptSignature == signature && keptRadius == radius && (width, height) == SizeFor(box);
+
+    static (int, int) SizeFor(Letterbox box) =>
+        (Math.Max(1, (int)MathF.Round(box.Width / Reduction)), Math.Max(1, (int)MathF.Round(box.Height / Reduction)));
+
+    /// <summary>Starts drawing into the reduced texture; returns the mapping of the screen onto it.</summary>
     public ScreenMapping Begin(Letterbox box)
     {
-        Ensure(Math.Max(1, (int)MathF.Round(box.Width / 2f)), Math.Max(1, (int)MathF.Round(box.Height / 2f)));
+        var (w, h) = SizeFor(box);
+        Ensure(w, h);
+        keptSignature = null;
         BeginTextureMode(a);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         return ScreenMapping.ForTexture(width);
     }
 
-    /// <summary>Blurs what was drawn since <see cref="Begin"/> by <paramref name="radius"/> reference pixels and lays it over the column.</summary>
-    public void EndAndComposite(float radius, Letterbox box)
+    /// <summary>Blurs what was drawn since <see cref="Begin"/> by <paramref name="radius"/> reference pixels and keeps it as the world of <paramref name="signature"/>.</summary>
+    public void End(float radius, int signature)
     {
         EndTextureMode();
-        // reference pixels to pixels of the half-size texture
+        // reference pixels to pixels of the reduced texture
         float r = radius * width / Platform.Core.Screen.width;
         SetKernel(r);
         SetShaderValueV(shader, offsetsLoc, offsets, ShaderUniformDataType.Float, MaxReads);
@@ -93,9 +109,27 @@ internal sealed class BlurPass : IDisposable
 
         Pass(a, b, new Vector2(1f / width, 0f));
         Pass(b, a, new Vector2(0f, 1f / height));
+        (keptSignature, keptRadius) = (signature, radius);
+    }
 
+    /// <summary>
+    /// Lays the kept picture over the column. <paramref name="opaque"/> (the camera cleared its background, so
+    /// every pixel is covered) draws it without blending: cheaper fill for a full-column picture.
+    /// </summary>
+    public void Composite(Letterbox box, bool opaque)
+    {
         var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     /// <summary>
@@ -159,6 +193,7 @@ internal sealed class BlurPass : IDisposable
 
     void Release()
     {
+        keptSignature = null;
         if (width == 0) return;
         UnloadRenderTexture(a);
         UnloadRenderTexture(b);

@@ -11,11 +11,8 @@ namespace Platform.Raylib.Drawing;
 /// </summary>
 internal static class Quads
 {
-    /// <summary>A drawn quad as measurements replay it: texture, texture coordinates (u0, v0, u1, v1), pixel bounds (min, max).</summary>
-    public readonly record struct Captured(uint Texture, Vector4 Uv, Vector4 Bounds);
-
-    /// <summary>When set, every quad drawn is added here (measurements).</summary>
-    public static List<Captured>? Capture { get; set; }
+    /// <summary>When set, every vertex drawn is also recorded here (measurements).</summary>
+    public static DrawRecording? Recording { get; set; }
 
     /// <summary>Raylib's 1×1 white texture, for flat colour.</summary>
     public static uint White => Rlgl.GetTextureIdDefault();
@@ -30,13 +27,13 @@ internal static class Quads
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
-        Capture?.Add(new Captured(texture, new Vector4(u0, v0, u1, v1), Bounds(tl, bl, br, tr)));
         Begin(DrawMode.Quads, texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Vertex(tl, u0, v0, color);
+        Vertex(bl, u0, v1, color);
+        Vertex(br, u1, v1, color);
+        Vertex(tr, u1, v0, color);
+        Recording?.AddShapeArea(4);
         Rlgl.End();
     }
 
@@ -47,12 +44,12 @@ internal static class Quads
     /// <summary>A quad given by its four corners in target pixels, each with its own colour (gradients along lines).</summary>
     public static void Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ca, RlColor cb, RlColor cc, RlColor cd)
     {
-        Capture?.Add(new Captured(White, new Vector4(0.5f, 0.5f, 0.5f, 0.5f), Bounds(a, b, c, d)));
         Begin(DrawMode.Quads, White);
         Vertex(a, ca);
         Vertex(b, cb);
         Vertex(c, cc);
         Vertex(d, cd);
+        Recording?.AddShapeArea(4);
         Rlgl.End();
     }
 
@@ -67,18 +64,12 @@ internal static class Quads
         {
             var p = Vector2.Transform(local[i], m);
             var q = Vector2.Transform(local[i + 1], m);
-            Rlgl.TexCoord2f(uv[0].X, uv[0].Y); Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.TexCoord2f(uv[i].X, uv[i].Y); Rlgl.Vertex2f(p.X, p.Y);
-            Rlgl.TexCoord2f(uv[i + 1].X, uv[i + 1].Y); Rlgl.Vertex2f(q.X, q.Y);
+            Vertex(centre, uv[0].X, uv[0].Y, color);
+            Vertex(p, uv[i].X, uv[i].Y, color);
+            Vertex(q, uv[i + 1].X, uv[i + 1].Y, color);
+            Recording?.AddShapeArea(3);
         }
         Rlgl.End();
-    }
-
-    static Vector4 Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Vector4(min, max.X, max.Y);
     }
 
     /// <summary>
@@ -89,13 +80,36 @@ internal static class Quads
     {
         Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
+        Recording?.Begin(mode, texture);
     }
 
     static void Vertex(Vector2 p, RlColor c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Vertex(p, 0.5f, 0.5f, c);
+    }
+
+    /// <summary>One vertex; the caller has set its colour in the batch.</summary>
+    static void Vertex(Vector2 p, float u, float v, RlColor c)
+    {
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        Recording?.Add(p, u, v, c);
+    }
+
+    /// <summary>Shapes from here to <see cref="EndOpaque"/> replace what is under them instead of blending with it.</summary>
+    public static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (Recording != null) Recording.Opaque = true;
+    }
+
+    public static void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (Recording != null) Recording.Opaque = false;
     }
 
     /// <summary>An engine colour with an extra opacity, premultiplied into bytes.</summary>

@@ -93,9 +93,12 @@ internal sealed class SkiaGlyphFont : GlyphFont
             sets[size] = set;
             return set;
         }
-        rasterising ??= Task.Run(() => Rasterise(size));
+        rasterising ??= StartRaster(size);
         return Nearest(size);
     }
+
+    // its own method: a lambda in SetFor would make its closure on every call, cached size or not
+    Task<Raster> StartRaster(int size) => Task.Run(() => Rasterise(size));
 
     // the smallest baked size above, else the largest below: text is drawn a little soft for a few frames
     GlyphSet Nearest(int size)

@@ -4,8 +4,11 @@ using static Raylib_cs.Raylib;
 
 namespace Platform.Raylib.Drawing;
 
-/// <summary>Where a picture is on the GPU: its page texture and texture coordinates (v down).</summary>
-internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, float U1, float V1)
+/// <summary>
+/// Where a picture is on the GPU: its page texture and texture coordinates (v down), and whether every one of
+/// its pixels is opaque (such a picture may be drawn without blending).
+/// </summary>
+internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, float U1, float V1, bool Opaque = false)
 {
     /// <summary>A horizontal band of the region: <paramref name="top"/> and <paramref name="bottom"/> are fractions from its top.</summary>
     public AtlasRegion Band(float top, float bottom) => this with { V0 = V0 + (V1 - V0) * top, V1 = V0 + (V1 - V0) * bottom };
@@ -39,11 +42,30 @@ internal sealed class SpriteAtlas : IDisposable
         foreach (var e in art.Manifest.Entries)
         {
             var (w, h) = pages[e.Page];
-            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h);
+            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h,
+                IsOpaque(art.Pages[e.Page], w, e));
         }
         // without even the placeholder (no art could be baked at all) a missing sprite is a soft blank square
         placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
     }
+
+    /// <summary>True when no pixel of the entry is translucent. Corners first: most pictures are rounded, and leave at once.</summary>
+    static bool IsOpaque(byte[] page, int pageWidth, AtlasEntry e)
+    {
+        if (e.Width <= 0 || e.Height <= 0) return false;
+        int right = e.X + e.Width - 1, bottom = e.Y + e.Height - 1;
+        if (Alpha(page, pageWidth, e.X, e.Y) < 255 || Alpha(page, pageWidth, right, e.Y) < 255
+            || Alpha(page, pageWidth, e.X, bottom) < 255 || Alpha(page, pageWidth, right, bottom) < 255) return false;
+        for (int y = e.Y; y <= bottom; y++)
+        {
+            int row = (y * pageWidth + e.X) * 4 + 3;
+            for (int x = 0; x < e.Width; x++)
+                if (page[row + 4 * x] < 255) return false;
+        }
+        return true;
+    }
+
+    static byte Alpha(byte[] page, int pageWidth, int x, int y) => page[(y * pageWidth + x) * 4 + 3];
 
     /// <summary>An atlas with no pictures yet (or none at all): every sprite draws as a small soft blank.</summary>
     unsafe SpriteAtlas()

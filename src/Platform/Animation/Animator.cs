@@ -183,6 +183,7 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
         var state = r.controller?.DefaultState;
         if (state == null) return;
         r.EnsureParameters();
+        PrepareBindings(r);
         Enter(r, state, 0);
         Sample(r);
     }
@@ -262,6 +263,20 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
     }
 
     void Sample(Runtime r) => r.bindings?.Sample(SceneObject, r.playback.SampleTime);
+
+    /// <summary>
+    /// Makes the bindings of every state's clip when the animator starts, so entering a state later (a hint, a
+    /// landing) allocates nothing in a steady frame.
+    /// </summary>
+    static void PrepareBindings(Runtime r)
+    {
+        var states = r.controller!.States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].Clip;
+            if (clip != null && !r.bindingCache.ContainsKey(clip)) r.bindingCache.Add(clip, new ClipBindings(clip));
+        }
+    }
 
     sealed class Runtime
     {

@@ -30,4 +30,7 @@ public static class Input
     public static bool GetKey(KeyCode key) => state.keysHeld[(int)key];
     public static bool GetKeyDown(KeyCode key) => state.keysDown[(int)key];
     public static bool GetKeyUp(KeyCode key) => state.keysUp[(int)key];
+
+    /// <summary>True in the frame any key went down.</summary>
+    public static bool anyKeyDown => Array.IndexOf(state.keysDown, true) >= 0;
 }

@@ -21,6 +21,15 @@ public static class Log
     public static event Action<LogLevel, string>? Logged;
 
     public static void Info(string message) => Write(LogLevel.Message, message);
+
+    /// <summary>Whether <see cref="Debug"/> lines are written (a developer's run asks for them).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A developer's line, written as a message only while <see cref="Verbose"/> is on.</summary>
+    public static void Debug(string message)
+    {
+        if (Verbose) Write(LogLevel.Message, message);
+    }
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -90,39 +99,62 @@ public sealed class ConsoleLogSink : ILogSink
 }
 
 /// <summary>
-/// Appends time-stamped lines to a log file, flushing each so a crash keeps them. A file grown past
-/// <see cref="MaxBytes"/> is moved to "<c>name</c>.1" when opened, so the log never fills the disk.
+/// Appends time-stamped lines to a log file, flushing each so a crash keeps them. Once the file has grown past
+/// its size limit (<see cref="MaxBytes"/> unless given), at opening or during the session, it is moved to
+/// "<c>name</c>.1" (replacing the older one) and a fresh file begins, so the log never fills the disk. A file that
+/// can no longer be written (a full disk) ends the file log quietly: the game goes on with the other sinks.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>The log's file name in the data folder unless the app names it.</summary>
     public const string DefaultFileName = "app.log";
 
-    /// <summary>Size at which the log is rolled over at the next start.</summary>
+    /// <summary>Size past which the log is rolled over.</summary>
     public const long MaxBytes = 1 << 20;
 
-    readonly StreamWriter writer;
+    readonly long maxBytes;
     readonly object gate = new();
+    StreamWriter? writer;
     bool disposed;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = MaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        RollOver(path);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        this.maxBytes = maxBytes;
         Path = path;
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > maxBytes) MoveToOlder();
+        writer = OpenWriter();
     }
 
     public string Path { get; }
+
+    /// <summary>False once the file could not be written; later lines go to the other sinks only.</summary>
+    public bool IsWriting
+    {
+        get { lock (gate) return writer != null; }
+    }
 
     public void Write(LogLevel level, string line)
     {
         lock (gate)
         {
             // The app may close its file log while a late line still arrives (shutdown, another thread).
-            if (disposed) return;
-            writer.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+            if (disposed || writer == null) return;
+            try
+            {
+                if (writer.BaseStream.Position > maxBytes) RollOver();
+                writer!.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // a full disk: say so once where it can still be seen, and stop trying
+                Drop();
+                try { Console.Error.WriteLine($"Warning: the log file '{Path}' can no longer be written ({e.Message}); it stops here."); }
+                catch (IOException) { }
+            }
         }
     }
 
@@ -132,14 +164,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (disposed) return;
             disposed = true;
-            writer.Dispose();
+            Drop();
         }
         Log.RemoveSink(this);
     }
 
-    static void RollOver(string path)
+    StreamWriter OpenWriter() =>
+        // no stream buffer: every line reaches the file at once, and a failed write leaves nothing to retry at Dispose
+        new(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0)) { AutoFlush = true };
+
+    void RollOver()
     {
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
+        Drop();
+        MoveToOlder();
+        writer = OpenWriter();
+    }
+
+    void MoveToOlder() => File.Move(Path, Path + ".1", overwrite: true);
+
+    /// <summary>Closes the file, dropping whatever a failed write left in the buffers.</summary>
+    void Drop()
+    {
+        var w = writer;
+        writer = null;
+        if (w == null) return;
+        try { w.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the flush on closing failed too; the handle itself must still go
+            try { w.BaseStream.Dispose(); }
+            catch (IOException) { }
+        }
     }
 }

@@ -3,10 +3,17 @@ using Platform.Core;
 
 namespace Platform.Routines;
 
-/// <summary>The handle of a running routine. Never reused, so a stale handle cannot stop another routine.</summary>
+/// <summary>
+/// The handle of a running routine. Never reused, so a stale handle cannot stop another routine. A routine
+/// that runs no nested routine and is never named in a log line allocates nothing but its handle.
+/// </summary>
 public sealed class Coroutine
 {
-    internal IEnumerator[] stack = new IEnumerator[4];
+    // the routine's own iterator, then the nested ones it is running (made on the first nesting)
+    IEnumerator? root;
+    IEnumerator[]? nested;
+    readonly Type rootType;
+    string? name;
     internal int depth;
     internal WaitKind wait;
     internal double resumeAt;
@@ -19,30 +26,50 @@ public sealed class Coroutine
     internal Coroutine(Component owner, IEnumerator root)
     {
         Owner = owner;
-        stack[0] = root;
+        this.root = root;
+        rootType = root.GetType();
         depth = 1;
-        Name = NameOf(root);
     }
 
     public Component Owner { get; }
     public RoutineState State { get; internal set; } = RoutineState.Running;
     public bool IsRunning => State == RoutineState.Running;
     /// <summary>The routine's method name, for log lines.</summary>
-    public string Name { get; }
+    public string Name => name ??= NameOf(rootType);
 
     /// <summary>Stops the routine; its pending finally blocks run. Does nothing unless it is running.</summary>
     public void Stop() => Engine.CurrentOrNull?.Routines.Finish(this, RoutineState.Stopped);
 
+    /// <summary>The innermost iterator running (depth is above 0).</summary>
+    internal IEnumerator Top => depth == 1 ? root! : nested![depth - 2];
+
     internal void Push(IEnumerator e)
     {
-        if (depth == stack.Length) Array.Resize(ref stack, depth * 2);
-        stack[depth++] = e;
+        nested ??= new IEnumerator[2];
+        if (depth - 1 == nested.Length) Array.Resize(ref nested, nested.Length * 2);
+        nested[depth - 1] = e;
+        depth++;
     }
 
-    static string NameOf(IEnumerator e)
+    /// <summary>Takes the innermost iterator off (depth is above 0).</summary>
+    internal IEnumerator Pop()
+    {
+        depth--;
+        if (depth == 0)
+        {
+            var r = root!;
+            root = null;
+            return r;
+        }
+        var e = nested![depth - 1];
+        nested[depth - 1] = null!;
+        return e;
+    }
+
+    static string NameOf(Type type)
     {
         // compiler-generated iterators are named "<Method>d__N"
-        var n = e.GetType().Name;
+        var n = type.Name;
         int close = n.IndexOf('>');
         return n.StartsWith('<') && close > 1 ? n[1..close] : n;
     }

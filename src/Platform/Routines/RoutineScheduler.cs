@@ -81,7 +81,7 @@ public sealed class RoutineScheduler
         {
             while (r.State == RoutineState.Running)
             {
-                var top = r.stack[r.depth - 1];
+                var top = r.Top;
                 bool moved;
                 try { moved = top.MoveNext(); }
                 catch (Exception e)
@@ -94,7 +94,7 @@ public sealed class RoutineScheduler
                 if (!moved)
                 {
                     (top as IDisposable)?.Dispose();
-                    r.stack[--r.depth] = null!;
+                    r.Pop();
                     if (r.depth == 0) { Finish(r, RoutineState.Done); return; }
                     continue; // the parent goes on at once
                 }
@@ -142,13 +142,12 @@ public sealed class RoutineScheduler
     static void DisposeStack(Coroutine r)
     {
         r.disposePending = false;
-        for (int i = r.depth - 1; i >= 0; i--)
+        while (r.depth > 0)
         {
-            try { (r.stack[i] as IDisposable)?.Dispose(); }
-            catch (Exception e) { Log.Exception(e, $"routine {r.Name} cleanup"); }
-            r.stack[i] = null!;
+            var e = r.Pop();
+            try { (e as IDisposable)?.Dispose(); }
+            catch (Exception x) { Log.Exception(x, $"routine {r.Name} cleanup"); }
         }
-        r.depth = 0;
     }
 
     void Compact()

@@ -184,8 +184,8 @@ public class TurnTests
     // ---- lines of striped pieces ----
 
     static List<(Vector2 at, float turn)> Flashes(BoardScene scene) =>
-        scene.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots)
-            .Where(r => r.Name == "LineFlash" && !r.IsDestroyed)
+        Engine.FindObjectsOfType<EffectTimer>().Select(t => t.SceneObject)
+            .Where(r => r.Name == "LineFlash" && r.ActiveInHierarchy && !r.IsDestroyed)
             .Select(r => (new Vector2(r.Transform.Position.X, r.Transform.Position.Y), r.Transform.LocalEulerZ)).ToList();
 
     [Theory]
@@ -216,6 +216,8 @@ public class TurnTests
         var logged = new List<string>();
         void Record(LogLevel _, string message) => logged.Add(message);
         Log.Logged += Record;
+        // the turn's steps are logged only in a verbose run
+        Log.Verbose = true;
         try
         {
             using var scene = new BoardScene(BoardScene.Level(string.Join("|", Enumerable.Repeat("11 11 11 11 11", 5)), mode: 1, colors: 1), build: false);
@@ -247,6 +249,7 @@ public class TurnTests
         }
         finally
         {
+            Log.Verbose = false;
             Log.Logged -= Record;
         }
     }

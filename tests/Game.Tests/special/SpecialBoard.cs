@@ -12,7 +12,16 @@ namespace Game.Tests.Special;
 sealed class SpecialBoard : IDisposable
 {
     public readonly BoardScene Scene;
-    public readonly List<SceneObject> Flashes = new();
+    /// <summary>Every line flash shown, with its turn when it showed (a pooled flash shows again and again).</summary>
+    public readonly List<float> Flashes = new();
+
+    /// <summary>Notes its flash's turn whenever the flash is shown.</summary>
+    sealed class FlashRecorder : Component
+    {
+        public List<float> shown = null!;
+
+        protected override void OnEnable() => shown.Add(Transform.LocalEulerZ);
+    }
 
     public SpecialBoard(string level, int seed = 7)
     {
@@ -21,12 +30,16 @@ sealed class SpecialBoard : IDisposable
         Lm.stripesEffectPrefab = new Template("recorded flash", () =>
         {
             var flash = EffectTemplates.LineFlash!.Build();
-            Flashes.Add(flash);
+            flash.AddComponent<FlashRecorder>().shown = Flashes;
+            // made hidden, as the pool keeps it until shown
+            flash.SetActive(false);
             return flash;
         });
         AddSounds();
         Scene.Build();
         Lm.FillEffectPools();
+        // the pools' warm entries are made hidden: only a shown flash counts
+        Flashes.Clear();
     }
 
     public LevelManager Lm => Scene.Lm;
@@ -37,7 +50,7 @@ sealed class SpecialBoard : IDisposable
 
     /// <summary>Lines fired so far: rows (flash lying) and columns (flash turned).</summary>
     public (int rows, int columns) Lines =>
-        (Flashes.Count(f => f.Transform.LocalEulerZ == 0f), Flashes.Count(f => f.Transform.LocalEulerZ != 0f));
+        (Flashes.Count(turn => turn == 0f), Flashes.Count(turn => turn != 0f));
 
     /// <summary>Lets every piece finish appearing, so a type change applies at once.</summary>
     public void Settle() => Host.RunSeconds(ItemAnimations.AppearTime + 0.05f);

@@ -59,4 +59,25 @@ public class MotionAllocationTests
         Assert.True(events > eventsBefore + 100, "the measured frames fired events");
         Assert.True(value > 0f);
     }
+
+    [Fact]
+    public void AnAnimatorEnteringAStateForTheFirstTimeAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController().AddTrigger("tip");
+        controller.AddState("Rest", new AnimationClip("Rest", loop: true).AddCurve("", AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 1f, 1f)));
+        controller.AddState("Tip", new AnimationClip("Tip").AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0f, 1f), new Keyframe(0.2f, 1.2f)));
+        controller.AddAnyStateTransition("Tip").When("tip");
+        var animator = SceneObject.Create("piece").AddComponent<Animator>();
+        animator.Controller = controller;
+        host.RunFrames(60);
+
+        // a piece made during play shows its first hint long after it was made
+        Allocations.AssertNone(() =>
+        {
+            animator.SetTrigger("tip");
+            host.RunFrames(5);
+        });
+        Assert.Equal("Tip", animator.CurrentState!.Name);
+    }
 }

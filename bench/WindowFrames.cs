@@ -1,0 +1,303 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Platform.Core;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Raylib;
+using Platform.UI;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// The game in a real window (run it under Xvfb for the software renderer), frames uncapped so a time is
+/// what one frame costs: the map standing and dragged by a scripted finger, the map with the play panel
+/// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
+/// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of a turn is
+/// recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame pairs with
+/// frame. Prints median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
+/// (exit code 1) when any steady frame allocates. Mode `-- --window [WxH] [TURNS]`.
+/// </summary>
+static class WindowFrames
+{
+    const int Measured = 600;
+    const int Level = 11;
+
+    /// <summary>
+    /// The window's own input, or while the scripted finger is down only the finger: the window's idle mouse
+    /// would otherwise lift it every frame and the finger press again.
+    /// </summary>
+    sealed class Finger(IHostBackend inner) : IHostBackend
+    {
+        public Vector2? At;
+        public Vector2? Click;
+
+        public void Poll(Engine engine, InputState input)
+        {
+            if (Click is { } c)
+            {
+                // a press and release within one poll, replayed over two frames as the window's own clicks are
+                input.AddPointerEvent(c, true);
+                input.AddPointerEvent(c, false);
+                input.SetPointer(c, false);
+                Click = null;
+            }
+            else if (At is { } p) input.SetPointer(p, true);
+            else inner.Poll(engine, input);
+        }
+
+        public void Draw(Engine engine) => inner.Draw(engine);
+    }
+
+    /// <summary>Frame times (sorted) and the managed bytes allocated over them.</summary>
+    sealed record Sample(double[] Sorted, long Bytes)
+    {
+        public double Median => At(0.5);
+        public double P99 => At(0.99);
+        public double Max => Sorted[^1];
+        public double BytesPerFrame => Bytes / (double)Sorted.Length;
+        public double At(double p) => Sorted[Math.Clamp((int)Math.Ceiling(p * Sorted.Length) - 1, 0, Sorted.Length - 1)];
+    }
+
+    public static int Run(string size, int turns)
+    {
+        var parts = size.Split('x');
+        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        Log.ClearSinks();
+        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        var finger = new Finger(window);
+        var engine = new Engine(finger, 1);
+        GameScene.Register(engine.Scenes);
+        engine.Scenes.LoadScene(GameScene.Name);
+        // the art is baked on worker threads while the first frames run
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 4 || !window.ArtReady) Frame(engine);
+
+        var centre = new Vector2(540f, 960f);
+        int step = 0;
+        void Drag() => finger.At = centre + new Vector2(0f, 600f * MathF.Sin(++step * 0.04f));
+        // one warm drag first: a node under the finger grows, and its number's glyphs get baked at that size
+        finger.At = centre;
+        for (int i = 0; i < 200; i++)
+        {
+            Frame(engine);
+            Drag();
+        }
+        finger.At = null;
+        Frames(engine, 120);
+
+        var empty = Time(() =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        });
+        var standing = Time(() => Frame(engine));
+        finger.At = centre;
+        Frame(engine);
+        var dragged = Time(() =>
+        {
+            Drag();
+            Frame(engine);
+        });
+        finger.At = null;
+        Frames(engine, 120);
+
+        // the play panel over the map
+        LevelsMap.SelectLevel(Level);
+        Frames(engine, 120);
+        var panel = Time(() => Frame(engine));
+
+        var lm = LevelManager.THIS;
+        finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
+        // the level's start: its banner over the blurred level screen while the board is built and slides in
+        var bannerTimes = new List<double>();
+        long bannerBytes = 0;
+        var bannerClock = new Stopwatch();
+        for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bannerClock.Restart();
+            Frame(engine);
+            double ms = bannerClock.Elapsed.TotalMilliseconds;
+            if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
+            bannerTimes.Add(ms);
+            bannerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var banner = Sorted(bannerTimes, bannerBytes);
+        for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
+        Frames(engine, 120);
+        // long enough for the hint to show on the new pieces
+        var idle = Time(() => Frame(engine));
+
+        var replay = new DrawReplay();
+        var chainGame = new List<double>();
+        var fallGame = new List<double>();
+        var fallRaw = new List<double>();
+        var ratios = new List<double>();
+        long chainBytes = 0, fallBytes = 0;
+        int allocatingFalls = 0;
+        double shapes = 0, areas = 0;
+        var clock = new Stopwatch();
+        for (int t = 0; t <= turns; t++)
+        {
+            // the first turn warms up: its frames are not counted
+            bool counted = t > 0;
+            Paint(lm);
+            Frame(engine);
+            for (int i = 0; i <= Chain.Length; i++)
+            {
+                finger.At = i < Chain.Length ? ScreenOf(lm.GetSquare(Chain[i].col, Chain[i].row, false)!.item!.Transform.Position) : null;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                Frame(engine);
+                double ms = clock.Elapsed.TotalMilliseconds;
+                if (counted)
+                {
+                    chainBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    chainGame.Add(ms);
+                }
+            }
+            for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                replay.Start();
+                clock.Restart();
+                Frame(engine);
+                double game = clock.Elapsed.TotalMilliseconds;
+                replay.Stop();
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                clock.Restart();
+                replay.DrawFrame();
+                double raw = clock.Elapsed.TotalMilliseconds;
+                if (!counted) continue;
+                fallBytes += allocated;
+                if (allocated > 0) allocatingFalls++;
+                fallGame.Add(game);
+                fallRaw.Add(raw);
+                ratios.Add(game / raw);
+                shapes += replay.Shapes;
+                areas += replay.WindowAreas;
+            }
+            Frames(engine, 30);
+        }
+        var chain = Sorted(chainGame, chainBytes);
+        var fall = Sorted(fallGame, fallBytes);
+        var fallBare = Sorted(fallRaw, 0);
+        var ratio = Sorted(ratios, 0);
+
+        Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
+        Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
+        Print("empty frame (clear + swap)", empty, bytes: false);
+        Print("map standing still", standing);
+        Print("map while dragged", dragged);
+        Print("map, play panel open", panel);
+        Print("level start, banner over the blur", banner);
+        Print($"level {Level}, idle board", idle);
+        Print("level, drawing a 20-piece chain", chain);
+        Print("level, turn falling (engine)", fall);
+        Print("  the same frames, bare raylib", fallBare, bytes: false);
+        Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {areas / fall.Sorted.Length:0.00} window areas; "
+            + $"engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
+        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+
+        var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
+        int failures = 0;
+        foreach (var (name, sample) in steady)
+        {
+            if (sample.Bytes == 0) continue;
+            Console.WriteLine($"FAIL: {name} allocated {sample.Bytes} bytes over {sample.Sorted.Length} frames");
+            failures++;
+        }
+        engine.RequestQuit();
+        engine.Shutdown();
+        return failures == 0 ? 0 : 1;
+    }
+
+    // a snake through rows 0..2 of the 7-column board: 20 cells that touch one after another
+    static readonly (int col, int row)[] Chain = BuildChain();
+
+    static (int, int)[] BuildChain()
+    {
+        var cells = new List<(int, int)>();
+        for (int c = 0; c < 7; c++) cells.Add((c, 0));
+        for (int c = 6; c >= 0; c--) cells.Add((c, 1));
+        for (int c = 0; c < 6; c++) cells.Add((c, 2));
+        return cells.ToArray();
+    }
+
+    /// <summary>
+    /// The chain's cells take one colour and two of them are striped; no other piece has that colour. The
+    /// level's goal and limit move out of reach, so the turns go on.
+    /// </summary>
+    static void Paint(LevelManager lm)
+    {
+        for (int k = 0; k < lm.starScores.Length; k++) lm.starScores[k] = int.MaxValue / 2 + k;
+        lm.Limit = 999;
+        foreach (var (c, r) in Chain)
+        {
+            var item = lm.GetSquare(c, r, false)!.item!;
+            item.currentType = ItemsTypes.NONE;
+            item.SetColor(0);
+        }
+        Stripe(lm, Chain[5], ItemsTypes.VERTICAL_STRIPPED);
+        Stripe(lm, Chain[14], ItemsTypes.HORIZONTAL_STRIPPED);
+        foreach (var s in lm.GetSquares())
+            if (s.item is { } it && it.color == 0 && !Chain.Contains((s.col, s.row))) it.SetColor(1 + (s.col + s.row) % (lm.colorLimit - 1));
+    }
+
+    static void Stripe(LevelManager lm, (int col, int row) cell, ItemsTypes type)
+    {
+        var item = lm.GetSquare(cell.col, cell.row, false)!.item!;
+        item.currentType = type;
+        item.StripeEffect(type);
+    }
+
+    static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    static Vector2 ScreenMiddle(SceneObject element)
+    {
+        var corners = new Vector3[4];
+        element.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        return new Vector2(middle.X, middle.Y);
+    }
+
+    static void Frame(Engine engine) => engine.RunFrame(1f / 60f);
+
+    static void Frames(Engine engine, int count)
+    {
+        for (int i = 0; i < count; i++) Frame(engine);
+    }
+
+    static Sample Time(Action frame)
+    {
+        var times = new double[Measured];
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
+        {
+            clock.Restart();
+            frame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return new Sample(times, bytes);
+    }
+
+    static Sample Sorted(List<double> times, long bytes)
+    {
+        var array = times.ToArray();
+        Array.Sort(array);
+        return new Sample(array, bytes);
+    }
+
+    static void Print(string name, Sample s, bool bytes = true) =>
+        Console.WriteLine($"  {name,-40} {s.Sorted.Length,6}  {s.Median,6:0.00}  {s.P99,6:0.00}  {s.Max,6:0.00}  {(bytes ? s.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture) : ""),12}");
+}

@@ -1,0 +1,42 @@
+using Platform.Raylib.Drawing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// For measurements: records every vertex of a frame the window draws, and draws the very same shapes again
+/// through bare raylib (the same textures, corners, texture coordinates and colours, one begin and end per
+/// shape as raylib's own shape calls make), so a frame of the engine can be paired with its bare twin.
+/// </summary>
+public sealed class DrawReplay
+{
+    readonly DrawRecording recording = new();
+
+    /// <summary>Shapes (quads, triangles) in the recorded frame.</summary>
+    public int Shapes => recording.Runs;
+
+    /// <summary>Window areas the recorded shapes cover, overlaps counted as often as they are drawn.</summary>
+    public double WindowAreas => recording.Area / ((double)GetScreenWidth() * GetScreenHeight());
+
+    /// <summary>Records the vertices drawn from now until <see cref="Stop"/>, forgetting the last recording.</summary>
+    public void Start()
+    {
+        recording.Clear();
+        Quads.Recording = recording;
+    }
+
+    public void Stop() => Quads.Recording = null;
+
+    /// <summary>One whole frame of bare raylib: clear, the recorded shapes with premultiplied blending, swap.</summary>
+    public void DrawFrame()
+    {
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        Rlgl.DisableBackfaceCulling();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        recording.Replay();
+        EndBlendMode();
+        EndDrawing();
+    }
+}
