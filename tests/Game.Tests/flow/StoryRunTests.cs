@@ -49,7 +49,8 @@ public class StoryRunTests
         var lm = g.LM;
         g.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play on the map");
 
-        // the pointer flashes over level 1, and the bubble's creature stands beside it
+        // the pointer flashes over level 1, and the bubble's creature stands beside it, babbling as letters come
+        int sounds = g.Host.Sounds.Played.Count;
         g.Host.RunSeconds(0.4f);
         var pointer = director.pointer;
         Assert.Equal(1f, pointer.pointerObject.alpha, 2);
@@ -60,6 +61,8 @@ public class StoryRunTests
         Assert.True(bubble.dialogCanvas.Enabled);
         Assert.Equal("Hello, hello! I'm Pip.\nWelcome to the Petal Meadow!", bubble.currentText);
         Assert.NotNull(director.mapSpeaker);
+        g.Host.RunSeconds(0.6f);
+        Assert.True(g.Host.Sounds.Played.Count - sounds >= 3, "the speaker made no sound as its letters appeared");
         TapThrough(g, director);
         Assert.Equal(1, ProgressKeys.DialoguePlayed("greeting").Get());
 
@@ -131,5 +134,14 @@ public class MakerWelcomeTests
         maker.Open();
         g.Host.RunSeconds(1f);
         Assert.False(director.IsPlaying);
+        maker.Close();
+        g.Host.RunSeconds(0.5f);
+
+        // the help panel's story button plays the last dialogue heard again
+        var help = g.Obj("CanvasGlobal/Tutorial");
+        help.SetActive(true);
+        g.Host.RunSeconds(0.6f);
+        Game.Tests.Menus.PanelScene.Tap(g.Host, help.FindChild("Image/Story")!);
+        g.Host.RunUntil(() => director.current?.Id == "maker", 2, "the story button replayed nothing");
     }
 }
