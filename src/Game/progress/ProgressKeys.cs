@@ -70,6 +70,9 @@ public static class ProgressKeys
     /// <summary>The best score of a level: "Score7" (no leading zeros).</summary>
     public static IntKey Score(int level) => new("Score" + level.ToString(CultureInfo.InvariantCulture), 0, 0);
 
+    /// <summary>1 once the story dialogue named <paramref name="id"/> has been played to its end: "Dialogue.greeting.Played".</summary>
+    public static IntKey DialoguePlayed(string id) => new("Dialogue." + id + ".Played", 0);
+
     /// <summary>True when <paramref name="earned"/> is better than <paramref name="stored"/>: play never lowers a level's stars or best score.</summary>
     public static bool Beats(int earned, int stored) => earned > stored;
 

@@ -29,6 +29,7 @@ public static class CreatureMakerSceneParts
         var (card, _) = PanelSceneParts.TitledCard(panel, QAV.Localisation.Strings.Get("maker.title"));
         var maker = panel.AddComponent<CreatureMaker>();
         PanelSceneParts.CloseButton(card, maker.Close);
+        panel.AddComponent<CloseOnBackKey>().close = maker.Close;
 
         var window = Ui("Window", card, new Vector2(-210, 150), new Vector2(380, 460));
         Picture(window, "maker/window", keepAspect: false);

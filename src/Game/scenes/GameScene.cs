@@ -52,6 +52,8 @@ public static class GameScene
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
+        scene.AddRoot(DialogueSceneParts.Build(global.Panels.HelpCard, maker.Maker.SceneObject));
+        scene.AddRoot(CelebrationSceneParts.Build(level.Root, level.Panels.Complete));
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var notices = MapNoticeParts.AddTo(scene, global.Canvas);
         var gameField = new SceneObject("GameField");

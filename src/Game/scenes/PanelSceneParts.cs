@@ -132,6 +132,8 @@ public static class PanelSceneParts
         var card = TitledCard(panel, Strings.Get("help.title")).card;
         Label("Caption", card, Strings.Get(TutorialSceneParts.PageCaptionKeys[0]), new Vector2(0, 290), TextStyles.BodySoft);
         var manager = panel.AddComponent<AnimationManager>();
+        // Escape closes the pager rather than asking to leave the game
+        panel.AddComponent<CloseOnBackKey>().close = manager.CloseMenu;
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
         OkAndClose(card, manager, Strings.Get("help.ok"), -410f, 0.8f);
         Animate(panel, PopClip("HelpShow"), unscaledTime: true);

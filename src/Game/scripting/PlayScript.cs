@@ -15,6 +15,12 @@ public sealed record WaitStep(int Line, string Text, float Seconds) : PlayStep(L
 /// <summary>Wait until the board is still: no turn, no piece moving, no flower or goal copy in the air.</summary>
 public sealed record UntilStillStep(int Line, string Text) : PlayStep(Line, Text);
 
+/// <summary>Draws the longest chain the board holds (of ordinary pieces, up to <see cref="ChainLongestStep.MaxLength"/>).</summary>
+public sealed record ChainLongestStep(int Line, string Text) : PlayStep(Line, Text)
+{
+    public const int MaxLength = 14;
+}
+
 /// <summary>Press and release on a shown object found by its path (a button, a panel, a map node).</summary>
 public sealed record TapStep(int Line, string Text, string Path) : PlayStep(Line, Text);
 
@@ -113,6 +119,9 @@ public static class PlayScript
                 if (!float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds < 0f || seconds > MaxWaitSeconds)
                     throw Bad($"'{words[1]}' is not a number of seconds from 0 to {MaxWaitSeconds:0}");
                 return new WaitStep(line, text, seconds);
+            case "chain-longest":
+                if (words.Length != 1) throw Bad("chain-longest takes nothing after it");
+                return new ChainLongestStep(line, text);
             case "until-still":
                 if (words.Length != 1) throw Bad("until-still takes nothing after it");
                 return new UntilStillStep(line, text);
@@ -134,7 +143,7 @@ public static class PlayScript
             case "report":
                 return new ReportStep(line, text, words[1..]);
             default:
-                throw Bad($"unknown step '{words[0]}' (chain, chain?, wait, tap, until-still, until-state, until-shown, until-moves or report)");
+                throw Bad($"unknown step '{words[0]}' (chain, chain?, chain-longest, wait, tap, until-still, until-state, until-shown, until-moves or report)");
         }
     }
 

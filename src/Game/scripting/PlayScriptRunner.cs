@@ -54,6 +54,9 @@ public sealed class PlayScriptRunner : Component
                 case ChainStep chain:
                     yield return Chain(chain);
                     break;
+                case ChainLongestStep longest:
+                    yield return ChainLongest(longest);
+                    break;
                 case WaitStep wait:
                     float until = Time.unscaledTime + wait.Seconds;
                     // frames are summed in floats: allow for a hair short
@@ -141,6 +144,53 @@ public sealed class PlayScriptRunner : Component
             if (!located.Contains(path)) located.Add(path);
         if (LevelManager.THIS is not { IsDestroyed: false } lm || !PlayReport.Write(reportPath, lm, this))
             Fail(step, "the report could not be written");
+    }
+
+    IEnumerator ChainLongest(ChainLongestStep step)
+    {
+        var lm = LevelManager.THIS;
+        if (lm.squaresArray == null)
+        {
+            Fail(step, $"no board is built yet (the state is {lm.GameStatus})");
+            yield break;
+        }
+        var best = LongestChain(lm);
+        if (best.Count < 3)
+        {
+            Fail(step, "the board holds no chain of three");
+            yield break;
+        }
+        var points = best.ConvertAll(s => s.Transform.Position);
+        foreach (var _ in pointer.Drag(points)) yield return null;
+    }
+
+    /// <summary>The longest run of same-coloured ordinary pieces, each touching the one before (diagonals count).</summary>
+    static List<Square> LongestChain(LevelManager lm)
+    {
+        var cells = lm.GetSquares().FindAll(s => s.item is { IsDestroyed: false, currentType: ItemsTypes.NONE, destroying: false });
+        var best = new List<Square>();
+        var path = new List<Square>();
+        int budget = 300_000; // a search step limit, so a big one-colour board cannot stall the script
+        void Extend(Square last)
+        {
+            if (path.Count > best.Count) best = [.. path];
+            if (best.Count >= ChainLongestStep.MaxLength || --budget <= 0) return;
+            foreach (var next in cells)
+            {
+                if (next.item!.color != last.item!.color || path.Contains(next)) continue;
+                if (Math.Abs(next.col - last.col) > 1 || Math.Abs(next.row - last.row) > 1) continue;
+                path.Add(next);
+                Extend(next);
+                path.RemoveAt(path.Count - 1);
+            }
+        }
+        foreach (var start in cells)
+        {
+            path.Add(start);
+            Extend(start);
+            path.Clear();
+        }
+        return best;
     }
 
     IEnumerator Tap(TapStep step)

@@ -5,18 +5,6 @@ using Platform.Logging;
 
 namespace Platform.Rendering;
 
-/// <summary>A picture's place in a baked atlas: its page and pixel rectangle there (y down).</summary>
-public readonly record struct AtlasEntry(string Key, int Page, int X, int Y, int Width, int Height);
-
-/// <summary>What a baked atlas holds: its content hash, raster scale, page sizes and pictures.</summary>
-public sealed record AtlasManifest(string Hash, float Scale, IReadOnlyList<(int Width, int Height)> Pages, IReadOnlyList<AtlasEntry> Entries);
-
-/// <summary>One picture that goes into an atlas: its key, source bytes and raster size.</summary>
-public readonly record struct AtlasSource(string Key, byte[] Content, int Width, int Height);
-
-/// <summary>A cached atlas read back whole: its manifest and every page's pixels.</summary>
-public sealed record CachedAtlas(AtlasManifest Manifest, byte[][] Pages);
-
 /// <summary>
 /// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest holding each page file's
 /// SHA-256), so a start with unchanged art and window size skips rasterising. A damaged or partial entry is a

@@ -17,6 +17,8 @@ sealed class AudioScene : IDisposable
         // the mixer's groups, which a game scene's registration would otherwise have defined in an earlier test
         EngineSetup.Apply();
         Host = new HeadlessHost(seed, dataDirectory);
+        // the mixer's groups and exposed volumes, which the game scene would otherwise have set up first
+        EngineSetup.Apply();
         beforeLoad?.Invoke();
         Host.Engine.Scenes.Register(SceneName, scene =>
         {

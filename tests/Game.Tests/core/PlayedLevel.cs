@@ -19,6 +19,7 @@ sealed class PlayedLevel : IDisposable
     public PlayedLevel(int level, int seed = 7, (int Width, int Height)? window = null)
     {
         Host = new HeadlessHost(seed);
+        Dialogue.StoryHeard.Mark();
         if (window is { } size) Host.SetWindowSize(size.Width, size.Height);
         ProgressKeys.OpenAtOnce(level);
         GameScene.Register(Host.Engine.Scenes);

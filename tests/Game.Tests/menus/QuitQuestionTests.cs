@@ -34,6 +34,25 @@ public class QuitQuestionTests
         Assert.DoesNotContain("QUIT", p.G.Logged);
     }
 
+    [Theory]
+    [InlineData("CanvasMapButtons/Buttons/Help", "CanvasGlobal/Tutorial")]
+    [InlineData("CanvasMapButtons/Buttons/Settings", "CanvasMapButtons/Buttons/Settings/Menu")]
+    [InlineData("CanvasMapButtons/Buttons/CreatureMaker", "CanvasCreatureMaker/CreatureMaker")]
+    public void TheBackKeyOverAMapPanelClosesThePanelAndNeitherAsksNorQuits(string button, string panel)
+    {
+        using var p = new PanelScene();
+        p.Tap(button);
+        p.G.Host.RunFrames(1);
+        p.LetPanelsOpen();
+        Assert.True(p.Shown(panel));
+
+        Back(p);
+        p.LetPanelsOpen();
+        Assert.False(p.Shown(panel));
+        Assert.False(p.Shown(Question));
+        Assert.False(p.G.Host.Engine.QuitRequested);
+    }
+
     [Fact]
     public void TheCrossStaysAndTheTickQuitsTheOrderlyWaySavingFirst()
     {

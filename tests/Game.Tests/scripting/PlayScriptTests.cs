@@ -265,6 +265,27 @@ public class PlayScriptTests
     }
 
     [Fact]
+    public void ChainLongestDrawsTheLongestChainOnTheBoard()
+    {
+        using var run = new ScriptedRun(1);
+        run.Start("until-state Playing\nuntil-still\nchain-longest\nuntil-still\n");
+        int longest = 0;
+        run.Host.RunUntil(() =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm?.GameStatus == GameState.Playing && lm.moveID == 0 && lm.IsBoardStill())
+                for (int n = 3; n <= 14; n++)
+                    if (Game.Tests.Core.PlayedLevel.FindChain(lm, n, _ => true) != null) longest = n;
+            return lm?.moveID == 1;
+        }, 30, "chain-longest spent no move");
+        var report = run.RunToQuit();
+        Assert.Equal(1, report.GetProperty("moveID").GetInt32());
+        // ten points a piece: at least the longest chain's worth (its stripes may add more)
+        Assert.True(longest >= 3);
+        Assert.True(report.GetProperty("score").GetInt32() >= longest * 10, $"a chain shorter than {longest} was drawn");
+    }
+
+    [Fact]
     public void ATapPressesAShownButtonThroughThePointer()
     {
         using var run = new ScriptedRun(1);
