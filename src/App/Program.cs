@@ -75,6 +75,8 @@ public static class Program
         }
         else
         {
+            // the intro's one sound is made while the window opens, not in the intro's first frame
+            if (StartsOnIntro(options)) IntroScene.WarmSound();
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 Title = EngineSetup.Title,
