@@ -5,8 +5,10 @@ using BenchmarkDotNet.Running;
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
 // Skeletons: dotnet run -c Release --project bench -- --skeletons [FRAMES]   (twelve creatures' skeleton updates, p99 and bytes)
+// Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dialogue-window [540x960]   (a creature talking in the bottom box)
 // In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
 //   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates)
+// A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
@@ -18,9 +20,19 @@ if (options.Count > 0 && options[0] == "--skeletons")
     Bench.SkeletonFrameCost.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
     return;
 }
+if (options.Count > 0 && options[0] == "--dialogue-window")
+{
+    Bench.DialogueWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960");
+    return;
+}
 if (options.Count > 0 && options[0] == "--window")
 {
     Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 10));
+}
+if (options.Count > 0 && options[0] == "--level-window")
+{
+    Bench.LevelWindowFrameCost.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 30);
+    return;
 }
 if (options.Remove("--quick"))
 {

@@ -37,7 +37,10 @@ static class WindowFrames
         {
             if (Click is { } c)
             {
-                input.SetPointerClicked(c);
+                // a press and release within one poll, replayed over two frames as the window's own clicks are
+                input.AddPointerEvent(c, true);
+                input.AddPointerEvent(c, false);
+                input.SetPointer(c, false);
                 Click = null;
             }
             else if (At is { } p) input.SetPointer(p, true);

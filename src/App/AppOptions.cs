@@ -18,7 +18,14 @@ public sealed record AppOptions
     /// <summary>Where to write the JSON summary of the run when the app quits.</summary>
     public string? ReportPath { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The window's size in pixels from <c>--size</c>; null opens it at the size it last had.</summary>
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    /// <summary>Every turn's steps go to the log too.</summary>
+    public bool Verbose { get; init; }
     public bool Mute { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Developer keys on: U gives every level on the map a star. Off in a normal run, where no key changes progress.</summary>
+    public bool Dev { get; init; }
     public bool Help { get; init; }
 }

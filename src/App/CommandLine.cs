@@ -23,16 +23,24 @@ public static class CommandLine
         "  --after SECONDS    quit after this many seconds; with --screenshot, save it first\n" +
         "  --data-dir DIR     keep progress and logs in DIR instead of the user's data folder\n" +
         "  --seed N           seed the random numbers, for repeatable boards\n" +
-        "  --fullscreen       cover the whole screen\n" +
+        "  --fullscreen       cover the whole screen (F11 or Alt+Enter switches while playing)\n" +
+        "  --size WxH         open the window at this size in pixels (e.g. 800x600) instead of the last one\n" +
+        "  --verbose          write every turn's steps to the log as well\n" +
         "  --mute             play no sound\n" +
-        "  --play FILE        run a play script, then quit (exit 1 if a step fails); one step per line:\n" +
+        "  --dev              developer keys: U on the map gives every level a star\n" +
+        "  --play FILE        run a play script on fixed 1/60 s frames, then quit (exit 1 if a step fails);\n" +
+        "                     one step per line:\n" +
         "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
-        "                                           frame through the others, release\n" +
-        "                       wait SECONDS        let that many seconds of frames pass\n" +
+        "                                           frame through the others, release: must be a move\n" +
+        "                       chain? C,R ...      the same, but the game may refuse it\n" +
+        "                       wait SECONDS        let that many seconds of frames pass (at most 3600)\n" +
         "                       tap PATH            press and release on a shown object found by its path\n" +
         "                                           (CanvasGlobal/MenuPlay/Image/Play)\n" +
         "                       until-still         wait until no turn runs and nothing moves\n" +
         "                       until-state STATE   wait for a game state (Playing, GameOver, Win ...)\n" +
+        "                       until-shown PATH    wait until an object is shown\n" +
+        "                       until-moves N       wait until N moves have been made\n" +
+        "                       report [PATH ...]   write the --report now, with where these objects are\n" +
         "                     an until- step not met within 60 s stops the script; # starts a comment\n" +
         "  --report PATH      write a JSON summary of the game when the app quits\n" +
         "  --headless         run the same frame loop without a window, at fixed 1/60 s frames\n" +
@@ -57,19 +65,21 @@ public static class CommandLine
                 value = arg[(equals + 1)..];
             }
 
-            if (name is "--fullscreen" or "--mute" or "--headless")
+            if (name is "--fullscreen" or "--mute" or "--headless" or "--dev" or "--verbose")
             {
                 if (value != null) return CommandLineResult.Fail($"{name} takes no value");
                 options = name switch
                 {
                     "--fullscreen" => options with { Fullscreen = true },
                     "--mute" => options with { Mute = true },
+                    "--dev" => options with { Dev = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { Headless = true },
                 };
                 continue;
             }
 
-            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed" or "--play" or "--report"))
+            if (name is not ("--level" or "--screenshot" or "--after" or "--data-dir" or "--seed" or "--play" or "--report" or "--size"))
                 return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
 
             if (value == null)
@@ -107,6 +117,11 @@ public static class CommandLine
                     if (value.Trim().Length == 0) return CommandLineResult.Fail("--play needs a script file");
                     options = options with { PlayPath = value };
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out int width, out int height))
+                        return CommandLineResult.Fail($"--size needs a window size such as 800x600 (at least {MinWindowWidth}x{MinWindowHeight}), not '{value}'");
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 case "--report":
                     if (value.Trim().Length == 0) return CommandLineResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -129,6 +144,17 @@ public static class CommandLine
         if (options.ScreenshotPath != null && options.AfterSeconds == null)
             options = options with { AfterSeconds = AppOptions.DefaultScreenshotDelay };
         return new(options, null);
+    }
+
+    /// <summary>The smallest window <c>--size</c> accepts (the window's own minimum).</summary>
+    public const int MinWindowWidth = 90, MinWindowHeight = 160;
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0 && TryParseInt(text[..x], out width) && TryParseInt(text[(x + 1)..], out height)
+            && width >= MinWindowWidth && height >= MinWindowHeight && width <= 16384 && height <= 16384;
     }
 
     static bool TryParseInt(string text, out int value) =>

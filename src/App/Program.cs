@@ -54,7 +54,9 @@ public static class Program
     static bool Run(AppOptions options, IReadOnlyList<PlayStep>? steps)
     {
         var dataDir = DataPaths.Resolve(EngineSetup.DataFolderName, options.DataDir);
+        Log.Verbose = options.Verbose;
         using var storage = OpenStorage(options, dataDir);
+        using var level = new RequestedLevel(options.Level);
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
@@ -75,29 +77,74 @@ public static class Program
         }
         else
         {
-            // the intro's one sound is made while the window opens, not in the intro's first frame
+            // the intro's one sound is made while the store and the window open, not in the intro's first frame
             if (StartsOnIntro(options)) IntroScene.WarmSound();
+            // the store first: it remembers where the window was
+            storage.Ready(options);
+            // a play script runs on the headless run's clock, so one seed plays one game in both: fixed 1/60 s
+            // frames, the art all made before the first frame and scene preparations waited for
+            bool scriptClock = options.PlayPath != null;
             using var host = new RaylibHost(new RaylibHostOptions
             {
                 Title = EngineSetup.Title,
+                Width = options.WindowWidth ?? 540,
+                Height = options.WindowHeight ?? 960,
+                Remembered = RememberedWindow(options),
+                IconPath = Path.Combine(AppContext.BaseDirectory, "content", "app", "icon.svg"),
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
-                FirstArt = StartsOnIntro(options) ? IntroScene.ArtPrefixes : null,
+                FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
+                FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
             });
-            storage.Ready(options);
             var pointer = new ScriptedPointer();
             // links leave the game only from a window; headless runs log them
             Links.Opener = SystemLinkOpener.Open;
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
+            engine.Scenes.WaitForPreparation = scriptClock;
             StartGame(engine, options);
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
+            var window = host.WindowedBounds;
+            ProgressKeys.StoreWindow(window.X, window.Y, window.Width, window.Height);
+            PlayerPrefs.Save();
         }
         if (!exit.Succeeded) Log.Error("The run ended without the screenshot that was asked for.");
         bool scriptedOk = scripted?.Succeeded() ?? true;
-        return exit.Succeeded && scriptedOk;
+        return exit.Succeeded && scriptedOk && level.Played;
+    }
+
+    /// <summary>Watches the level that --level asks for: a file that is missing or does not read fails the run.</summary>
+    sealed class RequestedLevel : IDisposable
+    {
+        readonly int? number;
+
+        public RequestedLevel(int? number)
+        {
+            this.number = number;
+            if (number != null) LevelManager.OnLevelNotReady += OnNotReady;
+        }
+
+        /// <summary>False once the level asked for turned out not to be playable.</summary>
+        public bool Played { get; private set; } = true;
+
+        void OnNotReady(int refused)
+        {
+            if (refused == number) Played = false;
+        }
+
+        public void Dispose()
+        {
+            if (number != null) LevelManager.OnLevelNotReady -= OnNotReady;
+        }
+    }
+
+    /// <summary>The window as it was last time; <c>--size</c> keeps its place but sets its size.</summary>
+    static DesktopRect? RememberedWindow(AppOptions options)
+    {
+        if (ProgressKeys.Window is not { } w) return null;
+        return new DesktopRect(w.X, w.Y, options.WindowWidth ?? w.Width, options.WindowHeight ?? w.Height);
     }
 
     /// <summary>
@@ -146,6 +193,7 @@ public static class Program
     /// <summary>Registers the game's scenes and loads the first.</summary>
     static void StartGame(Engine engine, AppOptions options)
     {
+        InitScript.DeveloperKeys = options.Dev;
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);

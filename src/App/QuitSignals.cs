@@ -3,7 +3,10 @@ using Platform.Core;
 
 namespace App;
 
-/// <summary>Ctrl+C and a polite kill end the run like closing the window, so the quit handlers still run.</summary>
+/// <summary>
+/// Ctrl+C, a polite kill, a closed terminal (SIGHUP) and SIGQUIT end the run like closing the window, so the quit
+/// handlers still run and progress is saved.
+/// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     readonly PosixSignalRegistration[] registrations;
@@ -21,6 +24,8 @@ internal sealed class QuitSignals : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Handle),
         ];
     }
 

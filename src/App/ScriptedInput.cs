@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Input;
 
@@ -11,12 +12,13 @@ internal sealed class ScriptedInput(IHostBackend inner, ScriptedPointer pointer)
 {
     public void Poll(Engine engine, InputState input)
     {
-        var before = input.SavePointer();
         inner.Poll(engine, input);
-        pointer.ApplyTo(input, before);
+        pointer.ApplyTo(input);
     }
 
     public void Draw(Engine engine) => inner.Draw(engine);
 
     public bool ArtReady => inner.ArtReady;
+
+    public Vector2 ScreenToWindow(Vector2 screen) => inner.ScreenToWindow(screen);
 }

@@ -5,7 +5,7 @@ namespace App;
 
 /// <summary>
 /// --after: quits once that many seconds have run, saving the --screenshot first when one was asked for.
-/// Headless runs count seconds of 1/60 s frames, windowed runs real seconds.
+/// Headless runs and play scripts count seconds of 1/60 s frames, other windowed runs real seconds.
 /// </summary>
 internal sealed class TimedExit(Engine engine, AppOptions options, Action<string, Action<bool>>? requestScreenshot)
 {

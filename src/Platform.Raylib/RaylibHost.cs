@@ -36,6 +36,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     CanvasPainter? ui;
     BlurPass? blur;
     readonly bool uncapped;
+    readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
     PendingScreenshot? pendingScreenshot;
@@ -46,22 +47,35 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public RaylibHost(RaylibHostOptions options)
     {
-        if (DisplayCheck.FindProblem() is string problem)
-            throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
         // no MSAA: it costs fill rate and the art is already smooth
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-        InitWindow(options.Width, options.Height, options.Title);
+        // raylib crashes instead of failing when it cannot open a window: the display is checked first, and held
+        // open while raylib connects (see DisplayCheck)
+        using (var display = DisplayCheck.Run())
+        {
+            if (display.Problem is string problem)
+            {
+                art.Dispose();
+                throw new WindowUnavailableException($"Cannot open a window: {problem}. {NeedsDisplay}");
+            }
+            InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!IsWindowReady())
         {
             art.Dispose();
             throw new WindowUnavailableException($"Could not open a window. {NeedsDisplay}");
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        PlaceWindow(options);
+        SetIcon(options.IconPath);
+        // a click shorter than a frame must still click
+        MouseButtonEvents.Install();
         // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
         Platform.Core.Application.UrlOpener = url => Platform.Core.SystemLinkOpener.Open(url);
         // Escape is the game's back key, not a way to close the window
@@ -73,20 +87,85 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (audioOpen) RaylibAudioOutput.Install();
     }
 
+    /// <summary>The smallest window the game lays itself out in.</summary>
+    public static (int Width, int Height) MinimumSize => (MinWindowWidth, MinWindowHeight);
+
+    /// <summary>The window's place and size on the desktop when not covering the screen (to remember it).</summary>
+    public DesktopRect WindowedBounds { get; private set; }
+
+    /// <summary>True while the window covers the whole monitor.</summary>
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // The remembered place, unless a monitor went away or shrank: then on the main one, centred.
+    void PlaceWindow(RaylibHostOptions options)
+    {
+        var monitors = new List<DesktopRect>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors.Add(new DesktopRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        var place = WindowPlacement.Sane(options.Remembered, (options.Width, options.Height), MinimumSize, monitors);
+        if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        WindowedBounds = place;
+    }
+
+    static unsafe void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        const int size = 64;
+        byte[]? pixels;
+        try { pixels = SvgRaster.Render(File.ReadAllBytes(path), size, size); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"The window's icon '{path}' could not be read: {e.Message}");
+            return;
+        }
+        if (pixels == null) return;
+        // the window system wants straight alpha
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a is 0 or 255) continue;
+            for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, pixels[i + c] * 255 / a);
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            SetWindowIcon(image);
+        }
+    }
+
+    /// <summary>F11 or Alt+Enter: into or out of covering the screen; the windowed place is kept for the way back.</summary>
+    void ToggleFullscreenOnKey()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
+        else if (!IsFullscreen && !IsWindowMinimized())
+        {
+            var at = GetWindowPosition();
+            WindowedBounds = new DesktopRect((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+        }
+    }
+
     /// <summary>True once every picture is baked, not only those asked for first.</summary>
     public bool ArtReady => art.Complete;
 
     /// <summary>True while sound can be played (a device exists and the run is not muted).</summary>
     public bool AudioAvailable => audioOpen;
 
-    /// <summary>Runs frames with the real frame time until the engine is asked to quit, then shuts it down while the window is still open.</summary>
+    /// <summary>
+    /// Runs frames with the real frame time (or the fixed one the options give) until the engine is asked to quit,
+    /// then shuts it down while the window is still open.
+    /// </summary>
     public void Run(Engine engine, Action? afterFrame = null)
     {
         try
         {
             while (!engine.QuitRequested)
             {
-                engine.RunFrame(GetFrameTime());
+                engine.RunFrame(fixedFrameTime ?? GetFrameTime());
                 afterFrame?.Invoke();
             }
         }
@@ -112,10 +191,16 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         bool focused = IsWindowFocused(), minimised = IsWindowMinimized();
         if (focused != engine.Focused) engine.SetFocus(focused);
         if (minimised != engine.Paused) engine.SetPaused(minimised);
+        ToggleFullscreenOnKey();
+        // the screen takes the window's proportions first, so this frame is laid out for the window it is drawn in
+        Screen.FitWindow(GetScreenWidth(), GetScreenHeight());
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
         ApplyFrameRate();
     }
+
+    /// <summary>The inverse of the pointer's mapping: where a screen point lies on the window.</summary>
+    System.Numerics.Vector2 IHostBackend.ScreenToWindow(System.Numerics.Vector2 screen) => box.ScreenToWindow(screen);
 
     /// <summary>Follows <see cref="Application.targetFrameRate"/> (60 when it names none); measuring runs stay uncapped.</summary>
     void ApplyFrameRate()
@@ -364,6 +449,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (closed) return;
         closed = true;
         RaylibAudioOutput.Uninstall();
+        MouseButtonEvents.Uninstall();
         if (audioOpen) AudioDevice.Close();
         blur?.Dispose();
         art.Dispose();

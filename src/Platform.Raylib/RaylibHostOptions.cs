@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Platform.Raylib;
 
 /// <summary>How the desktop window opens.</summary>
@@ -5,6 +7,13 @@ public sealed record RaylibHostOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>
+    /// Where the window was last time (desktop pixels); it opens there, made sane for the monitors there are
+    /// now. Null opens a window of <see cref="Width"/> × <see cref="Height"/> centred on the main monitor.
+    /// </summary>
+    public DesktopRect? Remembered { get; init; }
+    /// <summary>An SVG shown as the window's icon; none when null or unreadable.</summary>
+    public string? IconPath { get; init; }
     /// <summary>The window's title; the app gives its own name.</summary>
     public string Title { get; init; } = "Game";
     /// <summary>Covers the whole monitor (borderless, at the monitor's own resolution).</summary>
@@ -23,6 +32,11 @@ public sealed record RaylibHostOptions
     public IReadOnlyList<string>? FirstArt { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
+    /// <summary>
+    /// Seconds every frame counts, whatever time really passed (a play script's frame clock, the same as a
+    /// headless run's); null counts real time.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
     /// <summary>Frames as fast as they draw, without the 60 fps cap or v-sync (measurements).</summary>
     public bool Uncapped { get; init; }
 }

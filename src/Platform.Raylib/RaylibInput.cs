@@ -5,7 +5,10 @@ using static Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 
-/// <summary>Reads raylib's mouse, touch and keyboard into the engine's input state once per frame.</summary>
+/// <summary>
+/// Reads raylib's mouse, touch and keyboard into the engine's input state once per frame; the mouse's presses and
+/// releases come as the events delivered since the last poll (<see cref="MouseButtonEvents"/>).
+/// </summary>
 internal sealed class RaylibInput
 {
     static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -27,12 +30,16 @@ internal sealed class RaylibInput
         // a minimised window has no column to map into: keep the last position
         if (!box.IsEmpty) lastScreen = box.WindowToScreen(window);
 
-        // raylib keeps mouse and touch edges apart, so on touch platforms a press and its release can
-        // both show up in one poll; that quick tap must still reach the game as a click
-        if (IsMouseButtonPressed(MouseButton.Left) && IsMouseButtonReleased(MouseButton.Left) && !mouseHeld && !touching)
-            input.SetPointerClicked(lastScreen);
-        else
-            input.SetPointer(lastScreen, mouseHeld || touching);
+        // every press and release since the last poll, in order, where it happened
+        while (MouseButtonEvents.TryTake(out var at, out bool down))
+            input.AddPointerEvent(box.IsEmpty ? lastScreen : box.WindowToScreen(at), down);
+        // without them, a press and its release that raylib both saw in this poll still make a click
+        if (!MouseButtonEvents.Hooked && IsMouseButtonPressed(MouseButton.Left) && IsMouseButtonReleased(MouseButton.Left) && !mouseHeld && !touching)
+        {
+            input.AddPointerEvent(lastScreen, true);
+            input.AddPointerEvent(lastScreen, false);
+        }
+        input.SetPointer(lastScreen, mouseHeld || touching);
     }
 
     void PollKeys(InputState input)

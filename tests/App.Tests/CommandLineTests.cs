@@ -11,11 +11,14 @@ public class CommandLineTests
         { ["--screenshot", "shot.png"], new AppOptions { ScreenshotPath = "shot.png", AfterSeconds = 3f } },
         { ["--after", "0", "--screenshot", "out/Shot.PNG"], new AppOptions { ScreenshotPath = "out/Shot.PNG", AfterSeconds = 0f } },
         { ["--fullscreen", "--mute"], new AppOptions { Fullscreen = true, Mute = true } },
+        { ["--dev"], new AppOptions { Dev = true } },
         { ["--headless", "--after", "2"], new AppOptions { Headless = true, AfterSeconds = 2f } },
         { ["--seed", "1", "--seed", "2"], new AppOptions { Seed = 2 } },
         // a script ends a headless run by itself
         { ["--headless", "--play", "turn.txt", "--report=out/r.json"], new AppOptions { Headless = true, PlayPath = "turn.txt", ReportPath = "out/r.json" } },
         { ["--report", "r.json"], new AppOptions { ReportPath = "r.json" } },
+        { ["--size", "800x600", "--verbose"], new AppOptions { WindowWidth = 800, WindowHeight = 600, Verbose = true } },
+        { ["--size=1920X1080"], new AppOptions { WindowWidth = 1920, WindowHeight = 1080 } },
     };
 
     [Theory]
@@ -43,6 +46,11 @@ public class CommandLineTests
     [InlineData("--screenshot needs a path ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--dev takes no value", "--dev=1")]
+    [InlineData("--verbose takes no value", "--verbose=1")]
+    [InlineData("--size needs a window size such as 800x600 (at least 90x160), not '800'", "--size", "800")]
+    [InlineData("--size needs a window size such as 800x600 (at least 90x160), not '80x600'", "--size", "80x600")]
+    [InlineData("--size needs a window size such as 800x600 (at least 90x160), not '800x-600'", "--size=800x-600")]
     [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless")]
     [InlineData("--headless needs --after SECONDS or --play FILE: nothing else ends a run without a window", "--headless", "--report", "r.json")]
     [InlineData("--play needs a value", "--play")]

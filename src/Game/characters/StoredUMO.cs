@@ -14,7 +14,7 @@ public class StoredUMO : Component
     const char Separator = '|';
 
     /// <summary>Where it stands from the centre of the level's node, on the side toward the map's edge (the map's own creatures stand toward the middle).</summary>
-    public Vector3 offsetFromLevel = new(1.7f, -0.3f, 0f);
+    public Vector3 offsetFromLevel = new(1.95f, -0.3f, 0f);
     public TextRenderer? nameLabel;
     /// <summary>The object shown or hidden (the creature itself, under this component's object).</summary>
     public SceneObject? creature;

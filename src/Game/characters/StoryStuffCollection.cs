@@ -10,12 +10,17 @@ public class StoryStuffCollection
     public List<StoryStuffObject> stuff = new();
 
     /// <summary>
-    /// Reads a collection; an entry without a title or skin is left out with a warning, and an unreadable file
-    /// gives an empty collection with an error line, so the game goes on without it.
+    /// Reads a collection; an entry without a title or skin is left out with a warning, a missing file gives an
+    /// empty collection with a warning and an unreadable one with an error line, so the game goes on without it.
     /// </summary>
     public static StoryStuffCollection Load(string path, string listName = "stuff")
     {
         var collection = new StoryStuffCollection();
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No story items: {path} is missing.");
+            return collection;
+        }
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));

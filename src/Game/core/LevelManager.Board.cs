@@ -85,7 +85,37 @@ public partial class LevelManager
                 chessColor = !chessColor;
             }
         }
+        FitBoardClip();
         StartCoroutine(AnimateField(position));
+    }
+
+    /// <summary>World units outside the cells where the board's drawing is cut off: just past its frame.</summary>
+    public const float ClipMargin = 0.1f;
+
+    /// <summary>The board's clip: its pieces, beams and bursts are drawn only inside the frame, wherever the board is.</summary>
+    public ClipArea BoardClip => gameField.GetComponent<ClipArea>() ?? gameField.AddComponent<ClipArea>();
+
+    void FitBoardClip()
+    {
+        float left = firstSquarePosition.X - squareWidth / 2f - ClipMargin;
+        float top = firstSquarePosition.Y + squareHeight / 2f + ClipMargin;
+        float width = squareWidth * maxCols + 2f * ClipMargin, height = squareHeight * maxRows + 2f * ClipMargin;
+        BoardClip.localRect = new Rect(left, top - height, width, height);
+    }
+
+    /// <summary>Keeps an effect made at the scene's root inside the board's frame.</summary>
+    public void ClipToBoard(SceneObject effect)
+    {
+        if (gameField == null) return;
+        (effect.GetComponent<ClipArea>() ?? effect.AddComponent<ClipArea>()).source = BoardClip;
+    }
+
+    /// <summary>The middle of the board's cells in world units, once the board has slid into place.</summary>
+    public Vector2 BoardCentre()
+    {
+        float x = squareWidth * 0.5f + squareWidth * -maxCols * 0.5f + firstSquarePosition.X + squareWidth * (maxCols - 1) * 0.5f;
+        float y = maxRows / 1.4f + (target == Target.COLLECT ? 0.3f : 0f) + firstSquarePosition.Y - squareHeight * (maxRows - 1) * 0.5f;
+        return new Vector2(x, y);
     }
 
     /// <summary>Builds one cell with its block layers and obstacle; a hole is a cell that is not drawn.</summary>
@@ -322,7 +352,10 @@ public partial class LevelManager
     public void FillEffectPools()
     {
         new EffectPool(itemExplPool).Fill(itemExplPrefab, poolParent);
+        foreach (var explosion in itemExplPool) ClipToBoard(explosion);
         new EffectPool(flowersPool).Fill(flowerPrefab, poolParent);
+        // the line flashes and bursts stay inside the board's frame
+        if (gameField != null) timedEffects.clip = BoardClip;
         timedEffects.Fill(poolParent, stripesEffectPrefab, Templates.Load(BoardTemplates.AppearBurstPath),
             Templates.Load(BoardTemplates.BoomPath), Templates.Load(BoardTemplates.IcePath));
     }

@@ -83,13 +83,13 @@ public partial class LevelManager
                 combo = destroyAnyway.Count;
                 if (combo > 0)
                 {
-                    Log.Info("Destroying Items");
+                    Log.Debug("Destroying Items");
                     yield return DestroyItems(combo);
                 }
                 destroyAnyway.Clear();
                 while (!IsItemDestructionFinished()) yield return TenthSecond;
 
-                Log.Info("Preparing to fall");
+                Log.Debug("Preparing to fall");
                 // each repetition drops every piece by at least one cell
                 for (int pass = 0; pass < maxRows; pass++)
                     for (int col = 0; col < maxCols; col++)
@@ -98,11 +98,11 @@ public partial class LevelManager
                 yield return FifthSecond;
 
                 if (target == Target.COLLECT) CheckIngredient();
-                Log.Info("Falling");
+                Log.Debug("Falling");
                 StartItemsFalling();
                 yield return FifthSecond;
 
-                Log.Info("Generating items");
+                Log.Debug("Generating items");
                 GenerateNewItems(true);
                 do yield return TenthSecond;
                 while (!IsAllItemsFallDown());
@@ -114,12 +114,12 @@ public partial class LevelManager
 
             if (levelHasInkDrops)
             {
-                Log.Info("Generating Obstacles");
+                Log.Debug("Generating Obstacles");
                 RegenerateObstacles();
             }
             if (GameStatus == GameState.Playing)
             {
-                Log.Info("Checking win or lose");
+                Log.Debug("Checking win or lose");
                 // while a collected piece flies, its landing makes the test
                 if (!ingredientFly) CheckWinLose();
                 if (combo >= GratzFrom) ShowGratz(combo);

@@ -43,6 +43,9 @@ public partial class LevelManager : Component
     /// <summary>The back key was released outside play; panels close themselves on it.</summary>
     public static event GameStateEvents OnBackButton;
 
+    /// <summary>A level's file could not be read (its number given); the friendly message is up instead. The app's exit code listens.</summary>
+    public static event Action<int> OnLevelNotReady;
+
     /// <summary>What the player sees when a level file cannot be read.</summary>
     public const string LevelNotReadyText = "Oops! This level is not ready yet.";
 
@@ -56,6 +59,8 @@ public partial class LevelManager : Component
     public SceneObject menuPlay, menuComplete, menuFailed, menuPause, liveShop;
     /// <summary>The friendly message shown instead of a level whose file cannot be read.</summary>
     public SceneObject levelNotReadyMessage;
+    /// <summary>The question the back key asks on the bare map before the game ends.</summary>
+    public QuitQuestion quitQuestion;
     /// <summary>Real seconds the level-not-ready message stays up.</summary>
     public float levelNotReadySeconds = 3f;
     /// <summary>Blurred background behind the pre-play banner.</summary>
@@ -105,11 +110,8 @@ public partial class LevelManager : Component
     {
         if (GameStatus == GameState.Playing) menuPause.SetActive(true);
         else if (OnBackButton != null) OnBackButton();
-        else if (GameStatus == GameState.Map)
-        {
-            Log.Info("QUIT");
-            Engine.Current.RequestQuit();
-        }
+        // on the bare map the game asks before it ends: a child's stray key never quits
+        else if (GameStatus == GameState.Map) quitQuestion.Ask();
     }
 
     // ---- the state machine ----
@@ -206,7 +208,9 @@ public partial class LevelManager : Component
     /// <summary>Reads the level stored under <see cref="ProgressKeys.OpenLevel"/> (0 or none means level 1) into the per-level fields.</summary>
     public void LoadLevel()
     {
-        currentLevel = ProgressKeys.OpenLevel.Get();
+        // a stored number that is none of the map's levels is refused like a level file that does not read
+        if (!ProgressKeys.OpenLevel.TryGet(out currentLevel))
+            throw new LevelFileException(LevelFile.ResourcePrefix + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), null, "not one of the game's levels");
         if (currentLevel == 0) currentLevel = 1;
         LoadDataFromLocal(currentLevel);
         NumIngredients = ingrTarget.Count;
@@ -257,6 +261,8 @@ public partial class LevelManager : Component
     /// <summary>Builds the board of the loaded level, starts its limit and goal displays and shows it.</summary>
     public void InitLevel()
     {
+        // the level's size is known now
+        SetupGameCamera();
         GenerateLevel();
         GenerateOutlineNew();
         GenerateNewItems(false);
@@ -281,6 +287,7 @@ public partial class LevelManager : Component
         {
             Log.Error($"Level {currentLevel} cannot be played: {e.Message}");
             ShowLevelNotReady();
+            OnLevelNotReady?.Invoke(currentLevel);
             return false;
         }
     }
@@ -307,7 +314,7 @@ public partial class LevelManager : Component
         var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
         if (enable)
         {
-            GetComponent<Camera>()!.orthographicSize = 2f * ((float)Screen.height / Screen.width - 1.3f) + 10f;
+            Layout.FitMap();
             mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
         }
         else
@@ -330,17 +337,15 @@ public partial class LevelManager : Component
         }
         level.SetActive(!enable);
         if (enable) gameField.SetActive(false);
-        else MainCameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        else SetupGameCamera();
         foreach (var child in gameField.Children) Engine.Destroy(child);
     }
 
-    /// <summary>Fits the camera to the board: half-height max(screen height ÷ width, 2) × 5, the map camera at (0, its y).</summary>
-    public void SetupGameCamera()
-    {
-        GetComponent<Camera>()!.orthographicSize = MathF.Max((float)Screen.height / Screen.width, 2f) * 5f;
-        var mapCamera = MainCameraObject.GetComponent<MapCamera>()!;
-        mapCamera.SetPosition(new Vector2(0f, mapCamera.Transform.Position.Y));
-    }
+    /// <summary>Frames the board in the space the level screen leaves it, for the screen as it is now.</summary>
+    public void SetupGameCamera() => Layout.FitLevel();
+
+    ScreenLayout Layout => layout ??= GetComponent<ScreenLayout>() ?? SceneObject.AddComponent<ScreenLayout>();
+    ScreenLayout? layout;
 
     SceneObject MainCameraObject => Camera.main?.SceneObject ?? SceneObject;
 

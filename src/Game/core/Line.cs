@@ -59,6 +59,13 @@ public class Line : Component
             if (renderers[j] is LineRenderer segment) SetSegment(segment, points[index - 1], position);
     }
 
+    /// <summary>Draws every segment at <paramref name="order"/>; segments made later copy the first, so they follow.</summary>
+    public void SetSortingOrder(int order)
+    {
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = 0; j < parts[i].Count; j++) parts[i][j].sortingOrder = order;
+    }
+
     /// <summary>Clones the first segment under the line and appends it.</summary>
     public void AddLine()
     {

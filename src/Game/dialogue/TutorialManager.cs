@@ -83,6 +83,7 @@ public class TutorialManager : Component
             if (piece.square is { IsDestroyed: false } cell) cell.CellRenderer.sortingOrder = Square.RestSortingOrder;
             piece.sprRenderer.sortingOrder = piece.OwnSortingOrder;
         }
+        LevelManager.THIS?.line?.SetSortingOrder(ChainSceneParts.SortingOrder);
     }
 
     void ChangeLayerNum(int num)
@@ -94,5 +95,7 @@ public class TutorialManager : Component
             if (piece.square is { IsDestroyed: false } cell) cell.CellRenderer.sortingOrder = num;
             piece.sprRenderer.sortingOrder = num + 2;
         }
+        // the chain line with the raised cells, still under the raised pieces' faces
+        LevelManager.THIS?.line?.SetSortingOrder(num);
     }
 }

@@ -32,7 +32,9 @@ public class LimitCounter : Component
     public const int AlarmPulses = 2;
     public const string AlarmLogLine = "Alarm Playing.";
 
-    static readonly Vector3 TimeScale = new(TimeLabelScale);
+    Vector3 TimeScale => new(TimeLabelScale * layoutScale);
+    // the display's own scale where the screen's layout enlarges it (a wide window's column)
+    float layoutScale = 1f;
 
     /// <summary>The label.</summary>
     public Text txt;
@@ -160,7 +162,16 @@ public class LimitCounter : Component
         Transform.LocalScale = RestScale();
     }
 
-    Vector3 RestScale() => LevelManager.THIS is { limitType: LIMIT.TIME } ? TimeScale : sceneScale;
+    Vector3 RestScale() => LevelManager.THIS is { limitType: LIMIT.TIME } ? TimeScale : sceneScale * layoutScale;
+
+    /// <summary>Draws the counter <paramref name="scale"/> times its size in the scene (a pulse is cut short).</summary>
+    public void SetLayoutScale(float scale)
+    {
+        if (scale == layoutScale) return;
+        Tween.Cancel(descrID);
+        layoutScale = scale;
+        Transform.LocalScale = RestScale();
+    }
 
     static void Play(Platform.Audio.AudioClip? clip)
     {

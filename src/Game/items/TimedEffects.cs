@@ -16,6 +16,9 @@ public sealed class TimedEffects
     readonly Dictionary<Template, List<EffectTimer>> pools = new();
     SceneObject? parent;
 
+    /// <summary>The area every entry is drawn inside (the board's frame); none draws them anywhere.</summary>
+    public Platform.Rendering.ClipArea? clip;
+
     /// <summary>Forgets every entry and makes <see cref="WarmCount"/> free ones of each template under <paramref name="holder"/>.</summary>
     public void Fill(SceneObject? holder, params Template?[] templates)
     {
@@ -70,6 +73,7 @@ public sealed class TimedEffects
     {
         var obj = Engine.Instantiate(template, parent is { IsDestroyed: false } ? parent : null);
         obj.SetActive(false);
+        if (clip != null) (obj.GetComponent<Platform.Rendering.ClipArea>() ?? obj.AddComponent<Platform.Rendering.ClipArea>()).source = clip;
         return obj.GetComponent<EffectTimer>() ?? obj.AddComponent<EffectTimer>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Platform.Tweening;
 
 /// <summary>
 /// One level node on the map: its number, lock and stars, and the pointer: it grows a little under the
@@ -93,9 +94,32 @@ public class MapLevel : Component, IPointerEnterHandler, IPointerDownHandler, IP
         ResetScale();
         // the map follows the finger, so a drag that starts on a node also ends on it: only a tap selects
         if (!IsOverThisNode(e.pointerCurrentRaycast) || Vector2.Distance(e.position, e.pressPosition) > TapSlop) return;
+        if (IsLocked)
+        {
+            ShakeLock();
+            return;
+        }
         LevelsMap.OnLevelSelected(Number);
         if (SoundBase.Instance is { IsDestroyed: false } sound) sound.PlaySound(sound.click);
     }
+
+    /// <summary>Degrees and seconds of one sway of the padlock when a locked level is tapped.</summary>
+    public const float ShakeDegrees = 12f, ShakeSeconds = 0.08f;
+    public const int ShakeSways = 4;
+
+    // A locked level says so without words: its padlock sways and a soft knock plays; nothing is selected.
+    void ShakeLock()
+    {
+        if (SoundBase.Instance is { IsDestroyed: false } sound) sound.PlaySound(sound.noMatch ?? sound.click);
+        if (Lock == null) return;
+        var padlock = Lock.FindChild("Padlock") ?? Lock;
+        Tween.Cancel(shakeId);
+        padlock.Transform.LocalEulerZ = -ShakeDegrees;
+        shakeId = Tween.RotateZ(padlock, ShakeDegrees, ShakeSeconds).SetLoopPingPong(ShakeSways)
+            .OnComplete(() => padlock.Transform.LocalEulerZ = 0f).id;
+    }
+
+    int shakeId;
 
     bool IsOverThisNode(SceneObject? hit)
     {

@@ -49,6 +49,23 @@ public class PrePlay : Component
         ingrObject.SetActive(false);
         blocksObject.SetActive(false);
         scoreTargetObject.SetActive(true);
+        ShowStars((int)LevelManager.THIS.starsTargetCount);
+    }
+
+    // As many stars as the level asks for, in a row (the middle one of three a little higher).
+    static readonly float[][] StarXs = [[0f], [-95f, 95f], [-170f, 0f, 170f]];
+
+    void ShowStars(int asked)
+    {
+        asked = Math.Clamp(asked, 1, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            if (scoreTargetObject.FindChild("Star" + (i + 1)) is not { } star) continue;
+            star.SetActive(i < asked);
+            if (i >= asked) continue;
+            float y = asked == 3 && i == 1 ? 60f : 30f;
+            star.GetComponent<Platform.UI.RectTransform>()!.anchoredPosition = new Vector2(StarXs[asked - 1][i], y);
+        }
     }
 
     // A blocks level without blocks keeps its banner empty while one of its first two slots still asks for something.

@@ -76,9 +76,18 @@ public partial class InitScript : Component
         PlayerPrefs.Save();
     }
 
+    /// <summary>
+    /// True only when the app was started with its developer option (--dev): then the key U gives every level a
+    /// star. In a normal run no key changes progress.
+    /// </summary>
+    public static bool DeveloperKeys;
+
+    // whether the music was playing when the window lost focus, so regaining it resumes only that
+    bool musicPlayingAtFocusLoss;
+
     protected override void Update()
     {
-        if (Input.GetKeyUp(KeyCode.U)) GiveEveryLevelAStar();
+        if (DeveloperKeys && Input.GetKeyUp(KeyCode.U)) GiveEveryLevelAStar();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -90,8 +99,14 @@ public partial class InitScript : Component
 
     protected override void OnDisable() => SaveLives(timerAlways: true);
 
-    // The music player restarts its tune whenever the window gains or loses focus.
-    protected override void OnApplicationFocus(bool focused) => MusicBase.Instance?.audioSource?.Play();
+    // Regaining focus starts the music again only if it was playing when focus went: a tune stopped on purpose
+    // (a win, a loss) stays stopped, and one still playing is not restarted.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (MusicBase.Instance?.audioSource is not { } music) return;
+        if (!focused) musicPlayingAtFocusLoss = music.isPlaying;
+        else if (musicPlayingAtFocusLoss && !music.isPlaying) music.Play();
+    }
 
     void SaveLives(bool timerAlways)
     {

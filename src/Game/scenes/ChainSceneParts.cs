@@ -6,14 +6,15 @@ using static SceneWorld;
 /// <summary>
 /// The chain's parts of the level screen: the chain line and the highlighter's object. The line is a soft
 /// ribbon, a warm white core on a deep indigo edge, so it stands out on the cream cells and on every piece
-/// colour; a round dot closes each joint. It draws over the pieces and cages, under cage badges and effects.
+/// colour; a round dot closes each joint. It runs over the cells, their frame and ice and under the pieces, so
+/// it joins the chosen pieces without crossing their faces.
 /// </summary>
 public static class ChainSceneParts
 {
     /// <summary>Ribbon widths in world units (a cell is 1.2); the joint dot is as wide as the edge.</summary>
     public const float CoreWidth = 0.13f, EdgeWidth = 0.24f;
-    /// <summary>Sorting order of the line, the cages' order; its depth puts it in front of them.</summary>
-    public const int SortingOrder = 5;
+    /// <summary>Sorting order of the line, the frame's and the ice's order (under the pieces); its depth puts it in front of them.</summary>
+    public const int SortingOrder = 1;
     /// <summary>Depth of the line, nearer than the board.</summary>
     public const float Depth = -1f;
 

@@ -16,7 +16,6 @@ public sealed record CreatureMakerParts(SceneObject Canvas, CreatureMaker Maker,
 /// </summary>
 public static class CreatureMakerSceneParts
 {
-    public const string Title = "Make a friend";
     /// <summary>Rows a menu's list shows at once; a longer list scrolls.</summary>
     public const int ListRows = 5;
     static readonly Vector2 MenuSize = new(380, 96);
@@ -27,9 +26,10 @@ public static class CreatureMakerSceneParts
     {
         var canvas = NewCanvas("CanvasCreatureMaker", 20);
         var panel = PanelSceneParts.MapPanel("CreatureMaker", canvas);
-        var (card, _) = PanelSceneParts.TitledCard(panel, Title);
+        var (card, _) = PanelSceneParts.TitledCard(panel, QAV.Localisation.Strings.Get("maker.title"));
         var maker = panel.AddComponent<CreatureMaker>();
         PanelSceneParts.CloseButton(card, maker.Close);
+        panel.AddComponent<CloseOnBackKey>().close = maker.Close;
 
         var window = Ui("Window", card, new Vector2(-210, 150), new Vector2(380, 460));
         Picture(window, "maker/window", keepAspect: false);
@@ -95,6 +95,7 @@ public static class CreatureMakerSceneParts
 
         var list = NewCanvas("List", 40);
         list.SetParent(caption, false);
+        dropdown.list = list;
         var blocker = Picture(Stretched("Blocker", list), null, keepAspect: false, catchesTaps: true);
         blocker.color = Color.clear;
         dropdown.blocker = blocker.SceneObject.AddComponent<Button>();

@@ -52,12 +52,15 @@ public static class GameScene
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
+        scene.AddRoot(DialogueSceneParts.Build(global.Panels.HelpCard, maker.Maker.SceneObject));
+        scene.AddRoot(CelebrationSceneParts.Build(level.Root, level.Panels.Complete));
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
+        var notices = MapNoticeParts.AddTo(scene, global.Canvas);
         var gameField = new SceneObject("GameField");
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
         scene.AddRoot(pool);
-        scene.AddRoot(BuildMainCamera(global, map, level, gameField, pool));
+        scene.AddRoot(BuildMainCamera(global, map, level, gameField, pool, notices));
         var shownLog = new SceneObject("MapShownLog");
         shownLog.AddComponent<QAV.Startup.MapShownLog>();
         scene.AddRoot(shownLog);
@@ -65,7 +68,10 @@ public static class GameScene
 
     // What the controller is given of the two canvases.
     sealed record GlobalCanvas(SceneObject Canvas, GlobalPanels Panels, SceneObject LevelNotReady);
-    sealed record LevelScreen(SceneObject Root, SceneObject Canvas, HudParts Hud, SceneObject[] Praise, LevelPanels Panels);
+    sealed record LevelScreen(SceneObject Root, SceneObject Canvas, HudParts Hud, SceneObject[] Praise, LevelPanels Panels, SpriteRenderer[] Backgrounds);
+
+    /// <summary>Copies of the level's backdrop side by side (mirrored in turn), enough for a very wide window.</summary>
+    const int BackgroundCopies = 5;
 
     // ---- process-wide players ----
 
@@ -116,20 +122,24 @@ public static class GameScene
         var level = new SceneObject("Level");
         // hidden until a level is prepared
         level.SetActive(false);
-        var background = SceneWorld.NewSprite("Background", SpriteLibrary.Get("board/level_background"), -100, level, new Vector3(0, 0, 5));
-        background.Transform.LocalScale = new Vector3(1.05f);
+        var backgrounds = new SpriteRenderer[BackgroundCopies];
+        for (int i = 0; i < backgrounds.Length; i++)
+        {
+            backgrounds[i] = SceneWorld.NewSprite(i == 0 ? "Background" : "Background" + i, SpriteLibrary.Get("board/level_background"), -100, level, new Vector3(0, 0, 5));
+            backgrounds[i].Transform.LocalScale = new Vector3(1.05f);
+        }
 
         var canvas = NewCanvas("Canvas", 0);
         canvas.SetParent(level, false);
         var hud = HudSceneParts.Build(canvas);
         var praise = TurnSceneParts.BuildPraise(canvas);
         var panels = PanelSceneParts.BuildLevel(canvas);
-        return new LevelScreen(level, canvas, hud, praise, panels);
+        return new LevelScreen(level, canvas, hud, praise, panels, backgrounds);
     }
 
     // ---- main camera and the play controller ----
 
-    static SceneObject BuildMainCamera(GlobalCanvas global, SceneObject map, LevelScreen level, SceneObject gameField, SceneObject pool)
+    static SceneObject BuildMainCamera(GlobalCanvas global, SceneObject map, LevelScreen level, SceneObject gameField, SceneObject pool, MapNotices notices)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -142,7 +152,14 @@ public static class GameScene
         fader.blur = blur;
         fader.blurSize = 3f;
 
+        var layout = cameraObject.AddComponent<ScreenLayout>();
+        layout.camera = camera;
+        layout.mapCamera = cameraObject.GetComponent<MapCamera>()!;
+        layout.hud = level.Hud.Layout;
+        layout.backgrounds = level.Backgrounds;
+
         var lm = cameraObject.AddComponent<LevelManager>();
+        layout.levelManager = lm;
         lm.level = level.Root;
         lm.levelsMap = map;
         lm.gameField = gameField;
@@ -152,6 +169,7 @@ public static class GameScene
         lm.menuPlayTargetObject = global.Panels.MenuPlayTarget;
         lm.liveShop = global.Panels.LiveShop;
         lm.levelNotReadyMessage = global.LevelNotReady;
+        lm.quitQuestion = notices.Quit;
         lm.menuPause = level.Panels.Pause;
         lm.menuComplete = level.Panels.Complete;
         lm.menuFailed = level.Panels.Failed;

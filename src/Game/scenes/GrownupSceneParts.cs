@@ -57,6 +57,7 @@ public static class GrownupSceneParts
         rect.pivot = new Vector2(0.5f, 1f - 0.5f / n);
         rect.anchoredPosition = new Vector2(0, -MenuPitch);
         var toggle = menu.AddComponent<SettingsToggle>();
+        menu.AddComponent<CloseOnBackKey>();
         toggle.dirn = SettingsToggle.Direction.Left;
         var audio = menu.AddComponent<SettingsAudio>();
         audio.infoWidget = Templates.Load(InfoPath)!;

@@ -8,12 +8,12 @@ using static SceneUi;
 /// <summary>What <see cref="HudSceneParts.Build"/> made that the controller is given.</summary>
 public sealed record HudParts(
     SceneObject TargetIngr, SceneObject TargetBlocks, SceneObject TargetScore, SceneObject TargetCages, SceneObject TargetBombs,
-    SceneObject[] EarnedStars);
+    SceneObject[] EarnedStars, HudLayout? Layout = null);
 
 /// <summary>
-/// The level screen's heads-up display, laid out at the top of the 1080×1920 reference screen above the
-/// tallest board: a soft panel with the moves or time on the left, the score on the right, the goal boxes in
-/// the middle and the star bar under them. Objects are named as the play code finds them ("Limit",
+/// The level screen's heads-up display: on a tall screen a soft strip across the top with the moves or time
+/// on the left, the score on the right, the goal boxes in the middle and the star bar under them; on a wide
+/// screen the same parts stacked in a column beside the board (<see cref="HudLayout"/>). Objects are named as the play code finds them ("Limit",
 /// "ProgressBar", "Targets/TargetBlocks" …); the goal-box template is the controller's goal icon.
 /// </summary>
 public static class HudSceneParts
@@ -29,17 +29,39 @@ public static class HudSceneParts
     /// <summary>Builds the display under the level canvas, before the panels so they cover it.</summary>
     public static HudParts Build(SceneObject canvas)
     {
-        var hud = Top("Hud", canvas, new Vector2(0, PanelY), new Vector2(1064, 290));
-        Picture(hud, "hud/top_panel");
-        BuildLimitBox(hud);
-        BuildScoreBox(hud);
-        Picture(Ui("GoalFrame", hud, new Vector2(0, GoalY), new Vector2(516, 176)), "hud/goal_frame");
-        var targets = BuildTargets(canvas);
-        var earned = BuildStarBar(canvas);
+        var layout = canvas.AddComponent<HudLayout>();
+        var hud = Top("Hud", canvas, new Vector2(0, PanelY), LevelLayout.HudStrip);
+        layout.stripPanel = Picture(hud, "hud/top_panel");
+        var limitBox = BuildLimitBox(hud);
+        var scoreBox = BuildScoreBox(hud);
+        var goalFrame = Ui("GoalFrame", hud, new Vector2(0, GoalY), new Vector2(516, 176));
+        Picture(goalFrame, "hud/goal_frame");
+        var targets = BuildTargets(canvas, out var targetsRoot);
+        var earned = BuildStarBar(canvas, out var track, out var bar);
         // last, so its alarm pulse grows over its neighbours
-        BuildLimit(canvas);
-        return targets with { EarnedStars = earned };
+        var limit = BuildLimit(canvas);
+
+        // the column: the two counter boxes side by side, the goals under them, then the star bar
+        var column = LevelLayout.HudColumn;
+        var centre = new Vector2(LevelLayout.Margin + column.X / 2f, -LevelLayout.HudTop - column.Y / 2f);
+        var boxes = new Vector2(ColumnBoxX, column.Y / 2f - 133f);
+        var goals = new Vector2(0f, boxes.Y - 133f - 16f - 88f);
+        var barAt = new Vector2(0f, goals.Y - 88f - 16f - 40f);
+        var topLeft = new Vector2(0f, 1f);
+        layout.Add(hud, topLeft, centre, column);
+        layout.Add(limitBox, new Vector2(0.5f), new Vector2(-boxes.X, boxes.Y), scales: false);
+        layout.Add(scoreBox, new Vector2(0.5f), boxes, scales: false);
+        layout.Add(goalFrame, new Vector2(0.5f), goals, scales: false);
+        layout.Add(targetsRoot, topLeft, centre + goals);
+        layout.Add(track, topLeft, centre + barAt);
+        layout.Add(bar, topLeft, centre + barAt);
+        layout.Add(limit, topLeft, centre + new Vector2(-boxes.X, boxes.Y + NumberY));
+        layout.limit = limit.GetComponent<LimitCounter>();
+        return targets with { EarnedStars = earned, Layout = layout };
     }
+
+    // the counter boxes' centres in the column, either side of its middle
+    const float ColumnBoxX = 135f;
 
     /// <summary>Gives the controller the goal displays, the earned stars and the goal-box template.</summary>
     public static void ApplyTo(LevelManager lm, HudParts hud)
@@ -55,46 +77,56 @@ public static class HudSceneParts
 
     // ---- limit and score ----
 
-    static void BuildLimitBox(SceneObject hud)
+    static SceneObject BuildLimitBox(SceneObject hud)
     {
         var box = Ui("LimitBox", hud, new Vector2(-BoxX, 0), new Vector2(254, 266));
         Picture(box, "hud/counter_box");
-        var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(56, 56));
-        Picture(icon, "hud/icon_moves");
+        var icon = Ui("MovesTime", box, new Vector2(-86, CaptionY), new Vector2(64, 64));
+        var under = Picture(icon, "hud/icon_moves");
         icon.AddComponent<MovesTime>().sprites = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
+        // on a timed level the clock drains as the seconds go
+        var fill = Picture(Stretched("Clock", icon), "hud/icon_time");
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.Enabled = false;
+        var clock = icon.AddComponent<DrainingClock>();
+        (clock.fill, clock.under) = (fill, under);
         Label("MovesLabel", box, Strings.Get(MovesLabel.MovesKey), new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
             .SceneObject.AddComponent<MovesLabel>();
+        return box;
     }
 
-    static void BuildScoreBox(SceneObject hud)
+    static SceneObject BuildScoreBox(SceneObject hud)
     {
         var box = Ui("ScoreBox", hud, new Vector2(BoxX, 0), new Vector2(254, 266));
         Picture(box, "hud/counter_box");
         Label("ScoreLabel", box, Strings.Get("hud.score"), new Vector2(0, CaptionY), new Vector2(230, 56), TextStyles.HudCaption);
         Label("Score", box, "0", new Vector2(0, NumberY), new Vector2(240, 100), TextStyles.HudScore).SceneObject.AddComponent<ScoreCounter>();
+        return box;
     }
 
     // The counter sits at the time scale on every level, so a moves level and a time level look alike.
-    static void BuildLimit(SceneObject canvas)
+    static SceneObject BuildLimit(SceneObject canvas)
     {
         var limit = Top("Limit", canvas, new Vector2(-BoxX, PanelY + NumberY), new Vector2(700, 300));
         limit.Transform.LocalScale = new Vector3(LimitCounter.TimeLabelScale);
         Label(limit, "", TextStyles.Limit);
         limit.AddComponent<LimitCounter>();
+        return limit;
     }
 
     // ---- star bar ----
 
     // The remainder image is mirrored so that it shrinks toward the bar's right end; its markers' parent is
     // mirrored back, so the markers sit at their thresholds from the left.
-    static SceneObject[] BuildStarBar(SceneObject canvas)
+    static SceneObject[] BuildStarBar(SceneObject canvas, out SceneObject track, out SceneObject bar)
     {
         var barSize = new Vector2(ProgressBarScript.BarWidth, 52);
-        var track = Top("ProgressTrack", canvas, new Vector2(0, PanelY + BarY), barSize);
+        track = Top("ProgressTrack", canvas, new Vector2(0, PanelY + BarY), barSize);
         track.Transform.LocalScale = new Vector3(BarScale, BarScale, 1);
         Picture(track, "hud/bar_fill");
 
-        var bar = Top("ProgressBar", canvas, new Vector2(0, PanelY + BarY), barSize);
+        bar = Top("ProgressBar", canvas, new Vector2(0, PanelY + BarY), barSize);
         bar.Transform.LocalScale = new Vector3(-BarScale, BarScale, 1);
         var slider = Picture(bar, "hud/bar_empty");
         slider.type = ImageType.Filled;
@@ -119,9 +151,9 @@ public static class HudSceneParts
     // ---- goals ----
 
     // the star markers are filled in by the caller
-    static HudParts BuildTargets(SceneObject canvas)
+    static HudParts BuildTargets(SceneObject canvas, out SceneObject targets)
     {
-        var targets = Top("Targets", canvas, new Vector2(0, PanelY + GoalY), new Vector2(516, 176));
+        targets = Top("Targets", canvas, new Vector2(0, PanelY + GoalY), new Vector2(516, 176));
         return new HudParts(
             Hidden(Ui("TargetIngr", targets, Vector2.Zero, new Vector2(516, 176))),
             Hidden(GoalDisplay("TargetBlocks", targets, Target.BLOCKS, "obstacles/block_1")),

@@ -18,6 +18,8 @@ public static class MapSceneParts
     /// <summary>The landscape changes after every this many levels.</summary>
     public const int LevelsPerSection = 20;
     const int TilesPerSection = 3;
+    /// <summary>Columns of meadow on either side of the path's tiles, seen in wide windows.</summary>
+    public const int SideTiles = 1;
     const float NodeSpacing = 3.1f;
     /// <summary>Extra height between the last node of a section and the first of the next (the river lies between).</summary>
     const float SectionGap = 2.5f;
@@ -79,6 +81,7 @@ public static class MapSceneParts
         var samples = SamplePath(path);
         BuildStones(Child("PathStones", landscape, Vector2.Zero), samples);
         BuildDecorations(Child("Decorations", landscape, Vector2.Zero), samples);
+        BuildSideDecorations(Child("SideDecorations", landscape, Vector2.Zero));
 
         Child("AvatarManager", map, Vector2.Zero);
         levelsMap.WaypointsMover = BuildCharacter(map, path);
@@ -104,11 +107,22 @@ public static class MapSceneParts
             // tiles after the first are mirrored, so the same art does not repeat plainly
             tile.flipX = t % 2 == 1;
             tile.flipY = t % 3 == 2;
+            // mirrored again beside it, so the edges meet without a seam
+            for (int side = -SideTiles; side <= SideTiles; side++)
+            {
+                if (side == 0) continue;
+                var beside = Sprite("Tile" + t + (side < 0 ? "L" : "R") + Math.Abs(side), landscape, Backgrounds[t / TilesPerSection % Backgrounds.Length],
+                    new Vector2(side * TileWidth, (t + 0.5f) * TileHeight), "Background", -1000 + t);
+                beside.flipX = tile.flipX ^ (side % 2 != 0);
+                beside.flipY = tile.flipY;
+            }
         }
         for (int s = 1; s < Sections; s++)
         {
             float riverY = s * TilesPerSection * TileHeight;
-            Sprite("River" + s, landscape, "map/river", new Vector2(0f, riverY), "Background", -990 + 2 * s);
+            for (int side = -SideTiles; side <= SideTiles; side++)
+                Sprite("River" + s + (side == 0 ? "" : side < 0 ? "L" : "R"), landscape, "map/river", new Vector2(side * TileWidth, riverY), "Background", -990 + 2 * s)
+                    .flipX = side % 2 != 0;
             var last = NodePosition(s * LevelsPerSection);
             var first = NodePosition(s * LevelsPerSection + 1);
             Sprite("Bridge" + s, landscape, "map/bridge", new Vector2((last.X + first.X) / 2f, riverY), "Background", -989 + 2 * s);
@@ -171,6 +185,31 @@ public static class MapSceneParts
             placed.Add(p);
         }
         // farther up is farther back: made from the top down, each in front of the one before
+        placed.Sort(static (a, b) => b.Y.CompareTo(a.Y));
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            int section = Math.Min(Sections - 1, (int)(p.Y / (TileHeight * TilesPerSection)));
+            var kinds = Decorations[section % Decorations.Length];
+            var sprite = Sprite("Decoration", parent, kinds[random.Next(kinds.Length)], p, "Default", i);
+            sprite.flipX = random.Next(2) == 0;
+            sprite.Transform.LocalScale = new Vector3(0.8f + 0.35f * (float)random.NextDouble());
+        }
+    }
+
+    // The meadow beside the path, seen in wide windows: trees and flowers with no path to keep clear of.
+    static void BuildSideDecorations(SceneObject parent)
+    {
+        var random = new Random(21);
+        var placed = new List<Vector2>();
+        float inner = TileWidth / 2f + 0.8f, outer = TileWidth * (0.5f + SideTiles) - 0.8f;
+        for (int tries = 0; tries < 3000 && placed.Count < 140; tries++)
+        {
+            float x = inner + (float)random.NextDouble() * (outer - inner);
+            var p = new Vector2(random.Next(2) == 0 ? -x : x, 0.8f + (float)random.NextDouble() * (MapHeight - 3.5f));
+            if (NearRiver(p.Y, 2.6f) || NearAny(p, placed, 1.6f)) continue;
+            placed.Add(p);
+        }
         placed.Sort(static (a, b) => b.Y.CompareTo(a.Y));
         for (int i = 0; i < placed.Count; i++)
         {

@@ -132,6 +132,8 @@ public static class PanelSceneParts
         var card = TitledCard(panel, Strings.Get("help.title")).card;
         Label("Caption", card, Strings.Get("help.caption"), new Vector2(0, 290), TextStyles.BodySoft);
         var manager = panel.AddComponent<AnimationManager>();
+        // Escape closes the pager rather than asking to leave the game
+        panel.AddComponent<CloseOnBackKey>().close = manager.CloseMenu;
         // the pager's picture (640×400 at the middle) and its arrows (at y −270, x ±300) are added in here
         OkAndClose(card, manager, Strings.Get("help.ok"), -410f, 0.8f);
         Animate(panel, PopClip("HelpShow"), unscaledTime: true);
@@ -247,8 +249,8 @@ public static class PanelSceneParts
         var texts = Ui("Texts", confirm, new Vector2(0, 40), new Vector2(760, 400));
         Label("Header", texts, Strings.Get(PauseMenu.RetryKey), new Vector2(0, 150), TextStyles.Question);
         Hidden(Label("Body", texts, Strings.Get("pause.confirm.body"), new Vector2(0, 40), TextStyles.Small).SceneObject);
-        WideButton("Yes", card, "panels/button_green", Strings.Get("button.yes"), new Vector2(-190, -200), 0.85f).onClick += menu.Confirm;
-        WideButton("No", card, "panels/button_blue", Strings.Get("button.no"), new Vector2(190, -200), 0.85f).onClick += () =>
+        WideButton("Yes", card, "panels/button_green", Strings.Get("button.yes"), new Vector2(-190, -200), 0.85f, "panels/check").onClick += menu.Confirm;
+        WideButton("No", card, "panels/button_blue", Strings.Get("button.no"), new Vector2(190, -200), 0.85f, "panels/uncheck").onClick += () =>
         {
             menu.PlayClick();
             confirm.SetActive(false);
@@ -295,25 +297,33 @@ public static class PanelSceneParts
         Label("Left", card, "0", new Vector2(270, 280), TextStyles.Shortfall, 120);
         Label("Text", card, Strings.Get("failed.text"), new Vector2(0, 120), TextStyles.Message);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
-        TargetRow(targets, 1, Strings.Get("failed.goal"), 60f).SceneObject.AddComponent<TargetDescription>();
-        TargetRow(targets, 2, Strings.Get("failed.star"), -60f);
+        var goal = TargetRow(targets, 1, Strings.Get("failed.goal"), 60f, null);
+        goal.words.SceneObject.AddComponent<TargetDescription>();
+        TargetRow(targets, 2, Strings.Get("failed.star"), -60f, "hud/star_earned").count.text = "1";
         var failed = panel.AddComponent<PreFailed>();
+        (failed.goalIcon, failed.goalCount) = (goal.icon, goal.count);
         failed.buyButtons = [SpriteLibrary.Get("hud/icon_moves"), SpriteLibrary.Get("hud/icon_time")];
         failed.buyButton = limit;
         var menu = panel.AddComponent<FailMenu>();
-        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -320), 0.9f).onClick += menu.Retry;
+        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -320), 0.9f, "panels/icon_retry").onClick += menu.Retry;
         WideButton("Map", card, "panels/button_blue", Strings.Get("pause.map"), new Vector2(190, -320), 0.9f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuFailedShow", ShowSeconds, true, "Banner"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();
         return Hidden(panel);
     }
 
-    // One goal row of the failure banner: a tick or a cross, then the words.
-    static Text TargetRow(SceneObject targets, int row, string words, float y)
+    // One goal row of the failure banner, in pictures first: the goal's picture, its count, the words for a
+    // grown-up reading aloud, then a tick or a cross.
+    static (Image icon, Text count, Text words) TargetRow(SceneObject targets, int row, string words, float y, string? icon)
     {
-        PictureAt("TargetCheck" + row, targets, "panels/check", new Vector2(-280, y), 100);
-        Hidden(PictureAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(-280, y), 100).SceneObject);
-        return Label("Words" + row, targets, words, new Vector2(50, y), TextStyles.Body, 540, TextAlignment.Left);
+        var parts = Ui("Row" + row, targets, Vector2.Zero, new Vector2(700, 240));
+        var picture = Picture("Icon", parts, icon ?? "hud/star_earned", new Vector2(-270, y), new Vector2(100, 100));
+        if (icon == null) picture.sprite = null;
+        var count = Label("Count", parts, "", new Vector2(-140, y), TextStyles.Body, 150);
+        var text = Label("Words", parts, words, new Vector2(80, y), TextStyles.Small, 290, TextAlignment.Left);
+        PictureAt("TargetCheck" + row, targets, "panels/check", new Vector2(290, y), 100);
+        Hidden(PictureAt("TargetUnCheck" + row, targets, "panels/uncheck", new Vector2(290, y), 100).SceneObject);
+        return (picture, count, text);
     }
 
     static SceneObject BuildGameOver(SceneObject canvas)
@@ -322,7 +332,7 @@ public static class PanelSceneParts
         var card = TitledCard(panel, Strings.Get("gameover.title"), small: true).card;
         PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(0, 50), 240);
         var menu = panel.AddComponent<FailMenu>();
-        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -230), 0.85f).onClick += menu.Retry;
+        WideButton("Retry", card, "panels/button_orange", Strings.Get("failed.retry"), new Vector2(-190, -230), 0.85f, "panels/icon_retry").onClick += menu.Retry;
         WideButton("Map", card, "panels/button_blue", Strings.Get("pause.map"), new Vector2(190, -230), 0.85f, "panels/icon_home").onClick += menu.BackToMap;
         Animate(panel, PopClip("MenuGameOverShow"), unscaledTime: true);
         panel.AddComponent<AnimationManager>();
@@ -431,7 +441,8 @@ public static class PanelSceneParts
             emitter.gravity = 3f;
             emitter.startSize = 3f;
             emitter.startColor = color;
-            emitter.sortingLayerName = "UI";
+            // under the panels: the sparks show through the light dim and never cover a card's words
+            emitter.sortingLayerName = "Effects";
             emitter.sortingOrder = 50;
         }
         return root;
@@ -528,7 +539,7 @@ public static class PanelSceneParts
     }
 
     /// <summary>A pop-in: the dim fades in and the card grows with a little overshoot; the end event comes last.</summary>
-    static AnimationClip PopClip(string name, float seconds = ShowSeconds, bool dim = true, string card = "Image")
+    internal static AnimationClip PopClip(string name, float seconds = ShowSeconds, bool dim = true, string card = "Image")
     {
         Keyframe[] scale = [new(0f, 0.55f), new(seconds * 0.7f, 1.06f), new(seconds, 1f)];
         var clip = new AnimationClip(name).AddScaleCurves(card, scale);

@@ -136,6 +136,8 @@ public static class TextStyles
     public static readonly TextStyle Small = new(50f, Palette.SoftInk);
     /// <summary>A note for grown-ups.</summary>
     public static readonly TextStyle Note = new(42f, Palette.SoftInk);
+    /// <summary>What a creature says in a speech bubble or the bottom box, and the words of a story card.</summary>
+    public static readonly TextStyle Speech = new(54f, Palette.Ink);
     /// <summary>A paragraph written for grown-ups (privacy, the message box's details).</summary>
     public static readonly TextStyle GrownupText = new(38f, Palette.Ink), GrownupTextSoft = new(38f, Palette.SoftInk);
     /// <summary>The parent gate's sum and the large digits of its answer buttons.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Platform.Core;
@@ -5,17 +6,35 @@ using Platform.Logging;
 
 /// <summary>
 /// The JSON summary of a run: the state, level, score, stars, limit, moves, what every goal still asks for,
-/// every board position with its layers and piece, and how the play script went.
+/// every board position with its layers, piece and place on the window, how the play script went, and where the
+/// objects its report steps named are on the window.
 /// </summary>
 public static class PlayReport
 {
-    /// <summary>The summary as indented JSON.</summary>
-    public static string Build(LevelManager lm, PlayScriptRunner? runner)
+    /// <summary>The state a report gives while the intro plays, before there is a level controller.</summary>
+    public const string IntroState = "Intro";
+
+    /// <summary>
+    /// The summary as indented JSON; without a level controller (the intro is still playing) only the state
+    /// <see cref="IntroState"/> and the script, every level value null.
+    /// </summary>
+    public static string Build(LevelManager? lm, PlayScriptRunner? runner)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            if (lm == null)
+            {
+                w.WriteString("state", IntroState);
+                foreach (var name in (ReadOnlySpan<string>)["level", "score", "stars", "limit", "limitType", "moveID", "targets"]) w.WriteNull(name);
+                w.WriteStartArray("cells");
+                w.WriteEndArray();
+                WriteScript(w, runner);
+                w.WriteEndObject();
+                w.Flush();
+                return Encoding.UTF8.GetString(stream.ToArray());
+            }
             w.WriteString("state", lm.GameStatus.ToString());
             w.WriteNumber("level", lm.currentLevel);
             w.WriteNumber("score", lm.Score);
@@ -27,6 +46,7 @@ public static class PlayReport
             WriteHintAndSelection(w, lm);
             WriteCells(w, lm);
             WriteScript(w, runner);
+            WriteObjects(w, runner);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -82,6 +102,7 @@ public static class PlayReport
                     w.WriteNumber("row", row);
                     w.WriteString("type", cell.type.ToString());
                     w.WriteNumber("layers", cell.block.Count);
+                    WriteWindowRect(w, CellCorners(lm, cell));
                     if (cell.item is { IsDestroyed: false } piece)
                     {
                         w.WriteStartObject("piece");
@@ -114,14 +135,83 @@ public static class PlayReport
         w.WriteEndObject();
     }
 
+    // The objects named by report steps: whether each is shown, and its rectangle on the window.
+    static void WriteObjects(Utf8JsonWriter w, PlayScriptRunner? runner)
+    {
+        w.WriteStartArray("objects");
+        if (runner != null)
+        {
+            foreach (var path in runner.LocatedObjects)
+            {
+                var obj = SceneObject.Find(path);
+                w.WriteStartObject();
+                w.WriteString("path", path);
+                w.WriteBoolean("shown", obj is { ActiveInHierarchy: true });
+                if (obj == null) w.WriteNull("window");
+                else WriteWindowRect(w, ObjectCorners(obj));
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+    }
+
+    // Two opposite corners on the screen (y up) of a cell: its square's extent around its middle.
+    static (Vector2, Vector2) CellCorners(LevelManager lm, Square cell)
+    {
+        var half = new Vector3(lm.squareWidth / 2f, lm.squareHeight / 2f, 0f);
+        var p = cell.Transform.Position;
+        // the board's squares are spaced in the space of the field that holds them
+        var field = cell.SceneObject.Parent?.Transform;
+        var scale = field != null ? field.TransformPoint(Vector3.One) - field.TransformPoint(Vector3.Zero) : Vector3.One;
+        half *= new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f);
+        return (ToScreen(p - half), ToScreen(p + half));
+    }
+
+    // A UI element's rectangle, or the point where any other object stands.
+    static (Vector2, Vector2) ObjectCorners(SceneObject obj)
+    {
+        if (obj.GetComponent<Platform.UI.RectTransform>() is { } rect)
+        {
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        }
+        var at = ToScreen(obj.Transform.Position);
+        return (at, at);
+    }
+
+    static Vector2 ToScreen(Vector3 world)
+    {
+        if (Camera.main is not { } cam) return new Vector2(world.X, world.Y);
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    // "window": the rectangle in window pixels (x, y of its top left corner, y down), as a pointer would reach it
+    static void WriteWindowRect(Utf8JsonWriter w, (Vector2 A, Vector2 B) screen)
+    {
+        var backend = Engine.Current.Backend;
+        var a = backend.ScreenToWindow(screen.A);
+        var b = backend.ScreenToWindow(screen.B);
+        w.WriteStartObject("window");
+        w.WriteNumber("x", MathF.Round(MathF.Min(a.X, b.X), 1));
+        w.WriteNumber("y", MathF.Round(MathF.Min(a.Y, b.Y), 1));
+        w.WriteNumber("width", MathF.Round(MathF.Abs(b.X - a.X), 1));
+        w.WriteNumber("height", MathF.Round(MathF.Abs(b.Y - a.Y), 1));
+        w.WriteEndObject();
+    }
+
     /// <summary>Writes the summary to <paramref name="path"/> (folders are made); false, with a logged error, when it cannot.</summary>
-    public static bool Write(string path, LevelManager lm, PlayScriptRunner? runner)
+    public static bool Write(string path, LevelManager? lm, PlayScriptRunner? runner)
     {
         try
         {
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            File.WriteAllText(full, Build(lm, runner));
+            // written whole, then put in place, so a reader never sees half a report
+            string part = full + ".part";
+            File.WriteAllText(part, Build(lm, runner));
+            File.Move(part, full, overwrite: true);
             Log.Info($"Play report written to {full}");
             return true;
         }
@@ -146,7 +236,8 @@ public sealed class PlayReportWriter : Component
 
     protected override void OnApplicationQuit()
     {
-        if (Written != null || LevelManager.THIS is not { IsDestroyed: false } lm) return;
-        Written = PlayReport.Write(path, lm, runner);
+        if (Written != null) return;
+        // before the game scene is up (the intro) there is no level controller: the report says so
+        Written = PlayReport.Write(path, LevelManager.THIS is { IsDestroyed: false } lm ? lm : null, runner);
     }
 }

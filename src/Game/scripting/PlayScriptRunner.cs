@@ -10,9 +10,10 @@ public enum PlayScriptOutcome { Running, Completed, Failed }
 
 /// <summary>
 /// Runs a play script as a routine: each chain step drives the pointer (press on the first cell, one more cell
-/// per frame, release), waits count frame time (unscaled, so a paused game still ends a wait), and an until-step
-/// that is not met within <see cref="UntilTimeout"/> seconds stops the script. When the script ends, or stops
-/// on an error (logged with its line), the app is asked to quit.
+/// per frame, release) and must be taken as a move unless it may be refused, waits count frame time (unscaled,
+/// so a paused game still ends a wait), and an until-step that is not met within <see cref="UntilTimeout"/>
+/// seconds stops the script. When the script ends, or stops on an error (logged with its line), the app is asked
+/// to quit.
 /// </summary>
 public sealed class PlayScriptRunner : Component
 {
@@ -27,6 +28,13 @@ public sealed class PlayScriptRunner : Component
     public string source = "script";
     /// <summary>Ask the engine to quit when the script has ended.</summary>
     public bool quitWhenDone = true;
+    /// <summary>Where a report step writes the report (the app's --report), or none.</summary>
+    public string? reportPath;
+
+    readonly List<string> located = new();
+
+    /// <summary>The objects report steps have asked about so far, in order; every later report says where they are.</summary>
+    public IReadOnlyList<string> LocatedObjects => located;
 
     public PlayScriptOutcome Outcome { get; private set; } = PlayScriptOutcome.Running;
     /// <summary>Why the script stopped, naming the line; none unless it failed.</summary>
@@ -46,6 +54,9 @@ public sealed class PlayScriptRunner : Component
                 case ChainStep chain:
                     yield return Chain(chain);
                     break;
+                case ChainLongestStep longest:
+                    yield return ChainLongest(longest);
+                    break;
                 case WaitStep wait:
                     float until = Time.unscaledTime + wait.Seconds;
                     // frames are summed in floats: allow for a hair short
@@ -55,10 +66,20 @@ public sealed class PlayScriptRunner : Component
                     yield return Tap(tap);
                     break;
                 case UntilStillStep:
-                    yield return Until(static lm => lm.IsBoardStill(), static () => "the board did not come to rest");
+                    // a goal copy in the air still changes what the goals ask for when it lands
+                    yield return Until(static lm => lm.IsBoardStill() && !lm.ingredientFly, static () => "the board did not come to rest");
                     break;
                 case UntilStateStep state:
                     yield return Until(lm => lm.GameStatus == state.State, () => $"the state did not become {state.State} (it is {LevelManager.THIS?.GameStatus})");
+                    break;
+                case UntilShownStep shown:
+                    yield return Until(_ => SceneObject.Find(shown.Path) is { ActiveInHierarchy: true }, () => $"'{shown.Path}' was not shown");
+                    break;
+                case UntilMovesStep moves:
+                    yield return Until(lm => lm.moveID >= moves.Moves, () => $"the moves made did not reach {moves.Moves} (they are {LevelManager.THIS?.moveID})");
+                    break;
+                case ReportStep report:
+                    Report(report);
                     break;
             }
         }
@@ -84,7 +105,92 @@ public sealed class PlayScriptRunner : Component
             }
             points.Add(cell.Transform.Position);
         }
+        int moveBefore = lm.moveID;
+        // what stands in the chain's way is seen before the press changes anything
+        string? obstacle = WhyNotAMove(lm, step);
         foreach (var _ in pointer.Drag(points)) yield return null;
+        if (lm.moveID == moveBefore && !step.MayBeRefused)
+            Fail(step, $"the game did not take the chain as a move ({obstacle ?? "the pointer did not draw it"}); write chain? for a chain that may be refused");
+    }
+
+    // The first reason a chain along these cells cannot be a move, or none.
+    static string? WhyNotAMove(LevelManager lm, ChainStep step)
+    {
+        if (lm.GameStatus != GameState.Playing) return $"the state is {lm.GameStatus}";
+        if (lm.DragBlocked) return "a turn was still running; wait for it with until-still";
+        if (step.Cells.Count < 3) return "a chain needs three pieces or more";
+        Item? first = null;
+        for (int i = 0; i < step.Cells.Count; i++)
+        {
+            var (col, row) = step.Cells[i];
+            if (lm.GetSquare(col, row)?.item is not { IsDestroyed: false } piece) return $"cell {col},{row} holds no piece";
+            if (piece.currentType == ItemsTypes.INGREDIENT) return $"cell {col},{row} holds an ingredient";
+            first ??= piece;
+            if (piece.color != first.color) return $"cell {col},{row} holds another colour than {step.Cells[0].col},{step.Cells[0].row}";
+            if (i > 0 && (Math.Abs(col - step.Cells[i - 1].col) > 1 || Math.Abs(row - step.Cells[i - 1].row) > 1))
+                return $"cell {col},{row} does not touch {step.Cells[i - 1].col},{step.Cells[i - 1].row}";
+        }
+        return null;
+    }
+
+    void Report(ReportStep step)
+    {
+        if (reportPath == null)
+        {
+            Fail(step, "a report step needs --report PATH");
+            return;
+        }
+        foreach (var path in step.Paths)
+            if (!located.Contains(path)) located.Add(path);
+        if (LevelManager.THIS is not { IsDestroyed: false } lm || !PlayReport.Write(reportPath, lm, this))
+            Fail(step, "the report could not be written");
+    }
+
+    IEnumerator ChainLongest(ChainLongestStep step)
+    {
+        var lm = LevelManager.THIS;
+        if (lm.squaresArray == null)
+        {
+            Fail(step, $"no board is built yet (the state is {lm.GameStatus})");
+            yield break;
+        }
+        var best = LongestChain(lm);
+        if (best.Count < 3)
+        {
+            Fail(step, "the board holds no chain of three");
+            yield break;
+        }
+        var points = best.ConvertAll(s => s.Transform.Position);
+        foreach (var _ in pointer.Drag(points)) yield return null;
+    }
+
+    /// <summary>The longest run of same-coloured ordinary pieces, each touching the one before (diagonals count).</summary>
+    static List<Square> LongestChain(LevelManager lm)
+    {
+        var cells = lm.GetSquares().FindAll(s => s.item is { IsDestroyed: false, currentType: ItemsTypes.NONE, destroying: false });
+        var best = new List<Square>();
+        var path = new List<Square>();
+        int budget = 300_000; // a search step limit, so a big one-colour board cannot stall the script
+        void Extend(Square last)
+        {
+            if (path.Count > best.Count) best = [.. path];
+            if (best.Count >= ChainLongestStep.MaxLength || --budget <= 0) return;
+            foreach (var next in cells)
+            {
+                if (next.item!.color != last.item!.color || path.Contains(next)) continue;
+                if (Math.Abs(next.col - last.col) > 1 || Math.Abs(next.row - last.row) > 1) continue;
+                path.Add(next);
+                Extend(next);
+                path.RemoveAt(path.Count - 1);
+            }
+        }
+        foreach (var start in cells)
+        {
+            path.Add(start);
+            Extend(start);
+            path.Clear();
+        }
+        return best;
     }
 
     IEnumerator Tap(TapStep step)

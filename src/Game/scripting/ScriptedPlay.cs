@@ -31,6 +31,7 @@ public sealed class ScriptedPlay
             runner.steps = steps ?? [];
             runner.pointer = pointer;
             runner.source = playPath;
+            runner.reportPath = reportPath;
         }
         PlayReportWriter? report = null;
         if (reportPath != null)

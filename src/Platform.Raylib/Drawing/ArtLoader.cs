@@ -44,6 +44,7 @@ internal sealed class ArtLoader : IDisposable
     {
         this.artRoot = artRoot;
         cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
+        if (cache != null) Task.Run(cache.RemoveUnnamed);
         wanted = Quantise(firstScale);
         pending = StartBake(wanted, firstArt);
     }

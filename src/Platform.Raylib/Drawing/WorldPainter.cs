@@ -16,7 +16,7 @@ internal sealed class WorldPainter(TextPainter text)
     /// blended full-column quad.
     /// </summary>
     /// <param name="clear">False for a second pass over what is already drawn (no clear colour).</param>
-    /// <param name="scissor">The scissor the caller set (target pixels), restored after a clipped skeleton; null when none is set.</param>
+    /// <param name="scissor">The scissor the caller set (target pixels), restored after a clip area or a clipped skeleton; null when none is set.</param>
     public void Draw(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping target, SpriteAtlas atlas, bool clear = true,
         (int X, int Y, int Width, int Height)? scissor = null)
     {
@@ -29,16 +29,52 @@ internal sealed class WorldPainter(TextPainter text)
         if (!(camera.orthographicSize > 0f)) return;
         var view = target.WorldToTarget(camera);
         float pixelsPerUnit = target.PixelsPerUnit(camera);
+        var viewport = scissor ?? target.ToTargetPixels(camera.pixelRect);
+        // the scissor in force: the caller's, or a clip area's inside it
+        var current = scissor;
+        ClipArea? clipping = null;
+        bool clipped = false;
         for (int i = 0; i < renderers.Count; i++)
         {
+            var area = ClipArea.Of(renderers[i]);
+            var key = area?.source ?? area;
+            if (key != clipping)
+            {
+                clipping = key;
+                clipped = true;
+                current = area == null ? scissor : Intersect(viewport, target.ToTargetPixels(ToScreen(camera, area.WorldRect)));
+                Scissor(current);
+            }
             switch (renderers[i])
             {
                 case SpriteRenderer s: DrawSprite(s, view, atlas); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case TextRenderer t: DrawText(t, view, pixelsPerUnit); break;
-                case SkeletonRenderer k: DrawSkeleton(k, view, atlas, scissor); break;
+                case SkeletonRenderer k: DrawSkeleton(k, view, atlas, current); break;
             }
         }
+        if (clipped) Scissor(scissor);
+    }
+
+    // the batch so far is drawn under the old scissor before the new one applies; none lifts it
+    static void Scissor((int X, int Y, int Width, int Height)? r)
+    {
+        if (r is { } s) BeginScissorMode(s.X, s.Y, Math.Max(s.Width, 0), Math.Max(s.Height, 0));
+        else EndScissorMode();
+    }
+
+    static Rect ToScreen(Camera camera, Rect world)
+    {
+        var low = camera.WorldToScreenPoint(new Vector3(world.x, world.y, 0f));
+        var high = camera.WorldToScreenPoint(new Vector3(world.x + world.width, world.y + world.height, 0f));
+        return new Rect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    static (int X, int Y, int Width, int Height) Intersect((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        int x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        int right = Math.Min(a.X + a.Width, b.X + b.Width), bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return (x, y, right - x, bottom - y);
     }
 
     /// <summary>

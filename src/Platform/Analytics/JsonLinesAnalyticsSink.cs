@@ -7,20 +7,28 @@ namespace Platform.Analytics;
 /// Appends every event as one JSON object per line to a file in the data folder:
 /// <c>{"time":"2026-12-23T11:27:02.123Z","event":"Opened","values":{"Screen":"12"}}</c>; an event
 /// without values has no "values". Events are rare (a few a minute), so each line is written and closed at once
-/// and a crash loses nothing. A file that cannot be written is logged once and its events are dropped.
+/// and a crash loses nothing. A file that has reached <see cref="MaxBytes"/> is moved to "<c>name</c>.1" (replacing
+/// the older one) before the next line, so the events take at most twice that. A file that cannot be written is
+/// logged once and its events are dropped.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     /// <summary>The file name in the data folder.</summary>
     public const string DefaultFileName = "analytics.jsonl";
 
+    /// <summary>The size at which the file is rolled over.</summary>
+    public const long MaxBytes = 1 << 20;
+
     readonly Func<DateTime> utcNow;
+    readonly long maxBytes;
     bool warned;
 
-    public JsonLinesAnalyticsSink(string path, Func<DateTime>? utcNow = null)
+    public JsonLinesAnalyticsSink(string path, Func<DateTime>? utcNow = null, long maxBytes = MaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         FilePath = Path.GetFullPath(path);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.maxBytes = maxBytes;
     }
 
     /// <summary>A sink writing <see cref="DefaultFileName"/> in <paramref name="directory"/>.</summary>
@@ -33,6 +41,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         var line = Line(utcNow(), eventName, values);
         try
         {
+            // events are rare: one look at the size per event costs nothing
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length >= maxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
             File.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

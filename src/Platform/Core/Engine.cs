@@ -39,6 +39,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         InputState = new InputState();
         Platform.Input.Input.Bind(InputState);
+        Screen.Reset();
         Camera.ResetAll();
         Platform.UI.Canvas.ResetAll();
         Platform.Rendering.Renderer.ResetAll();
@@ -79,6 +80,7 @@ public sealed class Engine
         // 1. input and window events
         InputState.BeginFrame();
         Backend.Poll(this, InputState);
+        InputState.EndPoll();
         Events.Process(this);
 
         // 2. fixed steps (none while the time scale is 0)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Input;
 
 namespace Platform.Core;
@@ -13,4 +14,10 @@ public interface IHostBackend
 
     /// <summary>True once every picture can be drawn (a backend that bakes art in stages says when the last is in).</summary>
     bool ArtReady => true;
+
+    /// <summary>
+    /// A screen point (y up) as a point of the window in pixels from its top left corner (y down), the way a
+    /// pointer on the window would be placed there. Without a window, the window is the screen itself.
+    /// </summary>
+    Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, Screen.height - screen.Y);
 }

@@ -103,6 +103,8 @@ public sealed class HeadlessHost : IHostBackend, IDisposable
     public void SetKey(KeyCode key, bool held) => pendingEvents.Enqueue((_, input) => input.SetKey(key, held));
     public void SetFocus(bool focused) => pendingEvents.Enqueue((e, _) => e.SetFocus(focused));
     public void SetApplicationPaused(bool paused) => pendingEvents.Enqueue((e, _) => e.SetPaused(paused));
+    /// <summary>The window takes a new size (pixels) when the next frame polls, as a desktop resize does.</summary>
+    public void SetWindowSize(int width, int height) => pendingEvents.Enqueue((_, _) => Screen.FitWindow(width, height));
 
     // ---- running ----
 

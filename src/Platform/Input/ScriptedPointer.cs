@@ -7,13 +7,20 @@ namespace Platform.Input;
 /// <summary>
 /// The primary pointer driven by code (a play script, a test, a bot) instead of a hand. A host writes it into each
 /// frame's input after its own poll, so a scripted press goes through the same input path as a finger
-/// (pointer state → <see cref="Input"/> → UI and world hits). Once used, it replaces the real pointer.
+/// (presses and releases as events → pointer state → <see cref="Input"/> → UI and world hits). Once used, it
+/// replaces the real pointer.
 /// </summary>
+/// <remarks>
+/// Like a window's backend it reports every press and release made since the last poll, in order, so a press
+/// and a release made without a frame between them still reach the game as a click.
+/// </remarks>
 public sealed class ScriptedPointer
 {
     Vector2 screen;
     Vector3? world;
     bool held;
+    // presses and releases since the last poll, each where the pointer was then
+    readonly List<(Vector2 Screen, Vector3? World, bool Down)> events = new(InputState.MaxPendingPointerEvents);
 
     /// <summary>True once the pointer has been pressed or moved by code.</summary>
     public bool Active { get; private set; }
@@ -22,7 +29,7 @@ public sealed class ScriptedPointer
     public void PressScreen(Vector2 screen)
     {
         MoveScreen(screen);
-        held = true;
+        SetHeld(true);
     }
 
     public void MoveScreen(Vector2 screen)
@@ -36,7 +43,7 @@ public sealed class ScriptedPointer
     public void Press(Vector3 world)
     {
         Move(world);
-        held = true;
+        SetHeld(true);
     }
 
     public void Move(Vector3 world)
@@ -45,7 +52,14 @@ public sealed class ScriptedPointer
         Active = true;
     }
 
-    public void Release() => held = false;
+    public void Release() => SetHeld(false);
+
+    void SetHeld(bool down)
+    {
+        if (down == held) return;
+        held = down;
+        if (events.Count < InputState.MaxPendingPointerEvents) events.Add((screen, world, down));
+    }
 
     /// <summary>
     /// A finger's drag through world points, one step per frame: pressed on the first, moved to each of the
@@ -65,21 +79,26 @@ public sealed class ScriptedPointer
         yield return null;
     }
 
-    /// <summary>
-    /// Writes the pointer into this frame's input. <paramref name="beforePoll"/> is the pointer as it stood before
-    /// the backend's own poll: what a real, idle mouse did in that poll is undone first, or it would read as a
-    /// release and the script's hold as a new press in every frame.
-    /// </summary>
-    public void ApplyTo(InputState input, PointerSnapshot? beforePoll = null)
+    /// <summary>Writes the pointer into this frame's input, in place of what the backend's own poll reported.</summary>
+    public void ApplyTo(InputState input)
     {
         if (!Active) return;
-        if (beforePoll is { } before) input.RestorePointer(before);
-        // without a camera a world point keeps the last screen point it was seen at
-        if (world is { } w && Camera.main is { } cam)
+        input.DropPointerEvents();
+        for (int i = 0; i < events.Count; i++)
         {
-            var s = cam.WorldToScreenPoint(w);
-            screen = new Vector2(s.X, s.Y);
+            var e = events[i];
+            input.AddPointerEvent(ToScreen(e.Screen, e.World), e.Down);
         }
+        events.Clear();
+        screen = ToScreen(screen, world);
         input.SetPointer(screen, held);
+    }
+
+    // without a camera a world point keeps the last screen point it was seen at
+    static Vector2 ToScreen(Vector2 screen, Vector3? world)
+    {
+        if (world is not { } w || Camera.main is not { } cam) return screen;
+        var s = cam.WorldToScreenPoint(w);
+        return new Vector2(s.X, s.Y);
     }
 }

@@ -2,15 +2,6 @@ using System.Globalization;
 
 namespace Platform.Logging;
 
-/// <summary>Severity of a log line; the engine log knows only these three.</summary>
-public enum LogLevel { Message, Warning, Error }
-
-/// <summary>A destination for log lines (console, file, a test's recorder).</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string line);
-}
-
 /// <summary>The engine log: plain text lines to every registered sink.</summary>
 public static class Log
 {
@@ -21,6 +12,15 @@ public static class Log
     public static event Action<LogLevel, string>? Logged;
 
     public static void Info(string message) => Write(LogLevel.Message, message);
+
+    /// <summary>Whether <see cref="Debug"/> lines are written (a developer's run asks for them).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A developer's line, written as a message only while <see cref="Verbose"/> is on.</summary>
+    public static void Debug(string message)
+    {
+        if (Verbose) Write(LogLevel.Message, message);
+    }
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -76,70 +76,5 @@ public static class Log
             catch (Exception) { }
         }
         Logged?.Invoke(level, message);
-    }
-}
-
-/// <summary>Writes warnings and errors to stderr, messages to stdout.</summary>
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string line)
-    {
-        if (level == LogLevel.Message) Console.Out.WriteLine(line);
-        else Console.Error.WriteLine($"{level}: {line}");
-    }
-}
-
-/// <summary>
-/// Appends time-stamped lines to a log file, flushing each so a crash keeps them. A file grown past
-/// <see cref="MaxBytes"/> is moved to "<c>name</c>.1" when opened, so the log never fills the disk.
-/// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    /// <summary>The log's file name in the data folder unless the app names it.</summary>
-    public const string DefaultFileName = "app.log";
-
-    /// <summary>Size at which the log is rolled over at the next start.</summary>
-    public const long MaxBytes = 1 << 20;
-
-    readonly StreamWriter writer;
-    readonly object gate = new();
-    bool disposed;
-
-    public FileLogSink(string path)
-    {
-        path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        RollOver(path);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        Path = path;
-    }
-
-    public string Path { get; }
-
-    public void Write(LogLevel level, string line)
-    {
-        lock (gate)
-        {
-            // The app may close its file log while a late line still arrives (shutdown, another thread).
-            if (disposed) return;
-            writer.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            if (disposed) return;
-            disposed = true;
-            writer.Dispose();
-        }
-        Log.RemoveSink(this);
-    }
-
-    static void RollOver(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
     }
 }

@@ -5,18 +5,6 @@ using Platform.Logging;
 
 namespace Platform.Rendering;
 
-/// <summary>A picture's place in a baked atlas: its page and pixel rectangle there (y down).</summary>
-public readonly record struct AtlasEntry(string Key, int Page, int X, int Y, int Width, int Height);
-
-/// <summary>What a baked atlas holds: its content hash, raster scale, page sizes and pictures.</summary>
-public sealed record AtlasManifest(string Hash, float Scale, IReadOnlyList<(int Width, int Height)> Pages, IReadOnlyList<AtlasEntry> Entries);
-
-/// <summary>One picture that goes into an atlas: its key, source bytes and raster size.</summary>
-public readonly record struct AtlasSource(string Key, byte[] Content, int Width, int Height);
-
-/// <summary>A cached atlas read back whole: its manifest and every page's pixels.</summary>
-public sealed record CachedAtlas(AtlasManifest Manifest, byte[][] Pages);
-
 /// <summary>
 /// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest holding each page file's
 /// SHA-256), so a start with unchanged art and window size skips rasterising. A damaged or partial entry is a
@@ -27,6 +15,12 @@ public sealed class AtlasCache(string directory)
 {
     const string ManifestName = "manifest.txt";
     const string Magic = "atlas-cache 2";
+
+    /// <summary>The largest page side a manifest may give; anything larger was not written by a bake.</summary>
+    public const int MaxPageSide = 16384;
+
+    // a temporary folder this young may still be written by another running copy
+    static readonly TimeSpan TempFolderAge = TimeSpan.FromHours(1);
 
     public string Directory { get; } = directory;
 
@@ -84,7 +78,7 @@ public sealed class AtlasCache(string directory)
             System.IO.Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
             return new CachedAtlas(manifest, pages);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or IndexOutOfRangeException)
+        catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
             Log.Warning($"The cached atlas in {folder} is unusable ({e.Message}); baking the art again.");
             TryDelete(folder);
@@ -156,7 +150,7 @@ public sealed class AtlasCache(string directory)
                 if (f.Name.Length > 32)
                 {
                     // a young temporary folder may belong to another running game
-                    if (DateTime.UtcNow - f.LastWriteTimeUtc > TimeSpan.FromHours(1)) TryDelete(f.FullName);
+                    if (DateTime.UtcNow - f.LastWriteTimeUtc > TempFolderAge) TryDelete(f.FullName);
                 }
                 else if (f.Name != justSaved && ++others >= keep) TryDelete(f.FullName);
             }
@@ -165,6 +159,38 @@ public sealed class AtlasCache(string directory)
         {
             // pruning is housekeeping; the next save tries again
         }
+    }
+
+    /// <summary>
+    /// Removes every folder of the cache that no manifest names (a manifest names the folder it sits in by its
+    /// hash line): leftovers of an older baker, of a crash or of anything else, which nothing would ever read.
+    /// Temporary folders of a save still under way are left alone. Run once at start.
+    /// </summary>
+    public void RemoveUnnamed()
+    {
+        DirectoryInfo[] folders;
+        try { folders = new DirectoryInfo(Directory).GetDirectories(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var f in folders)
+        {
+            bool temporary = f.Name.Length > 32 && IsHash(f.Name.AsSpan(0, 32)) && f.Name.AsSpan(32).StartsWith(".tmp-");
+            if (temporary ? DateTime.UtcNow - f.LastWriteTimeUtc > TempFolderAge : !NamesItself(f))
+            {
+                Log.Info($"Removing {f.FullName} from the art cache: no manifest names it.");
+                TryDelete(f.FullName);
+            }
+        }
+    }
+
+    static bool NamesItself(DirectoryInfo folder)
+    {
+        if (folder.Name.Length != 32 || !IsHash(folder.Name)) return false;
+        try
+        {
+            using var reader = new StreamReader(Path.Combine(folder.FullName, ManifestName));
+            return reader.ReadLine() == Magic && reader.ReadLine() == "hash\t" + folder.Name;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static bool IsHash(ReadOnlySpan<char> name)
@@ -215,15 +241,16 @@ public sealed class AtlasCache(string directory)
                     scale = float.Parse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture);
                     break;
                 case "page" when f.Length == 4:
-                    pages.Add((Positive(f[1]), Positive(f[2])));
+                    pages.Add((PageSide(f[1]), PageSide(f[2])));
                     checksums.Add(f[3]);
                     break;
                 case "sprite" when f.Length == 7:
                     int page = int.Parse(f[2], CultureInfo.InvariantCulture);
                     var entry = new AtlasEntry(f[1], page, int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture),
                         Positive(f[5]), Positive(f[6]));
+                    // in 64 bits: a width near int.MaxValue must not wrap round and pass
                     if (page < 0 || page >= pages.Count || entry.X < 0 || entry.Y < 0
-                        || entry.X + entry.Width > pages[page].Item1 || entry.Y + entry.Height > pages[page].Item2)
+                        || (long)entry.X + entry.Width > pages[page].Item1 || (long)entry.Y + entry.Height > pages[page].Item2)
                         throw new FormatException($"line {i + 1}: '{f[1]}' lies outside its page");
                     entries.Add(entry);
                     break;
@@ -233,6 +260,12 @@ public sealed class AtlasCache(string directory)
         }
         if (float.IsNaN(scale)) throw new FormatException("the scale is missing");
         return (new AtlasManifest(hash, scale, pages, entries), checksums);
+    }
+
+    static int PageSide(string s)
+    {
+        int v = Positive(s);
+        return v <= MaxPageSide ? v : throw new FormatException($"'{s}' is larger than any page");
     }
 
     static int Positive(string s)

@@ -5,7 +5,8 @@ namespace Platform.Rendering;
 /// <summary>
 /// Reads <c>&lt;color=#RRGGBB&gt;</c> / <c>&lt;color=#RRGGBBAA&gt;</c> … <c>&lt;/color&gt;</c> markup (nestable).
 /// Anything that is not a well-formed colour tag is shown as written, and an unclosed tag colours the rest,
-/// so a typo in a label never hides text.
+/// so a typo in a label never hides text. "&lt;&lt;" is one literal "&lt;" that never opens a tag
+/// (<see cref="Escape"/> writes authored or typed words that way).
 /// </summary>
 public static class TextMarkup
 {
@@ -24,6 +25,13 @@ public static class TextMarkup
         while (i < text.Length)
         {
             if (text[i] != '<') { i++; continue; }
+            if (i + 1 < text.Length && text[i + 1] == '<')
+            {
+                // the first '<' shows, the second is the escape and is dropped
+                Flush(text, spans, runStart, i + 1, stack, depth);
+                i = runStart = i + 2;
+                continue;
+            }
             if (TryReadOpen(text, i, out var color, out int openEnd))
             {
                 Flush(text, spans, runStart, i, stack, depth);
@@ -41,6 +49,9 @@ public static class TextMarkup
         }
         Flush(text, spans, runStart, text.Length, stack, depth);
     }
+
+    /// <summary>The text with every '&lt;' doubled, so it shows exactly as written whatever it holds.</summary>
+    public static string Escape(string text) => text.Contains('<', StringComparison.Ordinal) ? text.Replace("<", "<<", StringComparison.Ordinal) : text;
 
     static void Flush(string text, List<TextSpan> spans, int start, int end, Span<Color> stack, int depth)
     {

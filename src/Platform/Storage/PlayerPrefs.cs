@@ -20,6 +20,8 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => current.SetInt(key, value);
     public static void SetFloat(string key, float value) => current.SetFloat(key, value);
     public static void SetString(string key, string value) => current.SetString(key, value);
+    /// <summary>Writes <paramref name="value"/> unless a larger one (no larger than <paramref name="ceiling"/>) is stored, here or by another copy.</summary>
+    public static void SetIntAtLeast(string key, int value, int ceiling = int.MaxValue) => current.SetIntAtLeast(key, value, ceiling);
     public static bool HasKey(string key) => current.HasKey(key);
     public static void DeleteKey(string key) => current.DeleteKey(key);
     public static void DeleteAll() => current.DeleteAll();

@@ -30,10 +30,22 @@ public sealed class Canvas : Component, IEngineRegistered
     {
         Live.Remove(this);
         if (!registered) return;
+        // a canvas that was hidden through a resize takes the screen's size when it shows again
+        var rt = SceneObject.GetComponent<RectTransform>();
+        if (rt != null && rt.sizeDelta != new System.Numerics.Vector2(Screen.width, Screen.height))
+            rt.sizeDelta = new System.Numerics.Vector2(Screen.width, Screen.height);
         int i = Live.Count;
         while (i > 0 && Live[i - 1].sortingOrder > sortingOrder) i--;
         Live.Insert(i, this);
     }
 
     internal static void ResetAll() => Live.Clear();
+
+    /// <summary>Every canvas takes the screen's new size and lays out its elements again.</summary>
+    internal static void ResizeAll()
+    {
+        var size = new System.Numerics.Vector2(Screen.width, Screen.height);
+        for (int i = 0; i < Live.Count; i++)
+            if (Live[i].SceneObject.GetComponent<RectTransform>() is { } rt) rt.sizeDelta = size;
+    }
 }

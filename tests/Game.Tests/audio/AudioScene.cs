@@ -14,7 +14,11 @@ sealed class AudioScene : IDisposable
     /// <param name="build">more objects for the scene, added after the players</param>
     public AudioScene(int seed = 12345, string? dataDirectory = null, Action<Scene>? build = null, Action? beforeLoad = null)
     {
+        // the mixer's groups, which a game scene's registration would otherwise have defined in an earlier test
+        EngineSetup.Apply();
         Host = new HeadlessHost(seed, dataDirectory);
+        // the mixer's groups and exposed volumes, which the game scene would otherwise have set up first
+        EngineSetup.Apply();
         beforeLoad?.Invoke();
         Host.Engine.Scenes.Register(SceneName, scene =>
         {

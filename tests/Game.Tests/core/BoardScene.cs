@@ -19,6 +19,7 @@ sealed class BoardScene : IDisposable
     public BoardScene(string level, int seed = 7, bool build = true)
     {
         Host = new HeadlessHost(seed);
+        Dialogue.StoryHeard.Mark();
         // the real game scene, switched to the level screen as a level start does
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);
@@ -110,7 +111,10 @@ sealed class BoardScene : IDisposable
     {
         Lm.ingrTarget = counts.Select((c, k) => new CollectedIngredients
         {
-            name = $"kind{k}", sprite = BoardTemplates.Piece($"pieces/ingredient_{k % 2}"), check = true, count = c,
+            name = $"kind{k}",
+            sprite = BoardTemplates.Piece($"pieces/ingredient_{k % 2}"),
+            check = true,
+            count = c,
         }).ToList();
         Lm.NumIngredients = counts.Length;
     }

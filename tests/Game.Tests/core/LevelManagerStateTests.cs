@@ -154,7 +154,8 @@ public class LevelManagerStateTests
     public static TheoryData<GameState, bool, string> BackKeyCases => new()
     {
         // state, a subscriber exists → what the released back key did
-        { GameState.Map, false, "quit" },
+        // on the bare map the game asks first; nothing quits on one key
+        { GameState.Map, false, "ask" },
         { GameState.Map, true, "raised" },
         { GameState.Playing, false, "pause" },
         { GameState.Playing, true, "pause" },
@@ -180,8 +181,9 @@ public class LevelManagerStateTests
         if (g.Host.Engine.QuitRequested) outcomes.Add("quit");
         if (g.Raised.Contains("OnBackButton")) outcomes.Add("raised");
         if (g.Active("Level/Canvas/MenuPause")) outcomes.Add("pause");
+        if (g.Active("CanvasGlobal/" + MapNoticeParts.QuitPanelName)) outcomes.Add("ask");
         Assert.Equal(expected, outcomes.Count == 0 ? "nothing" : string.Join("+", outcomes));
-        Assert.Equal(expected == "quit", g.Logged.Contains("QUIT"));
+        Assert.DoesNotContain("QUIT", g.Logged);
     }
 
     [Fact]

@@ -15,9 +15,12 @@ sealed class PlayedLevel : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public PlayedLevel(int level, int seed = 7)
+    /// <param name="window">The window's size in pixels from the first frame on; none keeps the portrait column.</param>
+    public PlayedLevel(int level, int seed = 7, (int Width, int Height)? window = null)
     {
         Host = new HeadlessHost(seed);
+        Dialogue.StoryHeard.Mark();
+        if (window is { } size) Host.SetWindowSize(size.Width, size.Height);
         ProgressKeys.OpenAtOnce(level);
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -216,6 +216,8 @@ public class TurnTests
         var logged = new List<string>();
         void Record(LogLevel _, string message) => logged.Add(message);
         Log.Logged += Record;
+        // the turn's steps are logged only in a verbose run
+        Log.Verbose = true;
         try
         {
             using var scene = new BoardScene(BoardScene.Level(string.Join("|", Enumerable.Repeat("11 11 11 11 11", 5)), mode: 1, colors: 1), build: false);
@@ -247,6 +249,7 @@ public class TurnTests
         }
         finally
         {
+            Log.Verbose = false;
             Log.Logged -= Record;
         }
     }

@@ -8,7 +8,8 @@ public class ProgressStoreTests
     // Every key the game may keep, written out: stored files rely on these exact texts, so this is the one place
     // outside ProgressKeys that spells them. Stars and scores are per level.
     static readonly string[] FixedKeys =
-        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "IntroSeen", "UMO.Stuff", "UMO.Name"];
+        ["OpenLevel", "OpenLevelTest", "Lifes", "RestLifeTimer", "DateOfExit", "Lauched", "Music", "Sound", "Rated", "MusicOnPref", "EffectsOnPref", "IntroSeen", "UMO.Stuff", "UMO.Name",
+         "WindowX", "WindowY", "WindowWidth", "WindowHeight"];
 
     [Fact]
     public void TheStoredKeysKeepTheirTexts() => Assert.Equal(FixedKeys, ProgressKeys.FixedKeys);
@@ -130,6 +131,8 @@ public class ProgressStoreTests
     [Fact]
     public void KeyUGivesOneStarToEveryLevelNodeButTheLastAndNeverLowersStars()
     {
+        InitScript.DeveloperKeys = true; // the app's --dev
+        using var reset = new Reset(() => InitScript.DeveloperKeys = false);
         using var s = new LivesScene();
         var levels = s.Obj("LevelsMap/Levels");
         while (levels.ChildCount < 4) new Platform.Core.SceneObject("Level" + (levels.ChildCount + 1)).SetParent(levels, false);
@@ -142,5 +145,10 @@ public class ProgressStoreTests
         Assert.Equal([1, 3, 1], new[] { 1, 2, 3 }.Select(l => PlayerPrefs.GetInt(InitScript.GetLevelKey(l))));
         Assert.Equal(1, PlayerPrefs.GetInt(InitScript.GetLevelKey(last - 1)));
         Assert.False(PlayerPrefs.HasKey(InitScript.GetLevelKey(last)));
+    }
+
+    sealed class Reset(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

@@ -153,9 +153,16 @@ public class LevelsMapTests
     {
         using var g = new GameSceneHost();
         var character = CharacterAt();
+        g.Host.Sounds.Played.Clear();
         g.Host.ClickScreen(ScreenOf(2));
         Assert.False(g.Shown("CanvasGlobal/MenuPlay"));
         Assert.Equal(0, g.Count("OnMenuPlay"));
+        // the padlock sways and a soft knock plays, then it rests again
+        var padlock = Node(2).Lock.FindChild("Padlock")!.Transform;
+        Assert.NotEqual(0f, padlock.LocalEulerZ);
+        Assert.Contains(g.Host.Sounds.Played, s => s.clip == SoundBase.Instance!.noMatch.name);
+        g.Host.RunSeconds(1f);
+        Assert.Equal(0f, padlock.LocalEulerZ);
 
         var start = ScreenOf(1);
         float cameraY = Camera.main!.Transform.Position.Y;

@@ -76,10 +76,11 @@ public class PanelFlowTests
         p.G.Host.RunFrames(1);
 
         Assert.Empty(p.G.Obj(Global + "MenuPlay/Image/Target").Children);
-        // with nothing listening any more, the back key on the map quits
+        // with nothing listening any more, the back key on the map asks whether to leave
         p.G.Host.TapKey(KeyCode.Escape);
         p.G.Host.RunFrames(1);
-        Assert.True(p.G.Host.Engine.QuitRequested);
+        Assert.True(p.Shown(Global + MapNoticeParts.QuitPanelName));
+        Assert.False(p.G.Host.Engine.QuitRequested);
     }
 
     [Fact]
@@ -340,6 +341,23 @@ public class PanelFlowTests
         Assert.Equal(2, p.Lm.currentLevel);
     }
 
+    [Theory]
+    [InlineData(CollectStars.STAR_1)]
+    [InlineData(CollectStars.STARS_2)]
+    [InlineData(CollectStars.STARS_3)]
+    public void ThePrePlayBannerOfAScoreLevelShowsAsManyStarsAsItAsks(CollectStars asked)
+    {
+        using var p = new PanelScene();
+        p.Play(2);
+        (p.Lm.target, p.Lm.targetBlocks, p.Lm.starsTargetCount) = (Target.SCORE, 0, asked);
+        var banner = p.G.Obj(Canvas + "PrePlay");
+        banner.SetActive(false);
+        banner.SetActive(true);
+
+        var shown = Enumerable.Range(1, 3).Count(i => p.Shown(Canvas + "PrePlay/Banner/ScoreTarget/Star" + i));
+        Assert.Equal((int)asked, shown);
+    }
+
     // ---- failure ----
 
     [Theory]
@@ -399,6 +417,37 @@ public class PanelFlowTests
         Assert.Equal((goalMet, !goalMet), (p.Shown(rows + "TargetCheck1"), p.Shown(rows + "TargetUnCheck1")));
         Assert.Equal((starMet, !starMet), (p.Shown(rows + "TargetCheck2"), p.Shown(rows + "TargetUnCheck2")));
         Assert.Equal(limitPicture, p.G.Obj(Failed + "/Banner/Limit").GetComponent<Platform.UI.Image>()!.sprite!.Key);
+    }
+
+    public static TheoryData<Target, CollectStars, string, bool> MissedGoals => new()
+    {
+        // goal, stars asked, the picture on the goal's row, the star row shown
+        { Target.CAGES, CollectStars.STAR_1, "obstacles/cage", true },
+        { Target.BOMBS, CollectStars.STAR_1, "pieces/piece_0_bomb", true },
+        { Target.BLOCKS, CollectStars.STAR_1, "obstacles/block_1", true },
+        // asking one star, the goal's row and the star's row would say the same
+        { Target.SCORE, CollectStars.STAR_1, "hud/star_earned", false },
+        { Target.SCORE, CollectStars.STARS_2, "hud/star_earned", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissedGoals))]
+    public void TheFailureBannerCrossesTheMissedGoalWithItsOwnPicture(Target target, CollectStars asked, string picture, bool starRow)
+    {
+        using var p = new PanelScene();
+        p.Play(1);
+        var lm = p.Lm;
+        (lm.target, lm.Score, lm.starScores, lm.starsTargetCount) = (target, 0, [500, 1000, 1500], asked);
+        (lm.TargetCages, lm.TargetBombs, lm.bombsCollected, lm.targetBlocks) = (2, 3, 1, 4);
+
+        lm.Limit = 0;
+        lm.gameStatus = GameState.GameOver;
+
+        const string rows = Failed + "/Banner/Targets/";
+        Assert.Equal((false, true), (p.Shown(rows + "TargetCheck1"), p.Shown(rows + "TargetUnCheck1")));
+        Assert.Equal(picture, p.G.Obj(rows + "Row1/Icon").GetComponent<Platform.UI.Image>()!.sprite!.Key);
+        Assert.Equal(starRow, p.Shown(rows + "Row2"));
+        Assert.Equal(starRow, p.Shown(rows + "TargetUnCheck2"));
     }
 
     // ---- handlers that no button of this scene carries ----

@@ -30,10 +30,18 @@ sealed class GameSceneHost : IDisposable
 
     /// <param name="allowLoggedErrors">Errors logged from the boot on are expected (see <see cref="HeadlessHost.AllowLoggedErrors"/>).</param>
     public GameSceneHost(bool allowLoggedErrors, params (string key, int value)[] storedBeforeBoot)
+        : this(allowLoggedErrors, false, storedBeforeBoot) { }
+
+    /// <param name="story">
+    /// The story plays at its moments, as for a new player; otherwise every dialogue counts as heard, so the
+    /// creatures do not stop play to talk.
+    /// </param>
+    public GameSceneHost(bool allowLoggedErrors, bool story, params (string key, int value)[] storedBeforeBoot)
     {
         Host.AllowLoggedErrors = allowLoggedErrors;
         Log.Logged += OnLogged;
         foreach (var name in EventNames) Subscribe(name);
+        if (!story) Dialogue.StoryHeard.Mark();
         foreach (var (key, value) in storedBeforeBoot) PlayerPrefs.SetInt(key, value);
         GameScene.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -206,9 +206,14 @@ public class GameSceneTests
             using var g = new GameSceneHost(allowLoggedErrors: true);
             int level = BreakLevel(kind, folder);
             g.Raised.Clear();
+            var refused = new List<int>();
+            void OnRefused(int n) => refused.Add(n);
+            LevelManager.OnLevelNotReady += OnRefused;
 
             g.TapLevel(level);
             g.Host.RunFrames(1);
+            LevelManager.OnLevelNotReady -= OnRefused;
+            Assert.Equal([level], refused); // what the app's exit code listens to
 
             Assert.Equal(GameState.Map, g.LM.gameStatus);
             Assert.False(g.Shown("CanvasGlobal/MenuPlay"));

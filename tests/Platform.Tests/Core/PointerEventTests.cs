@@ -106,6 +106,61 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void APressAndReleaseBetweenTwoFramesStillClick()
+    {
+        var (host, log, _) = Boot();
+        using var ownedHost = host;
+        // both reach the host before its next poll, as a click shorter than a frame does in a window
+        host.PressScreen(new Vector2(540, 100));
+        host.Release();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "panel enter", "panel down" }, log);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "panel enter", "panel down", "panel up", "panel click" }, log);
+    }
+
+    [Fact]
+    public void AQuickDragBetweenTwoFramesStillDrags()
+    {
+        var (host, log, _) = Boot();
+        using var ownedHost = host;
+        host.PressWorld(Vector3.Zero);
+        host.MoveWorld(new Vector3(4f, 3f, 0));
+        host.Release();
+        host.RunFrames(3);
+        Assert.Equal(new[] { "box enter", "box down", "box exit", "box begin drag", "box drag", "box up", "box end drag" }, log);
+    }
+
+    sealed class Counter : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public int downs, ups, clicks;
+        public void OnPointerDown(PointerEventData e) => downs++;
+        public void OnPointerUp(PointerEventData e) => ups++;
+        public void OnPointerClick(PointerEventData e) => clicks++;
+    }
+
+    [Fact]
+    public void QuickClicksAllocateNothing()
+    {
+        var (host, _, panel) = Boot();
+        using var ownedHost = host;
+        var counter = panel.AddComponent<Counter>();
+        void Clicks(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.PressScreen(new Vector2(540, 100));
+                host.Release();
+                host.RunFrames(2);
+            }
+        }
+        Clicks(10);
+        panel.GetComponent<Probe>()!.Enabled = false;
+        Allocations.AssertNone(() => Clicks(60));
+        Assert.Equal((70, 70, 70), (counter.downs, counter.ups, counter.clicks));
+    }
+
+    [Fact]
     public void InactiveAndDisabledTargetsAreNotHit()
     {
         var (host, log, panel) = Boot();

@@ -96,7 +96,19 @@ public sealed class AtlasCacheTests : IDisposable
             var m = Path.Combine(folder, "manifest.txt");
             File.WriteAllText(m, File.ReadAllText(m).Replace(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("page 1"))),
                 Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("garbage"))))); } },
+        // sizes whose sum with the position wraps round in 32 bits, or that no bake makes
+        { "a sprite 2147483647 wide", folder => EditManifest(folder, "\t2\t2\t60\t60", "\t2\t2\t2147483647\t60") },
+        { "a page 2147483647 wide", folder => EditManifest(folder, "page\t64\t64", "page\t2147483647\t64") },
+        { "a position beyond 32 bits", folder => EditManifest(folder, "\t2\t2\t60\t60", "\t99999999999\t2\t60\t60") },
     };
+
+    static void EditManifest(string folder, string from, string to)
+    {
+        var m = Path.Combine(folder, "manifest.txt");
+        var text = File.ReadAllText(m);
+        Assert.Contains(from, text);
+        File.WriteAllText(m, text.Replace(from, to));
+    }
 
     [Theory]
     [MemberData(nameof(Corruptions))]
@@ -118,6 +130,27 @@ public sealed class AtlasCacheTests : IDisposable
         // what the art loader does on a miss: bake, then save; the next start hits again
         Assert.True(cache.Save(Manifest(hash), WritePage));
         Assert.NotNull(cache.TryLoadWhole(hash, Decode));
+    }
+
+    [Fact]
+    public void AtStartFoldersNoManifestNamesAreRemoved()
+    {
+        var cache = new AtlasCache(dir.FullName);
+        string kept = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        string misnamed = AtlasCache.ComputeHash("v2", 0.5f, Sources);
+        cache.Save(Manifest(kept), WritePage);
+        cache.Save(Manifest(misnamed), WritePage);
+        Directory.Move(Path.Combine(dir.FullName, misnamed), Path.Combine(dir.FullName, new string('a', 32))); // its manifest names another folder
+        Directory.CreateDirectory(Path.Combine(dir.FullName, new string('b', 32))); // no manifest at all
+        Directory.CreateDirectory(Path.Combine(dir.FullName, "leftover"));
+        var young = Directory.CreateDirectory(Path.Combine(dir.FullName, kept + ".tmp-1-x")); // a save under way elsewhere
+        var old = Directory.CreateDirectory(Path.Combine(dir.FullName, kept + ".tmp-2-y"));
+        old.LastWriteTimeUtc = DateTime.UtcNow.AddHours(-2);
+
+        cache.RemoveUnnamed();
+
+        Assert.Equal([kept, young.Name], dir.GetDirectories().Select(d => d.Name).Order(StringComparer.Ordinal));
+        Assert.NotNull(cache.TryLoad(kept));
     }
 
     [Fact]

@@ -122,19 +122,30 @@ public sealed class KeyValueStoreTests : IDisposable
 
     // ---- damaged and unusable files ----
 
-    public static TheoryData<string> DamagedFiles => new() { "text", "truncated", "foreign table" };
+    public static TheoryData<string, bool> DamagedFiles => new()
+    {
+        { "text", false }, { "random bytes", false }, { "foreign table", false }, { "key not unique", true },
+        { "truncated", true }, { "damaged page", true },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsMovedAsideAndTheStoreStartsOnDefaults(string damage)
+    public void ADamagedFileIsMovedAsideAndTheRowsThatStillReadAreCarriedOver(string damage, bool salvages)
     {
         var path = folder.File(KeyValueStore.DefaultFileName);
         MakeDamagedFile(path, damage);
         var damagedBytes = File.ReadAllBytes(path);
 
+        int salvaged;
         using (var store = Open())
         {
             Assert.True(store.IsPersistent);
+            var recovery = Assert.IsType<StoreRecovery>(store.Recovery);
+            Assert.Equal(StoreRecoveryKind.SetAside, recovery.Kind);
+            salvaged = recovery.SalvagedCount;
+            Assert.Equal(salvages, salvaged > 0);
+            Assert.Equal(salvaged, store.Keys.Count);
+            foreach (var key in store.Keys) Assert.Equal(Filler(key), store.GetString(key)); // carried over as they were
             Assert.Equal(0, store.GetInt("count"));
             store.SetInt("count", 5);
             store.Flush();
@@ -148,7 +159,50 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Of(LogLevel.Error));
 
         using var reopened = Open();
+        Assert.Null(reopened.Recovery);
         Assert.Equal(5, reopened.GetInt("count"));
+        Assert.Equal(salvaged + 1, reopened.Keys.Count);
+        Assert.Equal("ok", IntegrityCheck(path));
+    }
+
+    [Fact]
+    public void ADamagedPageKeepsTheRowsOnBothSidesOfIt()
+    {
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        MakeDamagedFile(path, "damaged page");
+
+        using var store = Open();
+        Assert.InRange(store.Recovery!.SalvagedCount, 2, Rows - 1);
+        Assert.Equal(Filler("key0"), store.GetString("key0"));
+        Assert.Equal(Filler($"key{Rows - 1}"), store.GetString($"key{Rows - 1}"));
+    }
+
+    const int Rows = 2000;
+
+    static string Filler(string key) => key + new string('x', 100);
+
+    static void FillStore(string path)
+    {
+        using var store = KeyValueStore.OpenFile(path);
+        for (int i = 0; i < Rows; i++) store.SetString($"key{i}", Filler($"key{i}"));
+    }
+
+    static void Sql(string path, string sql)
+    {
+        using var conn = new SqliteConnection($"Data Source={path};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static string IntegrityCheck(string path)
+    {
+        using var conn = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check";
+        return (string)cmd.ExecuteScalar()!;
     }
 
     static void MakeDamagedFile(string path, string damage)
@@ -158,23 +212,151 @@ public sealed class KeyValueStoreTests : IDisposable
             case "text":
                 File.WriteAllText(path, "these are not the pages of a database, just a long enough line of text");
                 break;
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(3).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
             case "truncated":
-                using (var store = KeyValueStore.OpenFile(path))
-                {
-                    for (int i = 0; i < 2000; i++) store.SetString($"key{i}", new string('x', 100));
-                }
+                FillStore(path);
                 using (var file = File.OpenWrite(path)) file.SetLength(file.Length / 2);
                 break;
-            case "foreign table":
-                using (var conn = new SqliteConnection($"Data Source={path};Pooling=False"))
+            case "damaged page":
+                FillStore(path);
+                using (var file = File.OpenWrite(path))
                 {
-                    conn.Open();
-                    using var cmd = conn.CreateCommand();
-                    cmd.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB)";
-                    cmd.ExecuteNonQuery();
+                    file.Position = file.Length / 8192 * 4096; // a page boundary half-way in
+                    file.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
                 }
                 break;
+            case "foreign table":
+                Sql(path, "CREATE TABLE prefs (name TEXT, data BLOB)");
+                break;
+            case "key not unique":
+                // the right columns, but a flush could not replace a row by its key
+                Sql(path, "CREATE TABLE prefs (key TEXT, kind INTEGER, value); " +
+                          "INSERT INTO prefs VALUES ('key1', 2, '" + Filler("key1") + "');");
+                break;
         }
+    }
+
+    public static TheoryData<string, string> BadRows => new()
+    {
+        { "NULL, 'x'", "the kind is NULL" },
+        { "0, NULL", "the value is NULL" },
+        { "'int', 3", "the kind is not an integer (text)" },
+        { "0, 2.5", "the value does not fit its kind 0 (a real number)" },
+        { "1, 'text'", "the value does not fit its kind 1 (text)" },
+        { "2, x'00ff'", "the value does not fit its kind 2 (bytes)" },
+        { "0, 4294967296", "the value does not fit its kind 0 (an integer beyond 32 bits)" },
+        { "9, 1", "the kind 9 is unknown" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void ARowOfTheWrongFormIsSkippedWithALogLineAndCanBeWrittenAgain(string kindAndValue, string problem)
+    {
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        // a table made by hand, without the NOT NULL rules a new store has
+        Sql(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value); " +
+                  $"INSERT INTO prefs VALUES ('good', 0, 7); INSERT INTO prefs VALUES ('bad', {kindAndValue});");
+
+        using (var store = Open())
+        {
+            Assert.Null(store.Recovery);
+            Assert.True(store.IsPersistent);
+            Assert.Equal(7, store.GetInt("good"));
+            Assert.False(store.HasKey("bad"));
+            var warning = Assert.Single(log.Of(LogLevel.Warning));
+            Assert.Contains("'bad'", warning);
+            Assert.Contains(problem, warning);
+            store.SetInt("bad", 2);
+        }
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("bad"));
+        Assert.Single(log.Of(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ManyUnreadableRowsAreCountedRatherThanEachLogged()
+    {
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        Sql(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value); " +
+                  "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 500) " +
+                  "INSERT INTO prefs SELECT 'k' || i, NULL, i FROM n;");
+
+        using var store = Open();
+        Assert.Empty(store.Keys);
+        var warnings = log.Of(LogLevel.Warning);
+        Assert.Equal(11, warnings.Count);
+        Assert.Contains("500 rows", warnings[^1]);
+    }
+
+    [Fact]
+    public void AFileLockedByAnotherProgramIsWaitedForBrieflyThenProgressIsKeptInMemory()
+    {
+        var path = folder.File(KeyValueStore.DefaultFileName);
+        using (var first = Open()) first.SetInt("count", 3);
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.CommandText = "BEGIN EXCLUSIVE";
+            cmd.ExecuteNonQuery();
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var store = Open();
+        clock.Stop();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(StoreRecoveryKind.Locked, store.Recovery?.Kind);
+        Assert.Contains("locked by another program", Assert.Single(log.Of(LogLevel.Error)));
+        // bounded by the wait, far from the driver's 30 s default (a generous margin for a slow machine)
+        Assert.InRange(clock.Elapsed, KeyValueStore.LockWait * 0.9, KeyValueStore.LockWait * 4);
+        store.SetInt("count", 1);
+        store.Flush();
+        other.Close();
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("count"));
+    }
+
+    [Fact]
+    public void TwoStoresOnOneFileKeepEachOthersWritesAndNeverLowerAnAtLeastValue()
+    {
+        using var first = Open();
+        using var second = Open();
+        first.SetIntAtLeast("best", 3);
+        first.SetInt("firstOnly", 1);
+        first.Flush();
+        // the second one still believes nothing is stored, and writes a lower best and a key of its own
+        second.SetIntAtLeast("best", 2);
+        second.SetInt("secondOnly", 1);
+        second.Flush();
+        Assert.Equal(2, second.GetInt("best")); // its own view is not reread
+
+        first.Close();
+        second.Close();
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("best"));
+        Assert.Equal(1, reopened.GetInt("firstOnly"));
+        Assert.Equal(1, reopened.GetInt("secondOnly"));
+        Assert.Equal("ok", IntegrityCheck(folder.File(KeyValueStore.DefaultFileName)));
+    }
+
+    [Theory]
+    [InlineData(5, 4, 5)]
+    [InlineData(5, 6, 6)]
+    public void AnAtLeastWriteKeepsTheLargerOfTheHeldAndTheNewValue(int held, int written, int expected)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("best", held);
+            store.SetIntAtLeast("best", written);
+            Assert.Equal(expected, store.GetInt("best"));
+        }
+        using var reopened = Open();
+        Assert.Equal(expected, reopened.GetInt("best"));
     }
 
     public static TheoryData<string> UnusableFolders => new() { "folder is a file", "store is a folder" };

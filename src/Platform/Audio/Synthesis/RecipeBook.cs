@@ -155,9 +155,24 @@ public sealed class RecipeBook
         if (lowPassTo != null && lowPass == null) words.Fail("'lpto' needs a starting 'lp'");
         return new Layer
         {
-            Kind = kind, Wave = wave, Uses = uses, Line = words.LineNumber, At = at, Length = length, Pitches = pitches,
-            Ratio = ratio, Slide = slide, SlideTo = slideTo, Shift = shift, Envelope = envelope, Gain = gain,
-            LowPass = lowPass, LowPassTo = lowPassTo, HighPass = highPass, VibratoRate = vibRate, VibratoDepth = vibDepth,
+            Kind = kind,
+            Wave = wave,
+            Uses = uses,
+            Line = words.LineNumber,
+            At = at,
+            Length = length,
+            Pitches = pitches,
+            Ratio = ratio,
+            Slide = slide,
+            SlideTo = slideTo,
+            Shift = shift,
+            Envelope = envelope,
+            Gain = gain,
+            LowPass = lowPass,
+            LowPassTo = lowPassTo,
+            HighPass = highPass,
+            VibratoRate = vibRate,
+            VibratoDepth = vibDepth,
         };
     }
 

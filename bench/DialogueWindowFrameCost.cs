@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Raylib;
+using QAV.Tutorials;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// A creature talking in the bottom box over the level map, in a real window (run it under Xvfb): frames timed
+/// while its text is revealed letter by letter (restarted whenever it is all shown), against the map alone and
+/// an empty frame in the same run. Mode `-- --dialogue-window [WxH]`.
+/// </summary>
+static class DialogueWindowFrameCost
+{
+    const int Frames = 600;
+    const string Text = "Brr! Some pieces are frozen in ice.\nMake a chain on top of the ice.\nCrack, crack! It melts away.";
+
+    public static void Run(string size)
+    {
+        var parts = size.Split('x');
+        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        Log.ClearSinks();
+        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        var engine = new Engine(window, 1);
+        GameScene.Register(engine.Scenes);
+        engine.Scenes.LoadScene(GameScene.Name);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 4) engine.RunFrame(HeadlessHost.FrameTime);
+        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        // the greeting of a first launch would talk over the measurement of the map alone
+        for (int i = 0; i < 600 && director.IsPlaying; i++)
+        {
+            director.sequencer.CurrentBox?.Hide();
+            engine.RunFrame(HeadlessHost.FrameTime);
+        }
+        var map = Time(engine, () => { });
+
+        var sequencer = director.sequencer;
+        sequencer.dialogues.Clear();
+        sequencer.dialogues.Add(new DialogueState { dialogue = Text, type = DialogType.Bottom, blockInput = true });
+        sequencer.RestartTutorial();
+        for (int i = 0; i < 60; i++) engine.RunFrame(HeadlessHost.FrameTime);
+        var box = sequencer.bottomDialogueObject!;
+        var revealer = box.dialogueText.SceneObject.GetComponent<TextRevealer>()!;
+        var talking = Time(engine, () =>
+        {
+            if (revealer.IsAllRevealed()) box.Show(Text);
+        });
+        var empty = Time(engine, null);
+
+        Console.WriteLine($"Bottom box revealing over the map at {width}x{height}, {Frames} uncapped frames each (ms per frame):");
+        Console.WriteLine("                               median     p95     p99     max");
+        Print("empty frame (clear + swap)", empty);
+        Print("map alone", map);
+        Print("creature talking in the box", talking);
+        double p99 = Percentile(talking, 0.99);
+        Console.WriteLine($"  talking / map (medians): {Percentile(talking, 0.5) / Percentile(map, 0.5):0.00}; p99 {p99:0.00} ms: {(p99 <= 8.0 ? "within" : "NOT within")} 8 ms");
+        engine.RequestQuit();
+        engine.Shutdown();
+    }
+
+    static double[] Time(Engine engine, Action? before)
+    {
+        var times = new double[Frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            before?.Invoke();
+            clock.Restart();
+            if (before != null) engine.RunFrame(HeadlessHost.FrameTime);
+            else
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+            }
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times;
+    }
+
+    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+
+    static void Print(string name, double[] sorted) =>
+        Console.WriteLine($"  {name,-28} {Percentile(sorted, 0.5),6:0.00}  {Percentile(sorted, 0.95),6:0.00}  {Percentile(sorted, 0.99),6:0.00}  {sorted[^1],6:0.00}");
+}
