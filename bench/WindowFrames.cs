@@ -6,6 +6,7 @@ using Platform.Input;
 using Platform.Logging;
 using Platform.Raylib;
 using Platform.UI;
+using QAV.StoryStuff;
 using Raylib_cs;
 
 namespace Bench;
@@ -69,6 +70,10 @@ static class WindowFrames
         var finger = new Finger(window);
         var engine = new Engine(finger, 1);
         GameScene.Register(engine.Scenes);
+        // a returning player's map: the first launch's greeting, a reveal that writes its words anew every
+        // frame for as long as it plays, would otherwise be what the map frames measure
+        foreach (var dialogue in StoryDirector.LoadStory())
+            if (dialogue.When == StoryTrigger.FirstLaunch) ProgressKeys.DialoguePlayed(dialogue.Id).Set(1);
         engine.Scenes.LoadScene(GameScene.Name);
         // the art is baked on worker threads while the first frames run
         var warm = Stopwatch.StartNew();

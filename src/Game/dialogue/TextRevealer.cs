@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using Platform.Core;
 using Platform.Rendering;
@@ -178,8 +177,12 @@ public class TextRevealer : Component
         for (int i = Math.Max(0, visibleEnd + 1); i <= fadeEnd; i++)
         {
             int alpha = (int)Math.Round((keyCharIndex - i) * 255.0 / fadeLength, MidpointRounding.ToEven) & 0xFF;
-            builder.Append("<color=#").Append(Hex(c.r)).Append(Hex(c.g)).Append(Hex(c.b))
-                .Append(alpha.ToString("X2", CultureInfo.InvariantCulture)).Append('>');
+            builder.Append("<color=#");
+            AppendHex(Channel(c.r));
+            AppendHex(Channel(c.g));
+            AppendHex(Channel(c.b));
+            AppendHex(alpha);
+            builder.Append('>');
             Append(full[i]);
             builder.Append("</color>");
         }
@@ -195,8 +198,16 @@ public class TextRevealer : Component
         if (ch == '<') builder.Append('<');
     }
 
-    static string Hex(float channel) =>
-        ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);
+    // two upper-case hex digits straight into the builder: a reveal rebuilds the text every frame
+    void AppendHex(int value)
+    {
+        builder.Append(HexDigits[(value >> 4) & 0xF]);
+        builder.Append(HexDigits[value & 0xF]);
+    }
+
+    const string HexDigits = "0123456789ABCDEF";
+
+    static int Channel(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     void DoRevealed()
     {
