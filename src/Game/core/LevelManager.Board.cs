@@ -59,6 +59,8 @@ public partial class LevelManager
 
     /// <summary>Pooled item explosions; an entry is free while its sprite is not drawn.</summary>
     public List<SceneObject> itemExplPool = new();
+    /// <summary>Halos of destroyed pieces, hidden, kept for the next marked piece.</summary>
+    public readonly Stack<SceneObject> freeHalos = new();
     /// <summary>Pooled flowers; an entry is free while its sprite is not drawn.</summary>
     public List<SceneObject> flowersPool = new();
 

@@ -141,7 +141,11 @@ public partial class Item
             replacement.SetColor(color);
             replacement.ChangeType();
         }
-        if (destroying) Engine.Destroy(SceneObject);
+        if (destroying)
+        {
+            FreeHalo();
+            Engine.Destroy(SceneObject);
+        }
     }
 
     // Shows a pooled explosion in the piece's colour, at a random angle, with a pop.

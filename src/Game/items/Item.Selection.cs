@@ -34,13 +34,33 @@ public partial class Item
     {
         if (highLight == null || highLight.IsDestroyed)
         {
-            highLight = Engine.Instantiate(bombSelection!, SceneObject);
+            // every sixth piece of a chain is marked: a halo freed by a destroyed piece is taken before one is made
+            highLight = TakeFreeHalo() ?? Engine.Instantiate(bombSelection!, SceneObject);
+            highLight.SetParent(SceneObject, false);
             highLight.Name = HaloName;
             highLight.Transform.LocalPosition = Vector3.Zero;
             float scale = currentType == ItemsTypes.BOMB ? BombHaloScale : HaloScale;
             highLight.Transform.LocalScale = new Vector3(scale);
         }
         highLight.SetActive(true);
+    }
+
+    static SceneObject? TakeFreeHalo()
+    {
+        if (LevelManager.THIS is not { } lm) return null;
+        while (lm.freeHalos.TryPop(out var halo))
+            if (!halo.IsDestroyed) return halo;
+        return null;
+    }
+
+    /// <summary>Before the piece goes: its halo is kept, hidden, for the next piece that is marked.</summary>
+    void FreeHalo()
+    {
+        if (highLight is not { IsDestroyed: false } halo || LevelManager.THIS is not { } lm) return;
+        highLight = null;
+        halo.SetActive(false);
+        halo.SetParent(SceneObject.Parent, false);
+        lm.freeHalos.Push(halo);
     }
 
     // Only ordinary colours have entries; an ingredient keeps its own picture.

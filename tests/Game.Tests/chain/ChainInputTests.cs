@@ -253,6 +253,25 @@ public class ChainInputTests
     }
 
     [Fact]
+    public void AMarkedPieceAfterATurnTakesTheHaloItsPredecessorLeftInsteadOfMakingOne()
+    {
+        using var board = new ChainBoard("0 0 0 0 0|0 0 0 0 0|0 0 0 0 0");
+        // the first turn makes the halo on its sixth piece; the piece goes and leaves the halo behind
+        board.Drag("0,0 1,0 2,0 3,0 4,0 4,1");
+        var first = board.Lm.destroyAnyway[5].highLight!;
+        board.Release();
+        board.Host.RunSeconds(5f);
+        Assert.True(board.Lm.IsBoardStill());
+
+        var piece = board.Piece(2, 2);
+        Allocations.AssertNone(piece.SetLight);
+        Assert.Same(first, piece.highLight);
+        Assert.Same(piece.SceneObject, first.Parent);
+        Assert.True(ChainBoard.HaloShown(piece));
+        Assert.Single(piece.SceneObject.Children, c => c.Name == Item.HaloName);
+    }
+
+    [Fact]
     public void HoldingAChainStillAllocatesNothingPerFrame()
     {
         using var board = new ChainBoard("0 0 0|1 1 1");
