@@ -77,15 +77,16 @@ static class WindowFrames
         var centre = new Vector2(540f, 960f);
         int step = 0;
         void Drag() => finger.At = centre + new Vector2(0f, 600f * MathF.Sin(++step * 0.04f));
-        // one warm drag first: a node under the finger grows, and its number's glyphs get baked at that size
+        // warm drags and a warm stand first: a node under the finger grows and its number's glyphs get baked at
+        // that size, and the map's creatures and decorations go through their animations once
         finger.At = centre;
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 2000; i++)
         {
             Frame(engine);
             Drag();
         }
         finger.At = null;
-        Frames(engine, 120);
+        Frames(engine, 2000);
 
         var empty = Time(() =>
         {

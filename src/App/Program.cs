@@ -77,6 +77,8 @@ public static class Program
         }
         else
         {
+            // the intro's one sound is made while the store and the window open, not in the intro's first frame
+            if (StartsOnIntro(options)) IntroScene.WarmSound();
             // the store first: it remembers where the window was
             storage.Ready(options);
             // a play script runs on the headless run's clock, so one seed plays one game in both: fixed 1/60 s

@@ -32,6 +32,9 @@ public static class IntroScene
     public const string SoundBook = "audio/intro", BloomSound = "bloom";
     public const float BloomAt = IntroPlayer.LeadIn + 0.55f;
 
+    /// <summary>Starts making the intro's sound on a worker; building the intro then takes it ready (or waits for it).</summary>
+    public static void WarmSound() => Task.Run(() => ClipLibrary.Effect(SoundBook, BloomSound));
+
     static void Build(Scene scene)
     {
         // the meadow's sky at its top edge and its grass at its bottom edge, where the clear colours take over
