@@ -178,9 +178,10 @@ public static class GameScene
         lm.gratzWords = (SceneObject[])level.Praise.Clone();
         lm.starScores = [500, 1000, 1500];
         lm.showPopupScores = true;
-        // the score labels take the pieces' colours
+        // the score labels take the pieces' colours in the darkest ink's outline, readable over a piece of their
+        // own colour, the cells, the ice and the sky alike
         lm.scoresColors = (Color[])Palette.Pieces.Clone();
-        lm.scoresColorsOutline = (Color[])Palette.PieceOutlines.Clone();
+        lm.scoresColorsOutline = Array.ConvertAll(Palette.Pieces, _ => Palette.Ink);
         lm.targetDiscriptions = TargetDescriptions;
         BoardTemplates.Create().ApplyTo(lm);
         EffectTemplates.Register();

@@ -291,19 +291,19 @@ public static class PanelSceneParts
     static GoalRow GoalRowOf(SceneObject card, Vector2 at)
     {
         const int most = 3;
-        var row = Ui("Goals", card, at, new Vector2(GoalRow.SlotWidth * most, 110));
+        var row = Ui("Goals", card, at, new Vector2(GoalRow.SlotWidth * most, 120));
         var goals = row.AddComponent<GoalRow>();
         goals.slots = new GoalRow.Slot[most];
         for (int k = 0; k < most; k++)
         {
-            var root = Ui("Goal" + (k + 1), row, Vector2.Zero, new Vector2(GoalRow.SlotWidth, 110));
+            var root = Ui("Goal" + (k + 1), row, Vector2.Zero, new Vector2(GoalRow.SlotWidth, 120));
             goals.slots[k] = new GoalRow.Slot
             {
                 root = root,
-                icon = Picture("Icon", root, "hud/star_earned", new Vector2(-85, 0), new Vector2(96, 96)),
-                count = Label("Count", root, "", new Vector2(15, 0), TextStyles.Body, 110),
-                tick = PictureAt("Tick", root, "panels/check", new Vector2(100, 0), 76).SceneObject,
-                cross = Hidden(PictureAt("Cross", root, "panels/uncheck", new Vector2(100, 0), 76).SceneObject),
+                icon = Picture("Icon", root, "hud/star_earned", new Vector2(-85, 0), new Vector2(110, 110)),
+                count = Label("Count", root, "", new Vector2(20, 0), TextStyles.Message, 110),
+                tick = PictureAt("Tick", root, "panels/check", new Vector2(105, 0), 86).SceneObject,
+                cross = Hidden(PictureAt("Cross", root, "panels/uncheck", new Vector2(105, 0), 86).SceneObject),
             };
         }
         return goals;

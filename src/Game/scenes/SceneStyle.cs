@@ -36,7 +36,7 @@ public static class Palette
     /// <summary>The piece colours (Okabe–Ito hues, with violet for the second blue so no two share a hue family), by piece colour index.</summary>
     public static readonly Color[] Pieces =
         [Hex("#E69F00"), Hex("#56B4E9"), Hex("#009E73"), Hex("#F0E442"), Hex("#7B52C9"), Hex("#CC79A7")];
-    /// <summary>The dark outline of a word in a piece's colour, by piece colour index.</summary>
+    /// <summary>The dark outline of each piece's art, by piece colour index.</summary>
     public static readonly Color[] PieceOutlines =
         [Hex("#7A4800"), Hex("#175A84"), Hex("#005640"), Hex("#6B5F00"), Hex("#35205F"), Hex("#823C64")];
 
@@ -153,5 +153,5 @@ public static class TextStyles
     /// <summary>A level's number on its map node, and the tutorial bubble's words.</summary>
     public static readonly TextStyle WorldLabel = new(0.62f, Palette.Ink);
     public static readonly TextStyle CageHitPoints = new(0.4f, Palette.BadgeInk);
-    public static readonly TextStyle PopupScore = new(0.75f, Color.white, Palette.Ink);
+    public static readonly TextStyle PopupScore = new(0.9f, Color.white, Palette.Ink);
 }
