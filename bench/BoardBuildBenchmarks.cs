@@ -16,7 +16,7 @@ public class BoardBuildBenchmarks
 {
     // blocks, double blocks, cages, solids (one and two layers), spreading obstacles and holes
     const string Level =
-        "MODE 0\nSIZE 9/9\nLIMIT 0/30\nCOLOR LIMIT 6\nSTARS 100/200/300\nCAGE 3\n" +
+        "MODE 0\nSIZE 9/9\nLIMIT 0/30\nCOLOR LIMIT 6\nSTARS 100/200/300\nGETSTARS 1\nCAGE 3\n" +
         "11 11 21 21 11 21 21 11 11\n" +
         "11 61 11 13 11 13 11 61 11\n" +
         "21 11 14 11 00 11 14 11 21\n" +

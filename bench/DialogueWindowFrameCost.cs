@@ -37,7 +37,7 @@ static class DialogueWindowFrameCost
             director.sequencer.CurrentBox?.Hide();
             engine.RunFrame(HeadlessHost.FrameTime);
         }
-        var map = Time(engine, () => { });
+        var map = FrameTimes.Window(engine, Frames);
 
         var sequencer = director.sequencer;
         sequencer.dialogues.Clear();
@@ -46,46 +46,20 @@ static class DialogueWindowFrameCost
         for (int i = 0; i < 60; i++) engine.RunFrame(HeadlessHost.FrameTime);
         var box = sequencer.bottomDialogueObject!;
         var revealer = box.dialogueText.SceneObject.GetComponent<TextRevealer>()!;
-        var talking = Time(engine, () =>
+        var talking = FrameTimes.Window(engine, Frames, () =>
         {
             if (revealer.IsAllRevealed()) box.Show(Text);
         });
-        var empty = Time(engine, null);
+        var empty = FrameTimes.Window(null, Frames);
 
         Console.WriteLine($"Bottom box revealing over the map at {width}x{height}, {Frames} uncapped frames each (ms per frame):");
         Console.WriteLine("                               median     p95     p99     max");
-        Print("empty frame (clear + swap)", empty);
-        Print("map alone", map);
-        Print("creature talking in the box", talking);
-        double p99 = Percentile(talking, 0.99);
-        Console.WriteLine($"  talking / map (medians): {Percentile(talking, 0.5) / Percentile(map, 0.5):0.00}; p99 {p99:0.00} ms: {(p99 <= 8.0 ? "within" : "NOT within")} 8 ms");
+        FrameTimes.PrintSpread("empty frame (clear + swap)", empty);
+        FrameTimes.PrintSpread("map alone", map);
+        FrameTimes.PrintSpread("creature talking in the box", talking);
+        double p99 = FrameTimes.Percentile(talking, 0.99);
+        Console.WriteLine($"  talking / map (medians): {FrameTimes.Percentile(talking, 0.5) / FrameTimes.Percentile(map, 0.5):0.00}; p99 {p99:0.00} ms: {(p99 <= 8.0 ? "within" : "NOT within")} 8 ms");
         engine.RequestQuit();
         engine.Shutdown();
     }
-
-    static double[] Time(Engine engine, Action? before)
-    {
-        var times = new double[Frames];
-        var clock = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            before?.Invoke();
-            clock.Restart();
-            if (before != null) engine.RunFrame(HeadlessHost.FrameTime);
-            else
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-            }
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times;
-    }
-
-    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
-
-    static void Print(string name, double[] sorted) =>
-        Console.WriteLine($"  {name,-28} {Percentile(sorted, 0.5),6:0.00}  {Percentile(sorted, 0.95),6:0.00}  {Percentile(sorted, 0.99),6:0.00}  {sorted[^1],6:0.00}");
 }

@@ -24,7 +24,7 @@ public class HintSearchBenchmarks
     {
         var row = string.Join(" ", Enumerable.Repeat("11", Size));
         (host, var lm) = BenchScene.Open(
-            $"MODE 0\nSIZE {Size}/{Size}\nLIMIT 0/30\nCOLOR LIMIT 6\nSTARS 100/200/300\n" +
+            $"MODE 0\nSIZE {Size}/{Size}\nLIMIT 0/30\nCOLOR LIMIT 6\nSTARS 100/200/300\nGETSTARS 1\n" +
             string.Concat(Enumerable.Repeat(row + "\n", Size)));
         lm.GenerateLevel();
         lm.GenerateOutlineNew();

@@ -34,8 +34,8 @@ static class LevelWindowFrameCost
         // the art is baked for the board's size while the first frames run
         for (int i = 0; i < 240; i++) engine.RunFrame(HeadlessHost.FrameTime);
 
-        var playing = Time(engine, true);
-        var empty = Time(engine, false);
+        var playing = FrameTimes.Window(engine, Frames);
+        var empty = FrameTimes.Window(null, Frames);
         var resize = new double[Resizes];
         var clock = new Stopwatch();
         for (int i = 0; i < Resizes; i++)
@@ -49,35 +49,10 @@ static class LevelWindowFrameCost
 
         Console.WriteLine($"Level {level} at {width}x{height}, {Frames} uncapped frames each (ms per frame):");
         Console.WriteLine("                               median     p95     p99     max");
-        Print("empty frame (clear + swap)", empty);
-        Print("level screen, board at rest", playing);
-        Print("resize logic (no drawing)", resize);
+        FrameTimes.PrintSpread("empty frame (clear + swap)", empty);
+        FrameTimes.PrintSpread("level screen, board at rest", playing);
+        FrameTimes.PrintSpread("resize logic (no drawing)", resize);
         engine.RequestQuit();
         engine.Shutdown();
     }
-
-    static double[] Time(Engine engine, bool game)
-    {
-        var times = new double[Frames];
-        var clock = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            clock.Restart();
-            if (game) engine.RunFrame(HeadlessHost.FrameTime);
-            else
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-            }
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times;
-    }
-
-    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
-
-    static void Print(string name, double[] sorted) =>
-        Console.WriteLine($"  {name,-28} {Percentile(sorted, 0.5),6:0.000}  {Percentile(sorted, 0.95),6:0.000}  {Percentile(sorted, 0.99),6:0.000}  {sorted[^1],6:0.000}");
 }

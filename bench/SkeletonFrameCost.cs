@@ -43,10 +43,12 @@ static class SkeletonFrameCost
 
         var one = Measure(host, all, 1, frames, out long oneBytes, out int oneAllocating);
         var twelve = Measure(host, all, Creatures, frames, out long twelveBytes, out int twelveAllocating);
-        double oneMedian = Percentile(one, 0.5), twelveMedian = Percentile(twelve, 0.5), twelveP99 = Percentile(twelve, 0.99);
+        var oneSorted = FrameTimes.Sorted(one);
+        var twelveSorted = FrameTimes.Sorted(twelve);
+        double oneMedian = FrameTimes.Percentile(oneSorted, 0.5), twelveMedian = FrameTimes.Percentile(twelveSorted, 0.5), twelveP99 = FrameTimes.Percentile(twelveSorted, 0.99);
         Console.WriteLine($"Skeleton updates per frame, {frames} frames each, Release:");
-        Console.WriteLine($"  one creature (baseline): median {oneMedian * 1000:F1} µs, p99 {Percentile(one, 0.99) * 1000:F1} µs, allocated {oneBytes} B in {oneAllocating} frames");
-        Console.WriteLine($"  twelve creatures:        median {twelveMedian * 1000:F1} µs, p99 {twelveP99 * 1000:F1} µs, max {twelve.Max() * 1000:F1} µs, allocated {twelveBytes} B in {twelveAllocating} frames");
+        Console.WriteLine($"  one creature (baseline): median {oneMedian * 1000:F1} µs, p99 {FrameTimes.Percentile(oneSorted, 0.99) * 1000:F1} µs, allocated {oneBytes} B in {oneAllocating} frames");
+        Console.WriteLine($"  twelve creatures:        median {twelveMedian * 1000:F1} µs, p99 {twelveP99 * 1000:F1} µs, max {twelveSorted[^1] * 1000:F1} µs, allocated {twelveBytes} B in {twelveAllocating} frames");
         Console.WriteLine($"  ratio to one creature:   median {twelveMedian / oneMedian:F1}×, p99 {twelveP99 / oneMedian:F1}×");
         Console.WriteLine($"  (only frames in which a fidget ends allocate: the idle driver re-arms its timer, and the timer service copies its listener list)");
         Console.WriteLine($"  budget: p99 {twelveP99:F3} ms of 0.5 ms");
@@ -79,12 +81,5 @@ static class SkeletonFrameCost
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
         return times;
-    }
-
-    static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 }

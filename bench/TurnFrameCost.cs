@@ -13,20 +13,10 @@ namespace Bench;
 /// </summary>
 static class TurnFrameCost
 {
-    const string Level = "MODE 0\nSIZE 9/9\nLIMIT 0/999\nCOLOR LIMIT 6\nSTARS 100000/200000/300000\n";
+    const string Level = "MODE 0\nSIZE 9/9\nLIMIT 0/999\nCOLOR LIMIT 6\nSTARS 100000/200000/300000\nGETSTARS 1\n";
 
-    // a snake through rows 0..2, then back along rows 3..4: 20 cells that touch one after another
-    static readonly (int col, int row)[] Chain = BuildChain();
-
-    static (int, int)[] BuildChain()
-    {
-        var cells = new List<(int, int)>();
-        for (int c = 0; c < 9; c++) cells.Add((c, 0));
-        for (int c = 8; c >= 0; c--) cells.Add((c, 1));
-        cells.Add((0, 2));
-        cells.Add((1, 2));
-        return cells.ToArray();
-    }
+    // a snake through rows 0..2 of the 9-column board: 20 cells that touch one after another
+    static readonly (int col, int row)[] Chain = BenchChain.Snake(9, 20);
 
     public static void Run(int turns)
     {
@@ -47,11 +37,13 @@ static class TurnFrameCost
         long turnBytes = 0;
         for (int t = 0; t < turns; t++) PlayTurn(host, lm, turn, ref turnBytes);
 
-        double idleMedian = Percentile(idle, 0.5), idleP99 = Percentile(idle, 0.99);
-        double turnMedian = Percentile(turn, 0.5), turnP99 = Percentile(turn, 0.99);
+        var idleSorted = FrameTimes.Sorted(idle);
+        var turnSorted = FrameTimes.Sorted(turn);
+        double idleMedian = FrameTimes.Percentile(idleSorted, 0.5), idleP99 = FrameTimes.Percentile(idleSorted, 0.99);
+        double turnMedian = FrameTimes.Percentile(turnSorted, 0.5), turnP99 = FrameTimes.Percentile(turnSorted, 0.99);
         Console.WriteLine($"Turn frames on a 9×9 board, 20-piece chain with two striped pieces, {turns} turns ({turn.Count} frames), Release, after a warm-up turn:");
         Console.WriteLine($"  idle board frame:  median {idleMedian * 1000:F1} µs, p99 {idleP99 * 1000:F1} µs, allocated {idleBytes} B over {idle.Count} frames");
-        Console.WriteLine($"  turn frame:        median {turnMedian * 1000:F1} µs, p99 {turnP99 * 1000:F1} µs, worst {turn.Max() * 1000:F1} µs");
+        Console.WriteLine($"  turn frame:        median {turnMedian * 1000:F1} µs, p99 {turnP99 * 1000:F1} µs, worst {turnSorted[^1] * 1000:F1} µs");
         Console.WriteLine($"  ratio to idle:     median {turnMedian / idleMedian:F1}×, p99 {turnP99 / idleP99:F1}× (p99 to p99)");
         Console.WriteLine($"  allocated during the turns: {turnBytes / Math.Max(1, turn.Count)} B per frame on average");
     }
@@ -59,7 +51,7 @@ static class TurnFrameCost
     /// <summary>One turn: the chain painted, drawn a cell per frame, released and resolved until the board is still; its frames are timed.</summary>
     static void PlayTurn(HeadlessHost host, LevelManager lm, List<double> turn, ref long turnBytes)
     {
-        Paint(lm);
+        BenchChain.Paint(lm, Chain);
         host.RunFrames(1);
         var path = Chain;
         host.PressWorld(lm.GetSquare(path[0].col, path[0].row, false)!.item!.Transform.Position);
@@ -74,29 +66,6 @@ static class TurnFrameCost
         int guard = 0;
         while (!lm.IsBoardStill() && guard++ < 1200) turn.Add(TimeFrame(host, ref turnBytes));
         host.RunFrames(30);
-    }
-
-    /// <summary>The chain's cells take one colour and two of them are striped; the rest keep their colours.</summary>
-    static void Paint(LevelManager lm)
-    {
-        foreach (var (c, r) in Chain)
-        {
-            var item = lm.GetSquare(c, r, false)!.item!;
-            item.currentType = ItemsTypes.NONE;
-            item.SetColor(0);
-        }
-        // striped pieces in the middle of the chain, one of each direction
-        Stripe(lm, Chain[5], ItemsTypes.VERTICAL_STRIPPED);
-        Stripe(lm, Chain[14], ItemsTypes.HORIZONTAL_STRIPPED);
-        foreach (var s in lm.GetSquares())
-            if (s.item is { } it && it.color == 0 && !Chain.Contains((s.col, s.row))) it.SetColor(1 + (s.col + s.row) % 5);
-    }
-
-    static void Stripe(LevelManager lm, (int col, int row) cell, ItemsTypes type)
-    {
-        var item = lm.GetSquare(cell.col, cell.row, false)!.item!;
-        item.currentType = type;
-        item.StripeEffect(type);
     }
 
     static List<double> TimeFrames(HeadlessHost host, int frames, out long bytes)
@@ -116,11 +85,5 @@ static class TurnFrameCost
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         return ms;
-    }
-
-    static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 }

@@ -58,7 +58,7 @@ static class WindowFrames
         public double P99 => At(0.99);
         public double Max => Sorted[^1];
         public double BytesPerFrame => Bytes / (double)Sorted.Length;
-        public double At(double p) => Sorted[Math.Clamp((int)Math.Ceiling(p * Sorted.Length) - 1, 0, Sorted.Length - 1)];
+        public double At(double p) => FrameTimes.Percentile(Sorted, p);
     }
 
     public static int Run(string size, int turns)
@@ -222,42 +222,17 @@ static class WindowFrames
     }
 
     // a snake through rows 0..2 of the 7-column board: 20 cells that touch one after another
-    static readonly (int col, int row)[] Chain = BuildChain();
-
-    static (int, int)[] BuildChain()
-    {
-        var cells = new List<(int, int)>();
-        for (int c = 0; c < 7; c++) cells.Add((c, 0));
-        for (int c = 6; c >= 0; c--) cells.Add((c, 1));
-        for (int c = 0; c < 6; c++) cells.Add((c, 2));
-        return cells.ToArray();
-    }
+    static readonly (int col, int row)[] Chain = BenchChain.Snake(7, 20);
 
     /// <summary>
-    /// The chain's cells take one colour and two of them are striped; no other piece has that colour. The
-    /// level's goal and limit move out of reach, so the turns go on.
+    /// The chain painted (one colour, two striped pieces, no other piece of that colour); the level's goal and
+    /// limit move out of reach, so the turns go on.
     /// </summary>
     static void Paint(LevelManager lm)
     {
         for (int k = 0; k < lm.starScores.Length; k++) lm.starScores[k] = int.MaxValue / 2 + k;
         lm.Limit = 999;
-        foreach (var (c, r) in Chain)
-        {
-            var item = lm.GetSquare(c, r, false)!.item!;
-            item.currentType = ItemsTypes.NONE;
-            item.SetColor(0);
-        }
-        Stripe(lm, Chain[5], ItemsTypes.VERTICAL_STRIPPED);
-        Stripe(lm, Chain[14], ItemsTypes.HORIZONTAL_STRIPPED);
-        foreach (var s in lm.GetSquares())
-            if (s.item is { } it && it.color == 0 && !Chain.Contains((s.col, s.row))) it.SetColor(1 + (s.col + s.row) % (lm.colorLimit - 1));
-    }
-
-    static void Stripe(LevelManager lm, (int col, int row) cell, ItemsTypes type)
-    {
-        var item = lm.GetSquare(cell.col, cell.row, false)!.item!;
-        item.currentType = type;
-        item.StripeEffect(type);
+        BenchChain.Paint(lm, Chain);
     }
 
     static Vector2 ScreenOf(Vector3 world)
@@ -297,12 +272,7 @@ static class WindowFrames
         return new Sample(times, bytes);
     }
 
-    static Sample Sorted(List<double> times, long bytes)
-    {
-        var array = times.ToArray();
-        Array.Sort(array);
-        return new Sample(array, bytes);
-    }
+    static Sample Sorted(List<double> times, long bytes) => new(FrameTimes.Sorted(times), bytes);
 
     static void Print(string name, Sample s, bool bytes = true) =>
         Console.WriteLine($"  {name,-40} {s.Sorted.Length,6}  {s.Median,6:0.00}  {s.P99,6:0.00}  {s.Max,6:0.00}  {(bytes ? s.BytesPerFrame.ToString("0", CultureInfo.InvariantCulture) : ""),12}");
