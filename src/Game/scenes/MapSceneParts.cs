@@ -184,17 +184,7 @@ public static class MapSceneParts
             if (NearRiver(p.Y, 2.6f) || UnderRainbow(p) || NearAny(p, placed, 1.5f) || NearAny(p, trail, 1.45f)) continue;
             placed.Add(p);
         }
-        // farther up is farther back: made from the top down, each in front of the one before
-        placed.Sort(static (a, b) => b.Y.CompareTo(a.Y));
-        for (int i = 0; i < placed.Count; i++)
-        {
-            var p = placed[i];
-            int section = Math.Min(Sections - 1, (int)(p.Y / (TileHeight * TilesPerSection)));
-            var kinds = Decorations[section % Decorations.Length];
-            var sprite = Sprite("Decoration", parent, kinds[random.Next(kinds.Length)], p, "Default", i);
-            sprite.flipX = random.Next(2) == 0;
-            sprite.Transform.LocalScale = new Vector3(0.8f + 0.35f * (float)random.NextDouble());
-        }
+        AddDecorations(parent, placed, random);
     }
 
     // The meadow beside the path, seen in wide windows: trees and flowers with no path to keep clear of.
@@ -210,6 +200,12 @@ public static class MapSceneParts
             if (NearRiver(p.Y, 2.6f) || NearAny(p, placed, 1.6f)) continue;
             placed.Add(p);
         }
+        AddDecorations(parent, placed, random);
+    }
+
+    // Farther up is farther back: made from the top down, each in front of the one before, in its section's kinds.
+    static void AddDecorations(SceneObject parent, List<Vector2> placed, Random random)
+    {
         placed.Sort(static (a, b) => b.Y.CompareTo(a.Y));
         for (int i = 0; i < placed.Count; i++)
         {
