@@ -153,31 +153,32 @@ public class CharacterCelebrations : Component
         }
     }
 
-    /// <summary>A copy of a creature from the slots (none when no creature is available).</summary>
-    SceneObject? CopyOfChosen(SceneObject? parent)
+    /// <summary>The celebration of a copy of a creature from the slots (none when no creature is available).</summary>
+    CelebrationAnimationController? CopyOfChosen(SceneObject? parent)
     {
         if (closestCharacters[0] is not { IsDestroyed: false } || cam == null) return null;
         int slot = GameRandom.Range(0, TotalNumberOfFoundCharacters());
         if (closestCharacters[slot]?.CharacterToUnlock is not { IsDestroyed: false } template) return null;
         var copy = Engine.Instantiate(template, parent ?? holder);
         copy.Name = template.Name + "Celebrating";
-        if (copy.GetComponent<CelebrationAnimationController>() == null)
+        var controller = copy.GetComponent<CelebrationAnimationController>();
+        if (controller == null)
         {
-            var added = copy.AddComponent<CelebrationAnimationController>();
-            added.winMenuScale = creatureMenuScale;
-            added.popupScaleModifier = creaturePopupModifier;
+            controller = copy.AddComponent<CelebrationAnimationController>();
+            controller.winMenuScale = creatureMenuScale;
+            controller.popupScaleModifier = creaturePopupModifier;
         }
+        controller.soundBase ??= soundBase;
         // a tap on a copy is no giggle, and its idle driver would undo the celebration
         if (copy.GetComponent<Platform.Physics.BoxCollider2D>() is { } collider) collider.Enabled = false;
-        return copy;
+        return controller;
     }
 
     void PopupAnimation()
     {
-        var copy = CopyOfChosen(null);
-        if (copy == null) return;
-        var controller = copy.GetComponent<CelebrationAnimationController>()!;
-        controller.soundBase ??= soundBase;
+        var controller = CopyOfChosen(null);
+        if (controller == null) return;
+        var copy = controller.SceneObject;
         if (trumpet != null) soundBase?.PlaySound(trumpet);
         if (pop != null) soundBase?.PlaySound(pop);
         LastPopup = copy;
@@ -238,16 +239,15 @@ public class CharacterCelebrations : Component
         completeMenu.GetWorldCorners(Corners);
         var spawnScreen = (Corners[0] + Corners[3]) / 2f;
         var spawn = cam.ScreenToWorldPoint(new Vector3(spawnScreen.X, spawnScreen.Y, 0f));
-        var copy = CopyOfChosen(null);
-        if (copy == null) return;
+        var controller = CopyOfChosen(null);
+        if (controller == null) return;
+        var copy = controller.SceneObject;
         copy.Transform.Position = new Vector3(spawn.X, spawn.Y, 0f);
         copy.Transform.LocalRotation = Quaternion.Identity;
         go3 = copy;
         GetCameraPositions();
         var target = lowerLeftCamPos + (lowerRightCamPos - lowerLeftCamPos) * middlePosition + Vector3.UnitY * heightOffset;
         Tween.Move(copy, target, menuAnimationDuration).SetEase(Ease.OutSine);
-        var controller = copy.GetComponent<CelebrationAnimationController>()!;
-        controller.soundBase ??= soundBase;
         controller.PlayMenuCelebration(menuAnimationDuration);
     }
 

@@ -19,6 +19,7 @@ public class CreatureInWindow : Component
     public float footShare = 0.1f;
 
     readonly Vector3[] corners = new Vector3[4];
+    SkeletonRenderer? renderer;
 
     protected override void OnEnable()
     {
@@ -42,6 +43,10 @@ public class CreatureInWindow : Component
         float height = high.Y - low.Y;
         creature.Transform.Position = new Vector3((low.X + high.X) / 2f, low.Y + footShare * height, 0f);
         creature.Transform.LocalScale = new Vector3(height * heightShare / creatureHeight);
-        if (creature.GetComponent<SkeletonRenderer>() is { } renderer) renderer.clipRect = new Rect(low.X, low.Y, high.X - low.X, height);
+        if (Renderer(creature) is { } r) r.clipRect = new Rect(low.X, low.Y, high.X - low.X, height);
     }
+
+    // looked up again only when the creature changes (or its renderer is gone), not every frame
+    SkeletonRenderer? Renderer(SkeletonAnimation of) =>
+        renderer is { IsDestroyed: false } r && r.SceneObject == of.SceneObject ? r : renderer = of.GetComponent<SkeletonRenderer>();
 }

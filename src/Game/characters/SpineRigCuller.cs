@@ -18,6 +18,11 @@ public class SpineRigCuller : Component
     public Transform? camTransform;
     public Vector3 oldCamPos;
 
+    // each rig's renderer and animation, kept once found rather than looked up on every camera move
+    SceneObject[]? partsOf;
+    SkeletonRenderer?[] renderers = [];
+    SkeletonAnimation?[] animations = [];
+
     protected override void Awake()
     {
         camTransform = Camera.main?.Transform;
@@ -49,14 +54,24 @@ public class SpineRigCuller : Component
     {
         camTransform ??= Camera.main?.Transform;
         if (camTransform == null) return;
+        if (partsOf != spineRigs) FindParts();
         float cameraY = camTransform.Position.Y;
         for (int i = 0; i < spineRigs.Length; i++)
         {
             var rig = spineRigs[i];
             if (rig.IsDestroyed) continue;
             bool visible = IsVisible(cameraY, rig.Transform.Position.Y);
-            if (rig.GetComponent<SkeletonRenderer>() is { } renderer) renderer.Enabled = visible;
-            if (rig.GetComponent<SkeletonAnimation>() is { } animation) animation.Enabled = visible;
+            if ((renderers[i] is { IsDestroyed: false } r ? r : renderers[i] = rig.GetComponent<SkeletonRenderer>()) is { } renderer)
+                renderer.Enabled = visible;
+            if ((animations[i] is { IsDestroyed: false } a ? a : animations[i] = rig.GetComponent<SkeletonAnimation>()) is { } animation)
+                animation.Enabled = visible;
         }
+    }
+
+    void FindParts()
+    {
+        partsOf = spineRigs;
+        renderers = new SkeletonRenderer?[spineRigs.Length];
+        animations = new SkeletonAnimation?[spineRigs.Length];
     }
 }

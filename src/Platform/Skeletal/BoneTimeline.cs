@@ -27,9 +27,7 @@ public sealed class BoneTimeline : Timeline
         ArgumentNullException.ThrowIfNull(skeleton);
         var bone = skeleton.Bones[BoneIndex];
         var setup = bone.Data;
-        int i = KeyAt(time);
-        float f = Fraction(i, time, Curves);
-        int next = Math.Min(i + 1, Times.Length - 1);
+        float f = Segment(time, Curves, out int i, out int next);
         float x = Lerp(Values[2 * i], Values[2 * next], f);
         float y = Lerp(Values[2 * i + 1], Values[2 * next + 1], f);
         switch (Property)

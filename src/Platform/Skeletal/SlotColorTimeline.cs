@@ -24,9 +24,8 @@ public sealed class SlotColorTimeline : Timeline
     {
         ArgumentNullException.ThrowIfNull(skeleton);
         var slot = skeleton.Slots[SlotIndex];
-        int i = KeyAt(time);
-        int next = Math.Min(i + 1, Times.Length - 1);
-        var keyed = Color.Lerp(Colors[i], Colors[next], Fraction(i, time, Curves));
+        float f = Segment(time, Curves, out int i, out int next);
+        var keyed = Color.Lerp(Colors[i], Colors[next], f);
         slot.Color = Color.Lerp(slot.Color, keyed, alpha);
     }
 }

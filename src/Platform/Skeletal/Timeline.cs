@@ -30,8 +30,16 @@ public abstract class Timeline
         return lo;
     }
 
+    /// <summary>The keys either side of the time (the same one past the last) and the eased fraction between them.</summary>
+    protected float Segment(float time, Curve[] curves, out int key, out int next)
+    {
+        key = KeyAt(time);
+        next = Math.Min(key + 1, Times.Length - 1);
+        return Fraction(key, time, curves);
+    }
+
     /// <summary>How far (eased by the key's curve) the time is from key i toward key i + 1.</summary>
-    protected float Fraction(int i, float time, Curve[] curves)
+    float Fraction(int i, float time, Curve[] curves)
     {
         var times = Times;
         if (i + 1 >= times.Length || time <= times[i]) return 0f;
