@@ -57,6 +57,11 @@ public class DialogueBox : Component
 
     RectTransform BoxRect => box.SceneObject.GetComponent<RectTransform>()!;
 
+    TextRevealer? textRevealer;
+
+    /// <summary>The letter-by-letter reveal of <see cref="dialogueText"/>, if it has one; looked up once, as the box's update asks every frame.</summary>
+    public TextRevealer? Revealer => textRevealer ??= dialogueText.SceneObject.GetComponent<TextRevealer>();
+
     protected override void Awake()
     {
         box.alpha = 0f;
@@ -88,7 +93,7 @@ public class DialogueBox : Component
                 ? new Vector2(initialDialogSize.X + lenWidthMult * Math.Min(length - stretchTextSize, scrollTextSize - stretchTextSize), initialDialogSize.Y)
                 : initialDialogSize;
         }
-        if (type != DialogType.System && dialogueText.SceneObject.GetComponent<TextRevealer>() is { } revealer)
+        if (type != DialogType.System && Revealer is { } revealer)
         {
             revealer.whenRevealed = ShowDoneArrow;
             revealer.RestartWithText(text);
@@ -124,7 +129,7 @@ public class DialogueBox : Component
     void NextParagraphWhenDue()
     {
         if (paragraphPause < 0f || hiding || !dialogCanvas.Enabled || type == DialogType.System) return;
-        if (dialogueText.SceneObject.GetComponent<TextRevealer>() is not { IsRevealing: false } revealer || revealer.IsAllRevealed()) return;
+        if (Revealer is not { IsRevealing: false } revealer || revealer.IsAllRevealed()) return;
         pausedFor += Time.deltaTime;
         if (pausedFor < paragraphPause) return;
         pausedFor = 0f;
@@ -142,7 +147,7 @@ public class DialogueBox : Component
             return;
         }
         hiding = true;
-        if (type != DialogType.System && dialogueText.SceneObject.GetComponent<TextRevealer>() is { } revealer && !revealer.IsAllRevealed())
+        if (type != DialogType.System && Revealer is { } revealer && !revealer.IsAllRevealed())
         {
             revealer.ShowEverythingWithoutAnimation();
             fadeTime += skipBufferTime;

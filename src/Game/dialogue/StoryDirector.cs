@@ -42,6 +42,8 @@ public class StoryDirector : Component
     int lastVoiceLetter;
     readonly Dictionary<string, AudioClip[]> voices = new(StringComparer.Ordinal);
     SceneObject? speakerHead;
+    DialogueBox? spokenBox;
+    StoryDialogue? spokenDialogue;
 
     /// <summary>The story as the game reads it; empty (with the reason logged) when the file is refused.</summary>
     public static IReadOnlyList<StoryDialogue> LoadStory()
@@ -191,6 +193,7 @@ public class StoryDirector : Component
         pointer.Dismiss();
         if (mapSpeaker is { IsDestroyed: false } speaker) Engine.Destroy(speaker, 0.05f);
         mapSpeaker = speakerHead = null;
+        spokenBox = null;
     }
 
     // While a level's dialogue shows: the clock keeps its seconds, and a dialogue cut short by leaving the level ends.
@@ -239,9 +242,12 @@ public class StoryDirector : Component
     {
         // the bottom box is made when its first step shows; give it the speaker then, and let it babble
         if (current == null || sequencer.CurrentBox is not { } box) return;
+        // once for each box a dialogue shows, not every frame: the speaker stands until the next one
+        if (box == spokenBox && current == spokenDialogue) return;
+        (spokenBox, spokenDialogue) = (box, current);
         if (box.GetComponent<StageLink>()?.stage is { } stage && CreatureLibrary.Get(current.Speaker) is { } data)
             DialogueSceneParts.SetSpeaker(stage, data);
-        if (box.dialogueText.SceneObject.GetComponent<TextRevealer>() is { } revealer && revealer.onProgress == null)
+        if (box.Revealer is { } revealer && revealer.onProgress == null)
             revealer.onProgress = Babble;
     }
 

@@ -124,9 +124,6 @@ public class TutorialDialogues : Component
         StartCoroutine(DialogNext());
     }
 
-    /// <summary>Shows the current step again without ending one.</summary>
-    public void StartDialogueNext() => StartCoroutine(ShowDialogueState());
-
     IEnumerator DialogNext()
     {
         if (currentDialogueIndex >= dialogues.Count)

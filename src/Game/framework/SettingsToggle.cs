@@ -1,7 +1,5 @@
-using System.Numerics;
 using Platform.Core;
 using Platform.Input;
-using Platform.Tweening;
 
 namespace QAV.UI;
 
@@ -13,7 +11,7 @@ public class SettingsToggle : Component
 {
     public enum Direction { Up = 0, Down = 1, Left = 2, Right = 3 }
 
-    public const float OpenSeconds = 0.5f;
+    public const float OpenSeconds = SettingAnimation.Seconds;
 
     /// <summary>Where the menu opens to from its button; authored as a column that opens downward.</summary>
     public Direction dirn = Direction.Down;
@@ -21,8 +19,7 @@ public class SettingsToggle : Component
 
     protected override void OnEnable()
     {
-        Transform.LocalScale = new Vector3(1f, 0f, 1f);
-        Tween.Scale(SceneObject, Vector3.One, OpenSeconds).SetEase(Ease.InOutExpo).SetIgnoreTimeScale();
+        SettingAnimation.PopIn(SceneObject);
         // the release that opened the menu does not close it
         isAnyButtonClicked = true;
     }

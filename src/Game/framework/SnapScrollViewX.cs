@@ -28,7 +28,6 @@ public class SnapScrollViewX : Component
     public float viewWidth;
     /// <summary>Local x of the item to centre; negative means none.</summary>
     public float targetScroll = -1f;
-    public List<SceneObject> contentKids = new();
     public float lastScrollAmtX;
     public bool belowThreshold;
 
@@ -50,9 +49,10 @@ public class SnapScrollViewX : Component
         viewWidth = scroller.viewport.rect.width;
         float middle = viewWidth / 2f - contentRect.Transform.LocalPosition.X;
         float best = float.PositiveInfinity;
-        for (int i = 0; i < contentKids.Count; i++)
+        var kids = contentRect.SceneObject.Children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var kid = contentKids[i];
+            var kid = kids[i];
             // a hidden item (the app the panel is shown in) is never the one centred
             if (kid.IsDestroyed || !kid.ActiveSelf) continue;
             float x = kid.Transform.LocalPosition.X, distance = MathF.Abs(x - middle);
@@ -67,10 +67,6 @@ public class SnapScrollViewX : Component
 
     protected override void Update()
     {
-        var children = contentRect.SceneObject.Children;
-        if (contentKids.Count < children.Count)
-            for (int i = 0; i < children.Count; i++)
-                if (!contentKids.Contains(children[i])) contentKids.Add(children[i]);
         scrolling = Input.GetMouseButton(0);
         if (scrolling)
         {

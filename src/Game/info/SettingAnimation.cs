@@ -7,9 +7,12 @@ public class SettingAnimation : Component
 {
     public const float Seconds = 0.5f;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => PopIn(SceneObject);
+
+    /// <summary>Grows <paramref name="obj"/> from flat to full height over <see cref="Seconds"/> of real time.</summary>
+    public static void PopIn(SceneObject obj)
     {
-        Transform.LocalScale = new Vector3(1f, 0f, 1f);
-        Tween.Scale(SceneObject, Vector3.One, Seconds).SetEase(Ease.InOutExpo).SetIgnoreTimeScale();
+        obj.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+        Tween.Scale(obj, Vector3.One, Seconds).SetEase(Ease.InOutExpo).SetIgnoreTimeScale();
     }
 }
