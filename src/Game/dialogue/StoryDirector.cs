@@ -6,6 +6,7 @@ using Platform.Logging;
 using Platform.Randomness;
 using Platform.Skeletal;
 using Platform.Timing;
+using QAV.Localisation;
 using QAV.StoryStuff;
 using QAV.Tutorials;
 using ContentFolder = Platform.Resources.Resources;
@@ -18,7 +19,8 @@ using ContentFolder = Platform.Resources.Resources;
 /// </summary>
 public class StoryDirector : Component
 {
-    public const string StoryPath = "dialogue/story.txt";
+    /// <summary>The story's resource; a language's own version beside it ("dialogue/de/story") is read instead.</summary>
+    public const string StoryPath = "dialogue/story";
     public const string VoicesPath = "audio/voices";
     /// <summary>A voice note at most this often, and on about every other letter.</summary>
     public const float VoiceGap = 0.085f;
@@ -48,7 +50,7 @@ public class StoryDirector : Component
     /// <summary>The story as the game reads it; empty (with the reason logged) when the file is refused.</summary>
     public static IReadOnlyList<StoryDialogue> LoadStory()
     {
-        var path = Path.Combine(ContentFolder.ContentRoot, StoryPath);
+        var path = Path.Combine(ContentFolder.ContentRoot, Strings.LocalisedPath(StoryPath) + ".txt");
         if (!File.Exists(path)) return [];
         try
         {
