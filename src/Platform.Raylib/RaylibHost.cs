@@ -30,6 +30,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     readonly List<Camera> cameras = new();
     readonly bool audioOpen;
     readonly ArtLoader art;
+    readonly Func<int, int, float>? firstZoom;
     readonly Task<GlyphFont[]?> fontSearch;
     TextPainter? text;
     WorldPainter? world;
@@ -48,7 +49,14 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         // the art and the font are prepared on worker threads while the window opens
-        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
+        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, options.FirstArt);
+        firstZoom = options.FirstZoom;
+        // a window's size is known before it opens; a fullscreen one's only once the monitor is
+        if (!options.Fullscreen)
+        {
+            var (w, h) = options.Remembered is { } r ? (r.Width, r.Height) : (options.Width, options.Height);
+            art.Begin(ArtScaleFor(w, h));
+        }
         uncapped = options.Uncapped;
         fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
@@ -81,7 +89,11 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        if (options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            art.Begin(ArtScaleFor(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())));
+        }
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         audioOpen = options.Audio && AudioDevice.TryOpen(RaylibLogLevel);
         if (audioOpen) RaylibAudioOutput.Install();
@@ -262,11 +274,18 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// </summary>
     float WantedArtScale()
     {
-        float scale = box.Scale;
+        // the window takes a few frames to cover the monitor: the art is made for the size it is becoming
+        float scale = IsFullscreen ? ColumnScale(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())) : box.Scale;
         if (Camera.main is { orthographicSize: > 0f } main)
             scale *= MathF.Max(1f, main.pixelRect.height / (2f * main.orthographicSize) / 100f);
         return scale;
     }
+
+    /// <summary>Window pixels per reference pixel of the column in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    static float ColumnScale(int width, int height) => MathF.Min(width / (float)Screen.ReferenceWidth, height / (float)Screen.ReferenceHeight);
+
+    /// <summary>The scale the first scene's art will want in a window of that size, its camera's zoom included.</summary>
+    float ArtScaleFor(int width, int height) => ColumnScale(width, height) * MathF.Max(1f, firstZoom?.Invoke(width, height) ?? 1f);
 
     static GlyphFont[]? FindFonts()
     {

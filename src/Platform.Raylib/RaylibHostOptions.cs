@@ -30,6 +30,12 @@ public sealed record RaylibHostOptions
     /// the rest follows in the background. Null bakes everything before the first frame.
     /// </summary>
     public IReadOnlyList<string>? FirstArt { get; init; }
+    /// <summary>
+    /// How much the first scene's main camera enlarges world art in a window of that many pixels (art is drawn
+    /// at 100 reference pixels per world unit; 1 or less: not at all), so the first bake is made at the scale
+    /// that scene keeps. Null: the first scene does not enlarge.
+    /// </summary>
+    public Func<int, int, float>? FirstZoom { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
     /// <summary>

@@ -40,11 +40,26 @@ internal sealed class ArtLoader : IDisposable
         public readonly Task<BakedArt?> Task = task;
     }
 
-    public ArtLoader(string artRoot, string? cacheDirectory, float firstScale, IReadOnlyList<string>? firstArt = null)
+    readonly IReadOnlyList<string>? firstArt;
+    bool begun;
+
+    /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
+    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null)
     {
         this.artRoot = artRoot;
+        this.firstArt = firstArt;
         cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
         if (cache != null) Task.Run(cache.RemoveUnnamed);
+    }
+
+    /// <summary>
+    /// Starts the first bake at the scale the first scene will want, as soon as it is known (before the window
+    /// opens, where it can be foreseen): a bake at a guessed scale would be rasterised for nothing.
+    /// </summary>
+    public void Begin(float firstScale)
+    {
+        if (begun) return;
+        begun = true;
         wanted = Quantise(firstScale);
         pending = StartBake(wanted, firstArt);
     }
@@ -65,6 +80,7 @@ internal sealed class ArtLoader : IDisposable
     public void Update(float wantedScale)
     {
         wantedScale = Quantise(wantedScale);
+        Begin(wantedScale);
         if (!waitedForFirst)
         {
             waitedForFirst = true;
