@@ -144,7 +144,7 @@ static class WindowFrames
         var ratios = new List<double>();
         long chainBytes = 0, fallBytes = 0;
         int allocatingFalls = 0;
-        double shapes = 0, areas = 0;
+        double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         for (int t = 0; t <= turns; t++)
         {
@@ -184,7 +184,9 @@ static class WindowFrames
                 fallRaw.Add(raw);
                 ratios.Add(game / raw);
                 shapes += replay.Shapes;
-                areas += replay.WindowAreas;
+                var (b, o) = replay.WindowAreas();
+                blended += b;
+                opaque += o;
             }
             Frames(engine, 30);
         }
@@ -204,8 +206,8 @@ static class WindowFrames
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);
         Print("  the same frames, bare raylib", fallBare, bytes: false);
-        Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {areas / fall.Sorted.Length:0.00} window areas; "
-            + $"engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
+        Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
+            + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
         Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
 
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };

@@ -58,6 +58,7 @@ internal sealed class BlurPass : IDisposable
     // what the kept picture shows: the world's signature and the blur's radius; none before the first
     int? keptSignature;
     float keptRadius;
+    bool composited;
 
     public unsafe BlurPass()
     {
@@ -81,7 +82,21 @@ internal sealed class BlurPass : IDisposable
 
     /// <summary>True when the kept picture is the world of <paramref name="signature"/> blurred by <paramref name="radius"/>, at the column's size.</summary>
     public bool Holds(int signature, float radius, Letterbox box) =>
-        keptSignature == signature && keptRadius == radius && (width, height) == SizeFor(box);
+        keptSignature == signature && HoldsAny(radius, box);
+
+    /// <summary>
+    /// True when the kept picture, of whatever world, is blurred by <paramref name="radius"/> at the column's
+    /// size and was laid down in the last frame: a fade may go on with it.
+    /// </summary>
+    public bool HoldsAny(float radius, Letterbox box) =>
+        keptSignature != null && keptRadius == radius && (width, height) == SizeFor(box);
+
+    /// <summary>A picture not laid down in a frame is let go: the next blur, on whatever screen, starts from its own world.</summary>
+    public void EndFrame()
+    {
+        if (!composited) keptSignature = null;
+        composited = false;
+    }
 
     static (int, int) SizeFor(Letterbox box) =>
         (Math.Max(1, (int)MathF.Round(box.Width / Reduction)), Math.Max(1, (int)MathF.Round(box.Height / Reduction)));
@@ -113,18 +128,23 @@ internal sealed class BlurPass : IDisposable
     }
 
     /// <summary>
-    /// Lays the kept picture over the column. <paramref name="opaque"/> (the camera cleared its background, so
-    /// every pixel is covered) draws it without blending: cheaper fill for a full-column picture.
+    /// Lays the kept picture over the column, covering what is there by <paramref name="cover"/> (0 … 1).
+    /// <paramref name="opaque"/> (the camera cleared its background, so every pixel is covered, and the cover
+    /// is whole) draws it without blending: cheaper fill for a full-column picture.
     /// </summary>
-    public void Composite(Letterbox box, bool opaque)
+    public void Composite(Letterbox box, bool opaque, float cover = 1f)
     {
+        composited = true;
         var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
+        Quads.RestoreBlending();
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
-        DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // premultiplied: the cover scales every channel
+        byte c = (byte)(Math.Clamp(cover, 0f, 1f) * 255f + 0.5f);
+        DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, new Raylib_cs.Color(c, c, c, c));
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
