@@ -119,25 +119,37 @@ static class WindowFrames
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
         // the level's start: its banner over the blurred level screen while the board is built and slides in
         var bannerTimes = new List<double>();
+        var bannerRaw = new List<double>();
+        double bannerBlended = 0, bannerOpaque = 0;
         long bannerBytes = 0;
+        var replay = new DrawReplay();
         var bannerClock = new Stopwatch();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            replay.Start();
             bannerClock.Restart();
             Frame(engine);
             double ms = bannerClock.Elapsed.TotalMilliseconds;
+            replay.Stop();
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
+            bannerClock.Restart();
+            replay.DrawFrame();
+            bannerRaw.Add(bannerClock.Elapsed.TotalMilliseconds);
+            var (bb, bo) = replay.WindowAreas();
+            bannerBlended += bb;
+            bannerOpaque += bo;
         }
         var banner = Sorted(bannerTimes, bannerBytes);
+        var bannerBare = Sorted(bannerRaw, 0);
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
         var idle = Time(() => Frame(engine));
 
-        var replay = new DrawReplay();
         var chainGame = new List<double>();
         var fallGame = new List<double>();
         var fallRaw = new List<double>();
@@ -202,6 +214,8 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("level start, banner over the blur", banner);
+        Print("  the same frames, bare raylib", bannerBare, bytes: false);
+        Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     CanvasPainter? ui;
     BlurPass? blur;
     readonly PicturePainter pictures = new();
+    int blurReady;
     readonly bool uncapped;
     readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
@@ -385,6 +386,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         var window = ScreenMapping.For(box);
         pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
+        // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
+        // drawn (the first is a scene's first picture, kept quick): not in the first frame of a fade
+        if (effect != null && blur == null && blurReady++ > 0)
+        {
+            blur = new BlurPass();
+            blur.Warm(box);
+        }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
         {
@@ -395,9 +403,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
             {
+                // a measurement's recording is of the frame on screen, not of the blur's own texture
+                var recording = Quads.Recording;
+                Quads.Recording = null;
                 var target = blur.Begin(box);
                 world!.Draw(camera, renderers, target, art.Atlas);
                 blur.End(effect.strength, signature);
+                Quads.Recording = recording;
             }
             if (!full) DrawSharp(camera, renderers, window);
             blur.Composite(box, opaque: full && camera.clearBackground, cover);

@@ -77,6 +77,21 @@ internal sealed class BlurPass : IDisposable
         centreLoc = GetShaderLocation(shader, "centreWeight");
     }
 
+    /// <summary>
+    /// Makes the textures for the column and runs both passes once over nothing: a software GL compiles a
+    /// shader's code at its first draw, which would otherwise land in the first frame of a fade.
+    /// </summary>
+    public void Warm(Letterbox box)
+    {
+        if (!Available) return;
+        var (w, h) = SizeFor(box);
+        Ensure(w, h);
+        BeginTextureMode(a);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        End(1f, 0); // ends the texture mode
+        keptSignature = null;
+    }
+
     /// <summary>False when the GPU would not compile the shader; blurred cameras then draw unblurred.</summary>
     public bool Available { get; }
 
@@ -135,21 +150,11 @@ internal sealed class BlurPass : IDisposable
     public void Composite(Letterbox box, bool opaque, float cover = 1f)
     {
         composited = true;
-        var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
-        Quads.RestoreBlending();
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-        // premultiplied: the cover scales every channel
+        // premultiplied: the cover scales every channel; render textures are stored upside down
         byte c = (byte)(Math.Clamp(cover, 0f, 1f) * 255f + 0.5f);
-        DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, new Raylib_cs.Color(c, c, c, c));
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        Quads.Rect(a.Texture.Id, Matrix3x2.Identity, box.X, box.Y + box.Height, box.X + box.Width, box.Y, 0f, 1f, 1f, 0f,
+            new Raylib_cs.Color(c, c, c, c), opaque);
+        Quads.RestoreBlending();
     }
 
     /// <summary>
