@@ -15,9 +15,10 @@ namespace Bench;
 /// The game in a real window (run it under Xvfb for the software renderer), frames uncapped so a time is
 /// what one frame costs: the map standing and dragged by a scripted finger, the map with the play panel
 /// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
-/// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of a turn is
-/// recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame pairs with
-/// frame. Prints median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
+/// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of the banner and
+/// of a turn is recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame
+/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart. Prints
+/// median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
 /// (exit code 1) when any steady frame allocates. Mode `-- --window [WxH] [TURNS]`.
 /// </summary>
 static class WindowFrames
