@@ -1,4 +1,5 @@
 using Platform.Analytics;
+using Platform.Audio.Synthesis;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
@@ -57,6 +58,8 @@ public static class Program
         Log.Verbose = options.Verbose;
         using var storage = OpenStorage(options, dataDir);
         using var level = new RequestedLevel(options.Level);
+        // sounds made once are read back on later starts, as the baked art is
+        ClipLibrary.Cache = new ClipCache(Path.Combine(dataDir, "cache", "sound"));
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
