@@ -102,6 +102,8 @@ public static class Program
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
                 FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
+                // the intro shows no text: the map's is baked behind it
+                UsualTextLineHeight = TextStyles.Line.Size,
             });
             // made the game's already when the window was placed; the engine never starts without it
             storage.Ready(options);

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     CanvasPainter? ui;
     BlurPass? blur;
     readonly bool uncapped;
+    readonly float? usualTextLineHeight;
     readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
@@ -53,6 +54,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        usualTextLineHeight = options.UsualTextLineHeight;
         fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
@@ -270,6 +272,11 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
             text = new TextPainter(fonts[0], fonts[^1]);
+            if (usualTextLineHeight is { } line)
+            {
+                text.Regular.Prepare(line * box.Scale);
+                text.Bold.Prepare(line * box.Scale);
+            }
             world = new WorldPainter(text);
             ui = new CanvasPainter(text);
         }

@@ -31,6 +31,11 @@ public sealed record RaylibHostOptions
     /// the rest follows in the background. Null bakes everything before the first frame.
     /// </summary>
     public IReadOnlyList<string>? FirstArt { get; init; }
+    /// <summary>
+    /// The line height (reference pixels) of the text the game shows most, baked on a worker while the first
+    /// frames run; null bakes the first size drawn when it is first drawn.
+    /// </summary>
+    public float? UsualTextLineHeight { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
     /// <summary>
