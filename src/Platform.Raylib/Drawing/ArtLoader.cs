@@ -53,15 +53,21 @@ internal sealed class ArtLoader : IDisposable
     }
 
     /// <summary>
-    /// Starts the first bake at the scale the first scene will want, as soon as it is known (before the window
-    /// opens, where it can be foreseen): a bake at a guessed scale would be rasterised for nothing.
+    /// Starts the first bake at the scale the first scene will want, as soon as it can be foreseen (before the
+    /// window opens), and turns it to another scale while the window is still being placed: a bake at a guessed
+    /// scale would be rasterised for nothing.
     /// </summary>
     public void Begin(float firstScale)
     {
-        if (begun) return;
-        begun = true;
-        wanted = Quantise(firstScale);
-        pending = StartBake(wanted, firstArt);
+        if (waitedForFirst) return;
+        float scale = Quantise(firstScale);
+        wanted = scale;
+        if (!begun)
+        {
+            begun = true;
+            pending = StartBake(scale, firstArt);
+        }
+        else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
     }
 
     /// <summary>True once the whole set of pictures has been swapped in (or could not be baked: nothing more will come).</summary>
@@ -80,7 +86,7 @@ internal sealed class ArtLoader : IDisposable
     public void Update(float wantedScale)
     {
         wantedScale = Quantise(wantedScale);
-        Begin(wantedScale);
+        if (!begun) Begin(wantedScale);
         if (!waitedForFirst)
         {
             waitedForFirst = true;
