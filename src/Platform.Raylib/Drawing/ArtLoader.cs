@@ -125,10 +125,17 @@ internal sealed class ArtLoader : IDisposable
     Job StartBake(float scale, IReadOnlyList<string>? only)
     {
         requested = scale;
+        bool awaited = !waitedForFirst;
         var cancel = new CancellationTokenSource();
         var task = Task.Run(() =>
         {
-            try { return ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token); }
+            try
+            {
+                var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token);
+                // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
+                if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
+                return art;
+            }
             catch (OperationCanceledException) { return null; }
             catch (Exception e)
             {
@@ -150,21 +157,38 @@ internal sealed class ArtLoader : IDisposable
         // the old pictures go before the new ones come: never two atlases at once (this runs before the frame draws)
         atlas?.Dispose();
         atlas = null;
-        try { atlas = new SpriteAtlas(art); }
+        // uploaded: the pages are only needed again to be saved, unless they were encoded already
+        bool keepPages = art.NeedsPagesToSave && cache != null;
+        try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
         finally
         {
-            // uploaded: the pages are only needed again to be saved
-            if (art.FromCache || cache == null) art.Dispose();
+            if (!keepPages) art.Dispose();
         }
         LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
         Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
             + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+        if (job.Only == null) Collect();
         // saves queue up behind each other, so the whole set's save never gives way to the first ones'
         if (!art.FromCache && cache != null)
             saving = (saving ?? Task.CompletedTask).ContinueWith(_ =>
             {
                 using (art) ArtBaker.Save(cache, art);
             }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The garbage of baking (the SVG documents, Skia's pictures) is given back to the system while it is fresh:
+    /// the collector would otherwise keep its memory committed for the rest of the run.
+    /// </summary>
+    static void Collect()
+    {
+        var clock = Stopwatch.StartNew();
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        double managed = clock.Elapsed.TotalMilliseconds;
+        NativeHeap.Trim();
+        Log.Debug($"Collected after the art was uploaded in {managed:0.0} ms (the native heap trimmed in {clock.Elapsed.TotalMilliseconds - managed:0.0} ms more): the managed heap's committed memory went from {before >> 20} to {after >> 20} MiB.");
     }
 
     static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;
