@@ -82,7 +82,7 @@ public sealed class ClipCacheTests : IDisposable
     /// <summary>The same clip in the earlier format: its own magic, the count, the SHA-256 of 32-bit float samples, the floats.</summary>
     static byte[] AsFloatFile(byte[] file)
     {
-        const int Header = 13 + 4 + 4 + 32;
+        const int Header = 13 + 4 + 4 + 16;
         var samples = MemoryMarshal.Cast<byte, short>(file.AsSpan(Header)).ToArray();
         var floats = MemoryMarshal.AsBytes(Array.ConvertAll(samples, v => v / AudioClip.FullScale).AsSpan()).ToArray();
         return [.. "petal-clip-1\n"u8, .. file.AsSpan(13, 8), .. SHA256.HashData(floats), .. floats];

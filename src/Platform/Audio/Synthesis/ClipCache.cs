@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Platform.Logging;
 
@@ -7,7 +7,7 @@ namespace Platform.Audio.Synthesis;
 
 /// <summary>
 /// Synthesised clips on disk, one file per recipe (named by the hash of everything the clip is made from: the
-/// synthesiser's build, the recipe files' text and the clip's name), each holding its 16-bit samples and their SHA-256, so a later
+/// synthesiser's build, the recipe files' text and the clip's name), each holding its 16-bit samples and their XxHash128 (fast, and no crypto library to load), so a later
 /// start reads a clip instead of making it again. A damaged, partial or foreign file is a miss, never an error: the
 /// clip is made again and the file replaced. Files are written under a temporary name and renamed, so a crash
 /// mid-write leaves no half entry.
@@ -17,7 +17,7 @@ public sealed class ClipCache(string directory)
     const string Extension = ".clip";
     // the second format keeps 16-bit samples; a file of the first (floats) is a miss, made again
     static readonly byte[] Magic = "petal-clip-2\n"u8.ToArray();
-    const int HashLength = 32;
+    const int HashLength = 16;
     static readonly int HeaderLength = Magic.Length + 4 + 4 + HashLength;
 
     // a rebuilt synthesiser may sound different: its clips are made afresh
@@ -28,14 +28,14 @@ public sealed class ClipCache(string directory)
     /// <summary>The cache key of a clip made from <paramref name="sources"/> (file texts, names, in a fixed order).</summary>
     public static string Key(params string[] sources)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(CodeVersion));
+        var hash = new XxHash128();
+        hash.Append(Encoding.UTF8.GetBytes(CodeVersion));
         foreach (var s in sources)
         {
-            hash.AppendData([0]);
-            hash.AppendData(Encoding.UTF8.GetBytes(s));
+            hash.Append([0]);
+            hash.Append(Encoding.UTF8.GetBytes(s));
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>The file of the clip with this key.</summary>
@@ -76,7 +76,7 @@ public sealed class ClipCache(string directory)
         var data = MemoryMarshal.AsBytes(samples.AsSpan());
         if (stream.ReadAtLeast(data, data.Length, throwOnEndOfStream: false) < data.Length) return null;
         Span<byte> hash = stackalloc byte[HashLength];
-        SHA256.HashData(data, hash);
+        XxHash128.Hash(data, hash);
         if (!hash.SequenceEqual(header.Slice(Magic.Length + 8, HashLength))) return null;
         return new AudioClip(name, samples, rate);
     }
@@ -89,7 +89,7 @@ public sealed class ClipCache(string directory)
         Magic.CopyTo(header, 0);
         BitConverter.TryWriteBytes(header.AsSpan(Magic.Length), clip.SampleRate);
         BitConverter.TryWriteBytes(header.AsSpan(Magic.Length + 4), clip.Samples.Length);
-        SHA256.HashData(data, header.AsSpan(Magic.Length + 8, HashLength));
+        XxHash128.Hash(data, header.AsSpan(Magic.Length + 8, HashLength));
         string path = PathOf(key), temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
