@@ -61,6 +61,34 @@ public partial class LevelManager
     public List<SceneObject> itemExplPool = new();
     /// <summary>Halos of destroyed pieces, hidden, kept for the next marked piece.</summary>
     public readonly Stack<SceneObject> freeHalos = new();
+    /// <summary>Pieces that left the board, parked for the next ones made: once warm, a turn builds no piece.</summary>
+    public ObjectPool PiecePool => Pool(ref piecePool, itemPrefab, RenewPiece)!;
+    /// <summary>The decorations of striped pieces that left the board; none without the template.</summary>
+    public ObjectPool? StripePool => Pool(ref stripePool, Templates.Load(EffectTemplates.StripeEffectPath), RenewStripes);
+    /// <summary>The ingredient markers of pieces that left the board; none without the template.</summary>
+    public ObjectPool? ArrowPool => Pool(ref arrowPool, Templates.Load(BoardTemplates.ArrowIngredientsPath), null);
+
+    /// <summary>Striped decorations made when a level starts.</summary>
+    public const int StripeWarmCount = 6;
+
+    ObjectPool? piecePool, stripePool, arrowPool;
+    SceneObject? parked;
+    static readonly Action<SceneObject> RenewPiece = obj => obj.GetComponent<Item>()?.Renew();
+    static readonly Action<SceneObject> RenewStripes = obj => obj.GetComponent<StripesWrappEffect>()?.Renew();
+
+    // A pool follows its template (a test may swap the board's templates) and the holder's scene.
+    ObjectPool? Pool(ref ObjectPool? pool, Template? template, Action<SceneObject>? renew)
+    {
+        if (template == null) return null;
+        if (pool != null && pool.Template == template && !pool.Holder.IsDestroyed) return pool;
+        if (parked is not { IsDestroyed: false })
+        {
+            parked = SceneObject.Create("Parked", SceneObject);
+            parked.SetActive(false);
+        }
+        return pool = new ObjectPool(template, parked, renew);
+    }
+
     /// <summary>Pooled flowers; an entry is free while its sprite is not drawn.</summary>
     public List<SceneObject> flowersPool = new();
 

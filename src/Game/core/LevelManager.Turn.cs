@@ -69,6 +69,8 @@ public partial class LevelManager
     public IEnumerator FallingDown()
     {
         turnsRunning++;
+        // the pieces earlier turns removed may come back now: nothing of this turn can still hold them
+        if (turnsRunning == 1) PiecePool.Release();
         bool counted = true;
         try
         {

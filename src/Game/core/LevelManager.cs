@@ -269,6 +269,9 @@ public partial class LevelManager : Component
         GenerateLevel();
         GenerateOutlineNew();
         GenerateNewItems(false);
+        // a turn takes its new pieces from those earlier turns left, so a board's worth waits from the start
+        PiecePool.Fill(squaresArray.Length);
+        StripePool?.Fill(StripeWarmCount);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);

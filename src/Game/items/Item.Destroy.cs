@@ -72,11 +72,12 @@ public partial class Item
     {
         var visual = SceneObject.GetChild(0);
         var visualSprite = visual.GetComponent<SpriteRenderer>()!;
-        if (Templates.Load(EffectTemplates.StripeEffectPath) is { } template)
+        if (LevelManager.THIS.StripePool is { } stripes)
         {
-            var decoration = Engine.Instantiate(template, visual);
+            var decoration = stripes.Take(visual, visual.Transform.Position);
             decoration.Transform.LocalScale = Vector3.One;
             decoration.Transform.LocalPosition = Vector3.Zero;
+            decoration.Transform.LocalRotation = Quaternion.Identity;
             decoration.GetComponent<StripesWrappEffect>()!.itemSprite = visualSprite;
             if (_itemType == ItemsTypes.HORIZONTAL_STRIPPED) decoration.Transform.LocalEulerZ = 90f;
         }
@@ -141,11 +142,7 @@ public partial class Item
             replacement.SetColor(color);
             replacement.ChangeType();
         }
-        if (destroying)
-        {
-            FreeHalo();
-            Engine.Destroy(SceneObject);
-        }
+        if (destroying) Leave();
     }
 
     // Shows a pooled explosion in the piece's colour, at a random angle, with a pop.

@@ -167,7 +167,6 @@ public partial class Item
         if (square.item == this) square.item = null;
         anim?.SetTrigger("disAppear");
         yield return SmoothDestroyWait;
-        FreeHalo();
-        Engine.Destroy(SceneObject);
+        Leave();
     }
 }

@@ -78,9 +78,10 @@ public partial class Item : Component, IAnimationEventReceiver
         }
         xScale = Transform.LocalScale.X;
         yScale = Transform.LocalScale.Y;
-        if (currentType == ItemsTypes.INGREDIENT && Templates.Load(BoardTemplates.ArrowIngredientsPath) is { } arrow)
+        if (currentType == ItemsTypes.INGREDIENT && LevelManager.THIS.ArrowPool is { } arrows)
         {
-            var marker = Engine.Instantiate(arrow, SceneObject);
+            var marker = arrows.Take(SceneObject, Transform.Position);
+            marker.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             marker.Transform.LocalPosition = new Vector3(0.66f, -0.53f, 0);
             marker.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         }
