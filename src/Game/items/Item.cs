@@ -127,7 +127,7 @@ public partial class Item : Component, IAnimationEventReceiver
                 return;
             }
         }
-        StartCoroutine(FallingCor(square, true));
+        Launch(FallingCor.Run(this, square, true));
         color = Array.IndexOf(spriteData.items, sprRenderer.sprite);
         hasColor = true;
     }
@@ -140,7 +140,7 @@ public partial class Item : Component, IAnimationEventReceiver
     /// <summary>Turns the piece into an ingredient of kind <paramref name="i"/> and starts its fall.</summary>
     public void SetIngr(int i)
     {
-        StartCoroutine(FallingCor(square, true));
+        Launch(FallingCor.Run(this, square, true));
         currentType = ItemsTypes.INGREDIENT;
         color = IngredientColorBase + i;
         hasColor = true;
