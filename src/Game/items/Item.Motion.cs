@@ -146,7 +146,8 @@ public partial class Item
     public void StartIdleAnim()
     {
         if (idleRoutine is { IsRunning: true }) return;
-        idleRoutine = StartCoroutine(AnimIdleStart());
+        // the piece's own handle of its last breathing serves again (a pooled piece breathes once per life)
+        idleRoutine = StartCoroutine(AnimIdleStart.Run(this), idleRoutine);
     }
 
     /// <summary>
@@ -154,38 +155,58 @@ public partial class Item
     /// its base while the y scale does the opposite, at a speed drawn once per piece. Runs until the piece is
     /// destroyed; only a piece that is or becomes a bomb stops breathing.
     /// </summary>
-    IEnumerator AnimIdleStart()
+    sealed class AnimIdleStart : PooledRoutine<AnimIdleStart>
     {
-        float xScaleDest1 = xScale - IdleSquash;
-        float xScaleDest2 = xScale;
-        float speed = GameRandom.Range(IdleSpeedMin, IdleSpeedMax);
-        bool trigger = false;
-        while (true)
+        Item item = null!;
+        float xScaleDest1, xScaleDest2, speed;
+        bool trigger, started;
+
+        public static AnimIdleStart Run(Item item)
         {
-            yield return WaitForFixedUpdate.Instance;
+            var r = Rent();
+            r.item = item;
+            r.trigger = r.started = false;
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            current = WaitForFixedUpdate.Instance;
+            var it = item;
+            if (!started)
+            {
+                started = true;
+                xScaleDest1 = it.xScale - IdleSquash;
+                xScaleDest2 = it.xScale;
+                speed = GameRandom.Range(IdleSpeedMin, IdleSpeedMax);
+                return true;
+            }
             // a bomb does not breathe, and its halved base scale would squash it flat
-            if (nextType == ItemsTypes.BOMB || currentType == ItemsTypes.BOMB) yield break;
+            if (it.nextType == ItemsTypes.BOMB || it.currentType == ItemsTypes.BOMB) return false;
             float d = Time.deltaTime * speed;
             if (!trigger)
             {
-                if (xScale > xScaleDest1)
+                if (it.xScale > xScaleDest1)
                 {
-                    xScale -= d;
-                    yScale += d;
+                    it.xScale -= d;
+                    it.yScale += d;
                 }
                 else trigger = true;
             }
             else
             {
-                if (xScale < xScaleDest2)
+                if (it.xScale < xScaleDest2)
                 {
-                    xScale += d;
-                    yScale -= d;
+                    it.xScale += d;
+                    it.yScale -= d;
                 }
                 else trigger = false;
             }
-            Transform.LocalScale = new Vector3(xScale, yScale, 1f);
+            it.Transform.LocalScale = new Vector3(it.xScale, it.yScale, 1f);
+            return true;
         }
+
+        protected override void Clear() => item = null!;
     }
 
     /// <summary>Removes the piece quietly: its cell is free at once, the piece goes after its disappear animation.

@@ -39,7 +39,6 @@ public partial class Item
         nextType = currentType = ItemsTypes.NONE;
         color = 0;
         xScale = yScale = 0f;
-        idleRoutine = null;
         highLight = null;
         anim?.ResetParameters();
 

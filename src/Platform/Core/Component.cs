@@ -66,6 +66,13 @@ public abstract class Component
     /// </summary>
     public void Launch(IEnumerator routine) => Engine.Current.Routines.Launch(this, routine);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="reuse"/>, this component's own handle of a routine that is over, which
+    /// the caller gives up; on a new handle when that one cannot serve yet. For a routine started again and again
+    /// whose handle only its starter keeps.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => Engine.Current.Routines.Start(this, routine, reuse);
+
     /// <summary>Stops a routine; a handle that is done or stopped already is left as it is.</summary>
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 

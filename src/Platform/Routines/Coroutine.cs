@@ -25,6 +25,8 @@ public sealed class Coroutine
     internal bool executing, disposePending;
     // launched: nobody holds the handle, so it serves the next launch once it has left the scheduler
     internal bool launched;
+    // in the scheduler's list (a finished handle stays there until the list is compacted)
+    internal bool listed;
 
     internal Coroutine(Component owner, IEnumerator root)
     {

@@ -17,16 +17,27 @@ public sealed class RoutineScheduler
     /// <summary>Routines still running.</summary>
     public int Count => running.Count - holes;
 
-    internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, launched: false);
+    internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, launched: false, null);
 
     /// <summary>Starts a routine whose handle nobody keeps: the handle serves again once the routine is over.</summary>
-    internal void Launch(Component owner, IEnumerator routine) => Start(owner, routine, launched: true);
+    internal void Launch(Component owner, IEnumerator routine) => Start(owner, routine, launched: true, null);
 
-    Coroutine Start(Component owner, IEnumerator routine, bool launched)
+    /// <summary>
+    /// Starts a routine on the caller's own old handle when that routine is over and has left the scheduler
+    /// (the caller gives up the old handle); on a new handle otherwise.
+    /// </summary>
+    internal Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse) => Start(owner, routine, launched: false, reuse);
+
+    Coroutine Start(Component owner, IEnumerator routine, bool launched, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         Coroutine r;
-        if (launched && spare.TryPop(out var reused))
+        if (reuse is { listed: false, launched: false, IsRunning: false } && reuse.Owner == owner)
+        {
+            reuse.Rearm(owner, routine);
+            r = reuse;
+        }
+        else if (launched && spare.TryPop(out var reused))
         {
             reused.Rearm(owner, routine);
             r = reused;
@@ -45,6 +56,7 @@ public sealed class RoutineScheduler
         }
         (owner.routines ??= new List<Coroutine>()).Add(r);
         running.Add(r);
+        r.listed = true;
         Advance(r);
         return r;
     }
@@ -174,8 +186,13 @@ public sealed class RoutineScheduler
         for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (r.State == RoutineState.Running) running[kept++] = r;
-            else if (r.launched && !r.executing) spare.Push(r);
+            if (r.State == RoutineState.Running)
+            {
+                running[kept++] = r;
+                continue;
+            }
+            r.listed = false;
+            if (r.launched && !r.executing) spare.Push(r);
         }
         running.RemoveRange(kept, running.Count - kept);
         holes = 0;
