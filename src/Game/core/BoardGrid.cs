@@ -150,8 +150,7 @@ public readonly struct BoardGrid
         var result = new List<Item>();
         if (count < 1) return result;
         var eligible = PiecesOnField();
-        eligible.RemoveAll(i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
-                                || i.square.type == SquareTypes.WIREBLOCK);
+        eligible.RemoveAll(NotEligible);
         int n = Math.Min(count, eligible.Count);
         while (result.Count < n)
         {
@@ -160,6 +159,22 @@ public readonly struct BoardGrid
         }
         return result;
     }
+
+    // the pieces one draw chooses among; draws run on the main thread
+    static readonly List<Item> Eligible = new();
+
+    /// <summary>One piece drawn as <see cref="GetRandomItems"/> draws, without making a list; none when no piece qualifies.</summary>
+    public Item? GetRandomItem()
+    {
+        holder.GetComponentsInChildren(Eligible, true);
+        Eligible.RemoveAll(NotEligible);
+        var pick = Eligible.Count > 0 ? Eligible[GameRandom.Range(0, Eligible.Count)] : null;
+        Eligible.Clear();
+        return pick;
+    }
+
+    static readonly Predicate<Item> NotEligible = i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
+                                                      || i.square.type == SquareTypes.WIREBLOCK;
 
     /// <summary>Every piece under the board holder whose type is not NONE.</summary>
     public List<Item> GetAllExtraItems()

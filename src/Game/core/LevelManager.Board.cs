@@ -364,6 +364,9 @@ public partial class LevelManager
     /// <summary>Up to <paramref name="count"/> distinct ordinary pieces drawn at random (see <see cref="BoardGrid.GetRandomItems"/>).</summary>
     public List<Item> GetRandomItems(int count) => Grid.GetRandomItems(count);
 
+    /// <inheritdoc cref="BoardGrid.GetRandomItem"/>
+    public Item? GetRandomItem() => Grid.GetRandomItem();
+
     /// <summary>Every piece under the board holder whose type is not NONE.</summary>
     public List<Item> GetAllExtraItems() => Grid.GetAllExtraItems();
 
