@@ -30,13 +30,44 @@ public partial class Item
     // ---- type change ----
 
     /// <summary>Starts turning the piece into <see cref="nextType"/>, which the caller has set.</summary>
-    public void ChangeType() => StartCoroutine(ChangeTypeCor());
+    public void ChangeType() => Launch(ChangeTypeCor.Run(this));
 
     /// <summary>
     /// Shows the new type at once and applies it once the piece has appeared; until then the piece chains and
     /// behaves as its old type. A replacement piece may have applied the type itself meanwhile.
     /// </summary>
-    IEnumerator ChangeTypeCor()
+    sealed class ChangeTypeCor : PooledRoutine<ChangeTypeCor>
+    {
+        Item item = null!;
+        bool shown;
+
+        public static ChangeTypeCor Run(Item item)
+        {
+            var r = Rent();
+            (r.item, r.shown) = (item, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (!shown)
+            {
+                shown = true;
+                item.ShowNextType();
+            }
+            if (!item.appeared)
+            {
+                current = WaitForFixedUpdate.Instance;
+                return true;
+            }
+            item.ApplyNextType();
+            return false;
+        }
+
+        protected override void Clear() => item = null!;
+    }
+
+    void ShowNextType()
     {
         var sound = SoundBase.Instance;
         switch (nextType)
@@ -56,8 +87,11 @@ public partial class Item
                 Transform.LocalScale /= 1.5f;
                 break;
         }
-        while (!appeared) yield return WaitForFixedUpdate.Instance;
-        if (nextType == ItemsTypes.NONE) yield break;
+    }
+
+    void ApplyNextType()
+    {
+        if (nextType == ItemsTypes.NONE) return;
         if (nextType == ItemsTypes.BOMB)
         {
             sprRenderer.sprite = spriteData.bombItems[color];
