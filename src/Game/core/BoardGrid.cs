@@ -188,7 +188,22 @@ public readonly struct BoardGrid
     public List<Item> GetIngredients(int i)
     {
         var list = PiecesOnField();
-        list.RemoveAll(item => item.currentType != ItemsTypes.INGREDIENT || (i >= 0 && item.color != Item.IngredientColorBase + i));
+        list.RemoveAll(item => !IsIngredient(item, i));
         return list;
     }
+
+    /// <summary>How many pieces <see cref="GetIngredients"/> would list, without listing them.</summary>
+    public int CountIngredients(int i)
+    {
+        holder.GetComponentsInChildren(Eligible, true);
+        int count = 0;
+        for (int k = 0; k < Eligible.Count; k++)
+            if (IsIngredient(Eligible[k], i)) count++;
+        Eligible.Clear();
+        return count;
+    }
+
+    static bool IsIngredient(Item item, int i) =>
+        item.currentType == ItemsTypes.INGREDIENT && (i < 0 || item.color == Item.IngredientColorBase + i);
+
 }

@@ -373,6 +373,9 @@ public partial class LevelManager
     /// <summary>Every ingredient under the board holder; for <paramref name="i"/> ≥ 0 only those of kind i.</summary>
     public List<Item> GetIngredients(int i) => Grid.GetIngredients(i);
 
+    /// <inheritdoc cref="BoardGrid.CountIngredients"/>
+    public int CountIngredients(int i) => Grid.CountIngredients(i);
+
     /// <summary>The piece's cell as (col, row).</summary>
     public Vector2 GetPosition(Item item) => BoardGrid.GetPosition(item);
 

@@ -13,11 +13,10 @@ public partial class Item
     Quaternion restVisualRotation = Quaternion.Identity;
     Color restVisualColor = Color.white;
     Sprite? restVisualSprite;
-    bool restVisualFlipX, restVisualFlipY, restTaken;
+    bool restVisualFlipX, restVisualFlipY;
 
     protected override void Awake()
     {
-        restTaken = true;
         var visual = sprRenderer.Transform;
         restVisualPosition = visual.LocalPosition;
         restVisualRotation = visual.LocalRotation;
@@ -58,8 +57,6 @@ public partial class Item
             else Engine.Destroy(child);
         }
 
-        // a piece built straight into the pool is still as its template made it
-        if (!restTaken) return;
         var t = visual.Transform;
         t.LocalPosition = restVisualPosition;
         t.LocalRotation = restVisualRotation;

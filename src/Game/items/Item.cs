@@ -118,11 +118,11 @@ public partial class Item : Component, IAnimationEventReceiver
         {
             for (int k = 0; k < lm.NumIngredients; k++)
             {
-                int onBoard = lm.GetIngredients(-1).Count;
+                int onBoard = lm.CountIngredients(-1);
                 if (GameRandom.Range(0, 10 * onBoard + 10) != 0) continue;
                 if (r + 1 >= lm.maxRows || onlyNONEType) continue;
                 if (k >= lm.ingrTarget.Count || lm.ingrTarget[k].count <= 0) continue;
-                if (lm.GetIngredients(k).Count >= lm.ingrTarget[k].count) continue;
+                if (lm.CountIngredients(k) >= lm.ingrTarget[k].count) continue;
                 SetIngr(k);
                 return;
             }

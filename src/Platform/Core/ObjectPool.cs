@@ -55,16 +55,14 @@ public sealed class ObjectPool
         return Engine.Instantiate(template, parent, position);
     }
 
-    /// <summary>Builds objects until <paramref name="count"/> wait to be taken (a warm start).</summary>
+    /// <summary>
+    /// Builds objects until <paramref name="count"/> wait to be taken (a warm start). Each is woken once in the
+    /// active scene before it is parked, so what its components make when they first wake is made now.
+    /// </summary>
     public void Fill(int count)
     {
         if (holder.IsDestroyed) return;
-        while (free.Count < count)
-        {
-            var obj = Engine.Instantiate(template, holder);
-            SetDestroyed(obj, true);
-            free.Push(obj);
-        }
+        while (free.Count < count) Park(Engine.Instantiate(template));
     }
 
     /// <summary>
