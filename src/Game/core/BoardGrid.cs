@@ -107,9 +107,12 @@ public readonly struct BoardGrid
     }
 
     /// <summary>The cells of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
-    public List<Square> GetSquaresAround(Square square)
+    public List<Square> GetSquaresAround(Square square) => GetSquaresAround(square, new List<Square>(9));
+
+    /// <summary>The cells <see cref="GetSquaresAround(Square)"/> lists, in <paramref name="list"/> (cleared first).</summary>
+    public List<Square> GetSquaresAround(Square square, List<Square> list)
     {
-        var list = new List<Square>(9);
+        list.Clear();
         for (int row = square.row - 1; row <= square.row + 1; row++)
             for (int col = square.col - 1; col <= square.col + 1; col++)
                 list.Add(GetSquare(col, row, true)!);
@@ -117,9 +120,12 @@ public readonly struct BoardGrid
     }
 
     /// <summary>For each column, its lowest cell that is not a hole (columns of holes give nothing).</summary>
-    public List<Square> GetBottomRow()
+    public List<Square> GetBottomRow() => GetBottomRow(new List<Square>(Cols));
+
+    /// <summary>The cells <see cref="GetBottomRow()"/> lists, in <paramref name="list"/> (cleared first).</summary>
+    public List<Square> GetBottomRow(List<Square> list)
     {
-        var list = new List<Square>(Cols);
+        list.Clear();
         for (int col = 0; col < Cols; col++)
         {
             for (int row = Rows - 1; row >= 0; row--)

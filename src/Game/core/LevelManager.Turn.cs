@@ -50,6 +50,9 @@ public partial class LevelManager
     /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
     public List<Vector3> startPosFlowers = new();
 
+    // cells a turn step looks at, kept between turns
+    readonly List<Square> scratchCells = new(9);
+
     // Turns in progress: normally 0 or 1; the end-of-level bonus may start one while another runs.
     int turnsRunning;
     SceneObject? scoreLayer;
@@ -348,7 +351,7 @@ public partial class LevelManager
             {
                 var square = GetSquare(col, row);
                 if (square == null || square.type != SquareTypes.THRIVING) continue;
-                var around = GetSquaresAround(square);
+                var around = Grid.GetSquaresAround(square, scratchCells);
                 for (int k = 0; k < around.Count; k++)
                 {
                     var s = around[k];
@@ -365,7 +368,7 @@ public partial class LevelManager
     /// <summary>Ingredients on the bottom row join the chain; the next pass destroys them, which collects them.</summary>
     public void CheckIngredient()
     {
-        foreach (var square in GetBottomRow())
+        foreach (var square in Grid.GetBottomRow(scratchCells))
             if (square.item is { currentType: ItemsTypes.INGREDIENT } ingredient && !destroyAnyway.Contains(ingredient))
                 destroyAnyway.Add(ingredient);
     }

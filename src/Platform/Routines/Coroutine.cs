@@ -66,6 +66,8 @@ public sealed class Coroutine
     /// <summary>The innermost iterator running (depth is above 0).</summary>
     internal IEnumerator Top => depth == 1 ? root! : nested![depth - 2];
 
+    internal void PrepareNesting() => nested ??= new IEnumerator[2];
+
     internal void Push(IEnumerator e)
     {
         nested ??= new IEnumerator[2];

@@ -42,7 +42,12 @@ public sealed class RoutineScheduler
             reused.Rearm(owner, routine);
             r = reused;
         }
-        else r = new Coroutine(owner, routine) { launched = launched };
+        else
+        {
+            r = new Coroutine(owner, routine) { launched = launched };
+            // a launched handle serves many routines; one of them nesting another must not allocate then
+            if (launched) r.PrepareNesting();
+        }
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine {r.Name} was not started because '{owner.SceneObject.Path}' is inactive.");
