@@ -45,8 +45,8 @@ static class TurnAllocations
         Platform.Audio.Audio.Output = new Platform.Audio.SilentAudioOutput();
         var chain = BenchChain.Snake(lm, 20);
         using var sampler = new Sampler();
-        long bytes = 0;
-        int frames = 0;
+        long bytes = 0, lateBytes = 0;
+        int frames = 0, allocatingTurns = 0;
         for (int t = 0; t <= turns; t++)
         {
             for (int k = 0; k < lm.starScores.Length; k++) lm.starScores[k] = int.MaxValue / 2 + k;
@@ -69,11 +69,15 @@ static class TurnAllocations
                 host.RunFrames(1);
                 if (t > 0) frames++;
             }
-            if (t > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long turnBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (t > 0) bytes += turnBytes;
+            if (t > turns / 2 && turnBytes > 0) allocatingTurns++;
+            if (t > turns / 2) lateBytes += turnBytes;
             sampler.On = false;
             host.RunFrames(30);
         }
-        Console.WriteLine($"level {level}: {turns} turns, {frames} frames from the release on, {bytes / Math.Max(1, frames)} B per frame; sampled types:");
+        Console.WriteLine($"level {level}: {turns} turns, {frames} frames from the release on, {bytes / Math.Max(1, frames)} B per frame; "
+            + $"{allocatingTurns} of the last {turns - turns / 2} turns allocated, {lateBytes} B in all; sampled types:");
         foreach (var (name, count) in sampler.Types.OrderByDescending(p => p.Value)) Console.WriteLine($"  {count,5}  {name}");
     }
 }

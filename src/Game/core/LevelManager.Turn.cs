@@ -394,6 +394,25 @@ public partial class LevelManager
             tinted && color < scoresColorsOutline.Length ? scoresColorsOutline[color] : null);
     }
 
+    /// <summary>
+    /// Makes hidden score labels until <paramref name="count"/> wait, so that a turn's points float up without
+    /// making one (a label lives 1.4 s and a long turn awards points for every piece in that time).
+    /// </summary>
+    public void WarmScoreLabels(int count)
+    {
+        if (!showPopupScores || popupScorePrefab == null) return;
+        scoreLabels.RemoveAll(GoneLabel);
+        var layer = ScoreLayer();
+        while (scoreLabels.Count < count)
+        {
+            var label = Engine.Instantiate(popupScorePrefab, layer).GetComponent<ScoreLabel>()!;
+            label.SceneObject.SetActive(false);
+            scoreLabels.Add(label);
+        }
+    }
+
+    static readonly Predicate<ScoreLabel> GoneLabel = label => label.IsDestroyed;
+
     // Labels are reused once they have faded: a turn awards points many times a second.
     ScoreLabel FreeScoreLabel()
     {

@@ -272,6 +272,9 @@ public partial class LevelManager : Component
         // a turn takes its new pieces from those earlier turns left, so a board's worth waits from the start
         PiecePool.Fill(squaresArray.Length);
         StripePool?.Fill(StripeWarmCount);
+        // chain reactions fire lines in quick succession, each flash showing for a second
+        timedEffects.Warm(stripesEffectPrefab, 2 * (maxRows + maxCols));
+        WarmScoreLabels(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
