@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.ReturnLargeBlocks();
         EngineSetup.Apply();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)

@@ -14,6 +14,13 @@ public static class PlayReport
     /// <summary>The state a report gives while the intro plays, before there is a level controller.</summary>
     public const string IntroState = "Intro";
 
+    /// <summary>The most memory the process has held so far (on Linux its VmHWM), in MiB, for measuring the game.</summary>
+    static void WritePeakMemory(Utf8JsonWriter w)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        w.WriteNumber("peakMemoryMiB", Math.Round(self.PeakWorkingSet64 / 1048576.0, 1));
+    }
+
     /// <summary>
     /// The summary as indented JSON; without a level controller (the intro is still playing) only the state
     /// <see cref="IntroState"/> and the script, every level value null.
@@ -27,6 +34,7 @@ public static class PlayReport
             if (lm == null)
             {
                 w.WriteString("state", IntroState);
+                WritePeakMemory(w);
                 foreach (var name in (ReadOnlySpan<string>)["level", "score", "stars", "limit", "limitType", "moveID", "targets"]) w.WriteNull(name);
                 w.WriteStartArray("cells");
                 w.WriteEndArray();
@@ -36,6 +44,7 @@ public static class PlayReport
                 return Encoding.UTF8.GetString(stream.ToArray());
             }
             w.WriteString("state", lm.GameStatus.ToString());
+            WritePeakMemory(w);
             w.WriteNumber("level", lm.currentLevel);
             w.WriteNumber("score", lm.Score);
             w.WriteNumber("stars", lm.stars);

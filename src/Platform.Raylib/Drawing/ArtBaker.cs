@@ -5,14 +5,22 @@ using Platform.Rendering;
 
 namespace Platform.Raylib.Drawing;
 
-/// <summary>A baked atlas in memory: premultiplied RGBA pages and where each picture lies on them.</summary>
-internal sealed class BakedArt(AtlasManifest manifest, byte[][] pages, bool fromCache, double milliseconds)
+/// <summary>
+/// A baked atlas in memory: premultiplied RGBA pages and where each picture lies on them. Its pages are only
+/// needed until they are uploaded (and saved, for a fresh bake): dispose it then.
+/// </summary>
+internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds) : IDisposable
 {
     public AtlasManifest Manifest { get; } = manifest;
-    public byte[][] Pages { get; } = pages;
+    public PixelBuffer[] Pages { get; } = pages;
     public bool FromCache { get; } = fromCache;
     public double Milliseconds { get; } = milliseconds;
     public float Scale => Manifest.Scale;
+
+    public void Dispose()
+    {
+        foreach (var page in Pages) page.Dispose();
+    }
 }
 
 /// <summary>
@@ -51,40 +59,57 @@ internal static class ArtBaker
             return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
 
         cancel.ThrowIfCancellationRequested();
-        var rasters = new byte[]?[sources.Length];
-        Parallel.For(0, sources.Length, new ParallelOptions { CancellationToken = cancel }, i =>
-        {
-            string? problem = null;
-            try
-            {
-                rasters[i] = SvgRaster.Render(sources[i].Content, sources[i].Width, sources[i].Height);
-                if (rasters[i] == null) problem = "it has no drawable content";
-            }
-            catch (Exception e)
-            {
-                problem = $"{e.GetType().Name}: {e.Message}";
-            }
-            if (problem != null) Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({problem}); drawing a placeholder.");
-        });
-
-        var baked = new List<int>();
-        for (int i = 0; i < sources.Length; i++) if (rasters[i] != null) baked.Add(i);
-        var sizes = new (int, int)[baked.Count];
-        for (int k = 0; k < baked.Count; k++) sizes[k] = (sources[baked[k]].Width, sources[baked[k]].Height);
+        // packed before rasterising, so each picture is drawn straight into its place on a page (no copy of
+        // every picture held beside the pages); one that cannot be drawn leaves a hole nothing points at
+        var sizes = new (int, int)[sources.Length];
+        for (int i = 0; i < sources.Length; i++) sizes[i] = (sources[i].Width, sources[i].Height);
         var packing = ShelfPacker.Pack(sizes, PageSize, Padding);
-
-        var pages = new byte[packing.Pages.Count][];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new byte[packing.Pages[p].Width * packing.Pages[p].Height * 4];
-        var entries = new AtlasEntry[baked.Count];
-        Parallel.For(0, baked.Count, k =>
+        var pages = new PixelBuffer[packing.Pages.Count];
+        for (int p = 0; p < pages.Length; p++) pages[p] = new PixelBuffer(packing.Pages[p].Width, packing.Pages[p].Height);
+        var drawn = new bool[sources.Length];
+        try
         {
-            var r = packing.Rects[k];
-            var source = sources[baked[k]];
-            Blit(rasters[baked[k]]!, r.Width, r.Height, pages[r.Page], packing.Pages[r.Page].Width, r.X, r.Y);
-            entries[k] = new AtlasEntry(source.Key, r.Page, r.X, r.Y, r.Width, r.Height);
-        });
+            Parallel.For(0, sources.Length, new ParallelOptions { CancellationToken = cancel }, i =>
+            {
+                string? problem = null;
+                var r = packing.Rects[i];
+                var page = pages[r.Page];
+                try
+                {
+                    drawn[i] = Draw(sources[i].Content, page, r);
+                    if (!drawn[i]) problem = "it has no drawable content";
+                }
+                catch (Exception e)
+                {
+                    problem = $"{e.GetType().Name}: {e.Message}";
+                }
+                if (problem != null) Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({problem}); drawing a placeholder.");
+            });
+        }
+        catch
+        {
+            foreach (var page in pages) page.Dispose();
+            throw;
+        }
+
+        var entries = new List<AtlasEntry>(sources.Length);
+        for (int i = 0; i < sources.Length; i++)
+        {
+            if (!drawn[i]) continue;
+            var r = packing.Rects[i];
+            entries.Add(new AtlasEntry(sources[i].Key, r.Page, r.X, r.Y, r.Width, r.Height));
+        }
         var result = new AtlasManifest(hash, scale, packing.Pages, entries);
         return new BakedArt(result, pages, false, clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Rasterises one picture into its place on the page and extrudes its edge; false when it cannot be drawn.</summary>
+    static unsafe bool Draw(byte[] svg, PixelBuffer page, PackedRect r)
+    {
+        byte* at = page.Pointer + (long)r.Y * page.Stride + r.X * 4;
+        if (!SvgRaster.RenderInto(svg, at, r.Width, r.Height, page.Stride)) return false;
+        Extrude(page.Span, page.Stride, r.X, r.Y, r.Width, r.Height);
+        return true;
     }
 
     /// <summary>Stores a fresh bake in the cache (encoding the pages in parallel); false when it could not.</summary>
@@ -92,7 +117,7 @@ internal static class ArtBaker
     {
         var pages = art.Manifest.Pages;
         var encoded = new byte[]?[pages.Count];
-        Parallel.For(0, pages.Count, p => encoded[p] = PngPages.Encode(art.Pages[p], pages[p].Width, pages[p].Height));
+        Parallel.For(0, pages.Count, p => encoded[p] = PngPages.Encode(art.Pages[p]));
         return cache.Save(art.Manifest, (p, path) =>
         {
             if (encoded[p] is not { } png) return false;
@@ -138,19 +163,17 @@ internal static class ArtBaker
 
     static int RasterSize(float referencePixels, float scale) => Math.Max(1, (int)MathF.Ceiling(referencePixels * scale - 0.01f));
 
-    /// <summary>Copies a picture into its page and repeats its outermost pixels one pixel outward, so bilinear sampling at its edge never reads a neighbour.</summary>
-    static void Blit(byte[] picture, int w, int h, byte[] page, int pageWidth, int x, int y)
+    /// <summary>Repeats a picture's outermost pixels one pixel outward, so bilinear sampling at its edge never reads a neighbour.</summary>
+    static void Extrude(Span<byte> page, int stride, int x, int y, int w, int h)
     {
-        int stride = pageWidth * 4, row = w * 4;
-        for (int j = 0; j < h; j++)
-            Buffer.BlockCopy(picture, j * row, page, (y + j) * stride + x * 4, row);
         for (int j = 0; j < h; j++)
         {
             int line = (y + j) * stride;
-            Buffer.BlockCopy(page, line + x * 4, page, line + (x - 1) * 4, 4);
-            Buffer.BlockCopy(page, line + (x + w - 1) * 4, page, line + (x + w) * 4, 4);
+            page.Slice(line + x * 4, 4).CopyTo(page.Slice(line + (x - 1) * 4, 4));
+            page.Slice(line + (x + w - 1) * 4, 4).CopyTo(page.Slice(line + (x + w) * 4, 4));
         }
-        Buffer.BlockCopy(page, y * stride + (x - 1) * 4, page, (y - 1) * stride + (x - 1) * 4, (w + 2) * 4);
-        Buffer.BlockCopy(page, (y + h - 1) * stride + (x - 1) * 4, page, (y + h) * stride + (x - 1) * 4, (w + 2) * 4);
+        int row = (w + 2) * 4;
+        page.Slice(y * stride + (x - 1) * 4, row).CopyTo(page.Slice((y - 1) * stride + (x - 1) * 4, row));
+        page.Slice((y + h - 1) * stride + (x - 1) * 4, row).CopyTo(page.Slice((y + h) * stride + (x - 1) * 4, row));
     }
 }

@@ -89,8 +89,15 @@ internal sealed class ArtLoader : IDisposable
 
     void Restart(float scale, IReadOnlyList<string>? only = null)
     {
-        pending?.Cancel.Cancel();
+        if (pending != null) Abandon(pending);
         pending = StartBake(scale, only);
+    }
+
+    // a bake that finishes anyway gives its pages back at once
+    static void Abandon(Job job)
+    {
+        job.Cancel.Cancel();
+        job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     Job StartBake(float scale, IReadOnlyList<string>? only)
@@ -118,15 +125,24 @@ internal sealed class ArtLoader : IDisposable
         if (job.Only != null) pending = StartBake(wanted, null);
         else Complete = true;
         if (art == null) return;
-        var old = atlas;
-        atlas = new SpriteAtlas(art);
-        old?.Dispose();
+        // the old pictures go before the new ones come: never two atlases at once (this runs before the frame draws)
+        atlas?.Dispose();
+        atlas = null;
+        try { atlas = new SpriteAtlas(art); }
+        finally
+        {
+            // uploaded: the pages are only needed again to be saved
+            if (art.FromCache || cache == null) art.Dispose();
+        }
         LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
         Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
             + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
         // saves queue up behind each other, so the whole set's save never gives way to the first ones'
         if (!art.FromCache && cache != null)
-            saving = (saving ?? Task.CompletedTask).ContinueWith(_ => ArtBaker.Save(cache, art), TaskScheduler.Default);
+            saving = (saving ?? Task.CompletedTask).ContinueWith(_ =>
+            {
+                using (art) ArtBaker.Save(cache, art);
+            }, TaskScheduler.Default);
     }
 
     static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;
@@ -139,7 +155,7 @@ internal sealed class ArtLoader : IDisposable
 
     public void Dispose()
     {
-        pending?.Cancel.Cancel();
+        if (pending != null) Abandon(pending);
         // let a save under way finish, so the next start finds the cache
         try { saving?.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Platform.Raylib.Drawing;
@@ -10,43 +9,42 @@ namespace Platform.Raylib.Drawing;
 internal static class PngPages
 {
     /// <summary>One page as PNG file bytes; null when it could not be encoded.</summary>
-    public static byte[]? Encode(byte[] rgba, int width, int height)
+    public static unsafe byte[]? Encode(PixelBuffer page)
     {
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            using var pixmap = new SKPixmap(Info(width, height), handle.AddrOfPinnedObject(), width * 4);
-            // light compression: zlib level 1 writes several times faster than the default and decodes as fast
-            using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 1));
-            return data?.ToArray();
-        }
-        finally
-        {
-            handle.Free();
-        }
+        using var pixmap = new SKPixmap(Info(page.Width, page.Height), (IntPtr)page.Pointer, page.Stride);
+        // light compression: zlib level 1 writes several times faster than the default and decodes as fast
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 1));
+        return data?.ToArray();
     }
 
     /// <summary>One page of the expected size from its file's bytes; null when they are damaged or of another size.</summary>
-    public static byte[]? Decode(byte[] file, int width, int height)
+    public static unsafe PixelBuffer? Decode(byte[] file, int width, int height)
     {
+        if (width <= 0 || height <= 0) return null;
+        PixelBuffer? pixels = null;
         try
         {
-            using var data = SKData.CreateCopy(file);
-            using var codec = SKCodec.Create(data);
-            if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return null;
-            var pixels = new byte[width * height * 4];
-            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
+            fixed (byte* bytes = file)
             {
-                return codec.GetPixels(Info(width, height), handle.AddrOfPinnedObject()) == SKCodecResult.Success ? pixels : null;
+                // read in place: the file's bytes stay pinned only while they are decoded
+                using var data = SKData.Create((IntPtr)bytes, file.Length);
+                using var codec = SKCodec.Create(data);
+                if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return null;
+                pixels = new PixelBuffer(width, height);
+                if (codec.GetPixels(Info(width, height), (IntPtr)pixels.Pointer) != SKCodecResult.Success) return Drop(pixels);
             }
-            finally
-            {
-                handle.Free();
-            }
+            return pixels;
         }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Drop(pixels);
+        }
+    }
+
+    static PixelBuffer? Drop(PixelBuffer? pixels)
+    {
+        pixels?.Dispose();
+        return null;
     }
 
     static SKImageInfo Info(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Platform.Rendering;
 using Raylib_cs;
 using SkiaSharp;
@@ -138,7 +137,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
     }
 
     /// <summary>One size's glyphs drawn into atlas pages in memory, ready to upload.</summary>
-    sealed record Raster(int Pixels, List<Pending> Glyphs, List<int> Blank, PackResult Packing, byte[][] Pages);
+    sealed record Raster(int Pixels, List<Pending> Glyphs, List<int> Blank, PackResult Packing, PixelBuffer[] Pages);
 
     Raster Rasterise(int pixels)
     {
@@ -167,23 +166,19 @@ internal sealed class SkiaGlyphFont : GlyphFont
         for (int i = 0; i < pending.Count; i++) sizes[2 * i] = sizes[2 * i + 1] = (pending[i].Box.Width, pending[i].Box.Height);
         var packing = ShelfPacker.Pack(sizes, AtlasPage, Padding);
 
-        var pages = new byte[packing.Pages.Count][];
-        var handles = new GCHandle[pages.Length];
-        for (int p = 0; p < pages.Length; p++)
-        {
-            pages[p] = new byte[packing.Pages[p].Width * packing.Pages[p].Height * 4];
-            handles[p] = GCHandle.Alloc(pages[p], GCHandleType.Pinned);
-        }
+        var pages = new PixelBuffer[packing.Pages.Count];
+        // glyphs are white: coverage alone says everything, a quarter of the memory of colour
+        for (int p = 0; p < pages.Length; p++) pages[p] = new PixelBuffer(packing.Pages[p].Width, packing.Pages[p].Height, bytesPerPixel: 1);
         try
         {
             // one thread: Skia's glyph cache is shared, and drawing one size from several threads measured slower
-            DrawGlyphs(pending, packing, handles, em, outline);
+            DrawGlyphs(pending, packing, pages, em, outline);
         }
-        finally
+        catch
         {
-            foreach (var h in handles) h.Free();
+            foreach (var page in pages) page.Dispose();
+            throw;
         }
-
         return new Raster(pixels, pending, blank, packing, pages);
     }
 
@@ -191,7 +186,15 @@ internal sealed class SkiaGlyphFont : GlyphFont
     {
         var (pixels, pending, packing) = (raster.Pixels, raster.Glyphs, raster.Packing);
         var ids = new uint[raster.Pages.Length];
-        for (int p = 0; p < ids.Length; p++) ids[p] = Upload(raster.Pages[p], packing.Pages[p].Width, packing.Pages[p].Height);
+        try
+        {
+            for (int p = 0; p < ids.Length; p++) ids[p] = Upload(raster.Pages[p]);
+        }
+        finally
+        {
+            // the textures hold the glyphs now
+            foreach (var page in raster.Pages) page.Dispose();
+        }
         var set = new GlyphSet(pixels);
         foreach (int cp in raster.Blank) set.Add(cp, default, default);
         for (int i = 0; i < pending.Count; i++)
@@ -203,7 +206,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
     }
 
     /// <summary>Draws each glyph twice into its places on the pages: plain, then outlined.</summary>
-    void DrawGlyphs(List<Pending> pending, PackResult packing, GCHandle[] pages, float em, float outline)
+    unsafe void DrawGlyphs(List<Pending> pending, PackResult packing, PixelBuffer[] pages, float em, float outline)
     {
         using var primaryFont = MakeFont(primary, em);
         using var fallbackFont = fallback != null ? MakeFont(fallback, em) : null;
@@ -220,7 +223,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
                 {
                     var r = packing.Rects[2 * i + variant];
                     var (pw, ph) = packing.Pages[r.Page];
-                    var surface = surfaces[r.Page] ??= SKSurface.Create(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul), pages[r.Page].AddrOfPinnedObject(), pw * 4);
+                    var surface = surfaces[r.Page] ??= SKSurface.Create(new SKImageInfo(pw, ph, SKColorType.Alpha8, SKAlphaType.Premul), (IntPtr)pages[r.Page].Pointer, pw);
                     surface.Canvas.DrawText(g.Text, r.X - g.Box.Left, r.Y - g.Box.Top, SKTextAlign.Left, font, variant == 0 ? fill : stroke);
                 }
             }
@@ -244,11 +247,19 @@ internal sealed class SkiaGlyphFont : GlyphFont
             box.Left / line, box.Top / line, box.Width / line, box.Height / line);
     }
 
-    unsafe uint Upload(byte[] page, int width, int height)
+    /// <summary>
+    /// A coverage page as a grey-and-alpha texture, both channels the coverage: sampled, it reads as premultiplied
+    /// white, as an RGBA page would, at half the memory (a software renderer keeps textures in the process).
+    /// </summary>
+    unsafe uint Upload(PixelBuffer page)
     {
         Texture2D texture;
-        fixed (byte* data = page)
-            texture = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        using (var pairs = new PixelBuffer(page.Width, page.Height, bytesPerPixel: 2))
+        {
+            byte* from = page.Pointer, to = pairs.Pointer;
+            for (int i = 0; i < page.Length; i++) to[2 * i] = to[2 * i + 1] = from[i];
+            texture = LoadTextureFromImage(new Image { Data = to, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        }
         SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         textures.Add(texture);

@@ -23,7 +23,7 @@ internal sealed class SpriteAtlas : IDisposable
     readonly Dictionary<Sprite, AtlasRegion> bySprite = new(ReferenceEqualityComparer.Instance);
     readonly AtlasRegion placeholder;
 
-    /// <summary>Uploads the pages (main thread: needs the GL context).</summary>
+    /// <summary>Uploads the pages (main thread: needs the GL context). The art's pages are not kept.</summary>
     public unsafe SpriteAtlas(BakedArt art)
     {
         Scale = art.Scale;
@@ -31,11 +31,8 @@ internal sealed class SpriteAtlas : IDisposable
         textures = new Texture2D[pages.Count];
         for (int p = 0; p < pages.Count; p++)
         {
-            fixed (byte* data = art.Pages[p])
-            {
-                var image = new Image { Data = data, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                textures[p] = LoadTextureFromImage(image);
-            }
+            var image = new Image { Data = art.Pages[p].Pointer, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            textures[p] = LoadTextureFromImage(image);
             SetTextureFilter(textures[p], TextureFilter.Bilinear);
             SetTextureWrap(textures[p], TextureWrap.Clamp);
         }
@@ -43,14 +40,14 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var (w, h) = pages[e.Page];
             byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h,
-                IsOpaque(art.Pages[e.Page], w, e));
+                IsOpaque(art.Pages[e.Page].Span, w, e));
         }
         // without even the placeholder (no art could be baked at all) a missing sprite is a soft blank square
         placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
     }
 
     /// <summary>True when no pixel of the entry is translucent. Corners first: most pictures are rounded, and leave at once.</summary>
-    static bool IsOpaque(byte[] page, int pageWidth, AtlasEntry e)
+    static bool IsOpaque(ReadOnlySpan<byte> page, int pageWidth, AtlasEntry e)
     {
         if (e.Width <= 0 || e.Height <= 0) return false;
         int right = e.X + e.Width - 1, bottom = e.Y + e.Height - 1;
@@ -65,7 +62,7 @@ internal sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    static byte Alpha(byte[] page, int pageWidth, int x, int y) => page[(y * pageWidth + x) * 4 + 3];
+    static byte Alpha(ReadOnlySpan<byte> page, int pageWidth, int x, int y) => page[(y * pageWidth + x) * 4 + 3];
 
     /// <summary>An atlas with no pictures yet (or none at all): every sprite draws as a small soft blank.</summary>
     unsafe SpriteAtlas()

@@ -60,26 +60,29 @@ public sealed class AtlasCache(string directory)
     /// The atlas with this hash, read back whole: each page file is checked against its recorded SHA-256 and
     /// turned into pixels by <paramref name="decodePage"/> (file bytes, width, height; null when it cannot).
     /// Null when the entry is missing; a damaged one is also removed (with a warning), so it is baked again.
+    /// Pages already decoded when another turns out damaged are disposed, if they can be.
     /// </summary>
-    public CachedAtlas? TryLoadWhole(string hash, Func<byte[], int, int, byte[]?> decodePage)
+    public CachedAtlas<TPage>? TryLoadWhole<TPage>(string hash, Func<byte[], int, int, TPage?> decodePage) where TPage : class
     {
         var folder = Path.Combine(Directory, hash);
         var manifestPath = Path.Combine(folder, ManifestName);
         if (!File.Exists(manifestPath)) return null;
+        TPage?[] pages = [];
         try
         {
             var (manifest, checksums) = Parse(File.ReadAllLines(manifestPath), hash);
-            var pages = new byte[manifest.Pages.Count][];
+            pages = new TPage?[manifest.Pages.Count];
             string?[] problems = new string?[pages.Length];
             Parallel.For(0, pages.Length, p => problems[p] = ReadPage(hash, p, manifest.Pages[p], checksums[p], decodePage, out pages[p]));
             foreach (var problem in problems)
                 if (problem != null) throw new FormatException(problem);
             // the newest entries survive pruning: a hit counts as use
             System.IO.Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
-            return new CachedAtlas(manifest, pages);
+            return new CachedAtlas<TPage>(manifest, pages!);
         }
         catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
+            foreach (var page in pages) (page as IDisposable)?.Dispose();
             Log.Warning($"The cached atlas in {folder} is unusable ({e.Message}); baking the art again.");
             TryDelete(folder);
             return null;
@@ -87,9 +90,9 @@ public sealed class AtlasCache(string directory)
     }
 
     /// <summary>Reads and decodes one page; the reason when it cannot.</summary>
-    string? ReadPage(string hash, int page, (int Width, int Height) size, string checksum, Func<byte[], int, int, byte[]?> decode, out byte[] pixels)
+    string? ReadPage<TPage>(string hash, int page, (int Width, int Height) size, string checksum, Func<byte[], int, int, TPage?> decode, out TPage? pixels) where TPage : class
     {
-        pixels = [];
+        pixels = null;
         var path = PagePath(hash, page);
         if (!File.Exists(path)) return $"page {page} is missing";
         byte[] file;

@@ -188,6 +188,8 @@ public class PlayScriptTests
         var report = run.RunToQuit();
         Assert.True(run.Play!.Succeeded());
         Assert.Equal("Playing", report.GetProperty("state").GetString());
+        // the process's own peak: at least what the managed heap alone holds
+        Assert.True(report.GetProperty("peakMemoryMiB").GetDouble() >= GC.GetTotalMemory(false) / 1048576.0);
         Assert.Equal(1, report.GetProperty("level").GetInt32());
         Assert.Equal(14, report.GetProperty("limit").GetInt32());
         Assert.Equal("MOVES", report.GetProperty("limitType").GetString());

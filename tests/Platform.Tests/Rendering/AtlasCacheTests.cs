@@ -132,6 +132,35 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.NotNull(cache.TryLoadWhole(hash, Decode));
     }
 
+    sealed class DecodedPage(string text) : IDisposable
+    {
+        public string Text { get; } = text;
+        public bool Disposed { get; private set; }
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void PagesDecodedBeforeADamagedOneAreDisposed()
+    {
+        var cache = new AtlasCache(dir.FullName);
+        string hash = AtlasCache.ComputeHash("v1", 0.5f, Sources);
+        Assert.True(cache.Save(Manifest(hash), WritePage));
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<DecodedPage>();
+        // page 1 reads back but will not decode: page 0's pixels (native memory in the game) must not be left behind
+        DecodedPage? Decode(byte[] file, int w, int h)
+        {
+            var text = Encoding.UTF8.GetString(file);
+            if (text == "page 1") return null;
+            var page = new DecodedPage(text);
+            decoded.Add(page);
+            return page;
+        }
+        Assert.Null(cache.TryLoadWhole(hash, Decode));
+        var first = Assert.Single(decoded);
+        Assert.Equal("page 0", first.Text);
+        Assert.True(first.Disposed);
+    }
+
     [Fact]
     public void AtStartFoldersNoManifestNamesAreRemoved()
     {

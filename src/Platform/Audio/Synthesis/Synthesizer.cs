@@ -40,34 +40,43 @@ public static class Synthesizer
             if (!instruments.Contains(track.Instrument))
                 throw new AudioContentException(tune.Source, track.Line, $"no instrument named '{track.Instrument}' in {instruments.Source}");
         int total = (int)Math.Round(tune.LengthSeconds * SampleRate);
-        // tracks render side by side and are summed in their written order, so the result never depends on timing
-        var tracks = new float[tune.Tracks.Count][];
-        Parallel.For(0, tracks.Length, i => tracks[i] = RenderTrack(tune, tune.Tracks[i], instruments, total));
+        // each track's notes render side by side; they are summed in the written order of tracks and notes, so the
+        // result never depends on timing. No buffer the tune's length per track: those were most of the memory
+        // the game ever held
+        var notes = new Dictionary<(double, int), float[]>[tune.Tracks.Count];
+        Parallel.For(0, notes.Length, i => notes[i] = RenderNotes(tune, tune.Tracks[i], instruments));
         var mix = new float[total];
-        foreach (var track in tracks)
-            for (int i = 0; i < total; i++) mix[i] += track[i];
+        for (int t = 0; t < notes.Length; t++)
+        {
+            var track = tune.Tracks[t];
+            foreach (var note in track.Notes)
+            {
+                int start = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * SampleRate);
+                int held = HeldSamples(tune, track, note);
+                foreach (var hz in note.Pitches) MixWrapped(mix, notes[t][(hz, held)], start, (float)track.Gain);
+            }
+        }
         Normalise(mix, tune.Level);
         return new AudioClip(tune.Name, mix, SampleRate);
     }
 
-    static float[] RenderTrack(Tune tune, Track track, RecipeBook instruments, int total)
+    /// <summary>Every distinct note of a track (pitch and held length), rendered once.</summary>
+    static Dictionary<(double, int), float[]> RenderNotes(Tune tune, Track track, RecipeBook instruments)
     {
-        var mix = new float[total];
         var notes = new Dictionary<(double, int), float[]>();
         foreach (var note in track.Notes)
         {
             double hold = note.Beats * tune.SecondsPerBeat * track.Legato;
-            int start = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * SampleRate);
             foreach (var hz in note.Pitches)
             {
-                var key = (hz, (int)Math.Round(hold * SampleRate));
-                if (!notes.TryGetValue(key, out var sound))
-                    notes[key] = sound = RenderNote(instruments, track.Instrument, hz, hold);
-                MixWrapped(mix, sound, start, (float)track.Gain);
+                var key = (hz, HeldSamples(tune, track, note));
+                if (!notes.ContainsKey(key)) notes[key] = RenderNote(instruments, track.Instrument, hz, hold);
             }
         }
-        return mix;
+        return notes;
     }
+
+    static int HeldSamples(Tune tune, Track track, NoteEvent note) => (int)Math.Round(note.Beats * tune.SecondsPerBeat * track.Legato * SampleRate);
 
     static void MixWrapped(float[] mix, float[] sound, int start, float gain)
     {
