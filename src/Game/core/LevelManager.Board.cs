@@ -68,9 +68,6 @@ public partial class LevelManager
     /// <summary>The ingredient markers of pieces that left the board; none without the template.</summary>
     public ObjectPool? ArrowPool => Pool(ref arrowPool, Templates.Load(BoardTemplates.ArrowIngredientsPath), null);
 
-    /// <summary>Striped decorations made when a level starts.</summary>
-    public const int StripeWarmCount = 6;
-
     ObjectPool? piecePool, stripePool, arrowPool;
     SceneObject? parked;
     static readonly Action<SceneObject> RenewPiece = obj => obj.GetComponent<Item>()?.Renew();
