@@ -15,9 +15,10 @@ namespace Bench;
 /// The game in a real window (run it under Xvfb for the software renderer), frames uncapped so a time is
 /// what one frame costs: the map standing and dragged by a scripted finger, the map with the play panel
 /// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
-/// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of a turn is
-/// recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame pairs with
-/// frame. Prints median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
+/// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of the banner and
+/// of a turn is recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame
+/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart. Prints
+/// median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
 /// (exit code 1) when any steady frame allocates. Mode `-- --window [WxH] [TURNS]`.
 /// </summary>
 static class WindowFrames
@@ -120,32 +121,44 @@ static class WindowFrames
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
         // the level's start: its banner over the blurred level screen while the board is built and slides in
         var bannerTimes = new List<double>();
+        var bannerRaw = new List<double>();
+        double bannerBlended = 0, bannerOpaque = 0;
         long bannerBytes = 0;
+        var replay = new DrawReplay();
         var bannerClock = new Stopwatch();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            replay.Start();
             bannerClock.Restart();
             Frame(engine);
             double ms = bannerClock.Elapsed.TotalMilliseconds;
+            replay.Stop();
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
+            bannerClock.Restart();
+            replay.DrawFrame();
+            bannerRaw.Add(bannerClock.Elapsed.TotalMilliseconds);
+            var (bb, bo) = replay.WindowAreas();
+            bannerBlended += bb;
+            bannerOpaque += bo;
         }
         var banner = Sorted(bannerTimes, bannerBytes);
+        var bannerBare = Sorted(bannerRaw, 0);
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
         var idle = Time(() => Frame(engine));
 
-        var replay = new DrawReplay();
         var chainGame = new List<double>();
         var fallGame = new List<double>();
         var fallRaw = new List<double>();
         var ratios = new List<double>();
         long chainBytes = 0, fallBytes = 0;
         int allocatingFalls = 0;
-        double shapes = 0, areas = 0;
+        double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         for (int t = 0; t < turns + WarmTurns; t++)
         {
@@ -186,7 +199,9 @@ static class WindowFrames
                 fallRaw.Add(raw);
                 ratios.Add(game / raw);
                 shapes += replay.Shapes;
-                areas += replay.WindowAreas;
+                var (b, o) = replay.WindowAreas();
+                blended += b;
+                opaque += o;
             }
             Frames(engine, 30);
         }
@@ -202,12 +217,14 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("level start, banner over the blur", banner);
+        Print("  the same frames, bare raylib", bannerBare, bytes: false);
+        Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);
         Print("  the same frames, bare raylib", fallBare, bytes: false);
-        Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {areas / fall.Sorted.Length:0.00} window areas; "
-            + $"engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
+        Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
+            + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
         Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
 
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };

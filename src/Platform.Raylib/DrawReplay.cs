@@ -16,13 +16,22 @@ public sealed class DrawReplay
     /// <summary>Shapes (quads, triangles) in the recorded frame.</summary>
     public int Shapes => recording.Runs;
 
-    /// <summary>Window areas the recorded shapes cover, overlaps counted as often as they are drawn.</summary>
-    public double WindowAreas => recording.Area / ((double)GetScreenWidth() * GetScreenHeight());
+    /// <summary>
+    /// Window areas the recorded shapes cover with blending and without (opaque pictures), inside the window,
+    /// overlaps counted as often as they are drawn.
+    /// </summary>
+    public (double Blended, double Opaque) WindowAreas()
+    {
+        var (blended, opaque) = recording.CoveredPixels();
+        double window = (double)GetScreenWidth() * GetScreenHeight();
+        return (blended / window, opaque / window);
+    }
 
     /// <summary>Records the vertices drawn from now until <see cref="Stop"/>, forgetting the last recording.</summary>
     public void Start()
     {
         recording.Clear();
+        recording.Window = (GetScreenWidth(), GetScreenHeight());
         Quads.Recording = recording;
     }
 

@@ -35,10 +35,16 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     WorldPainter? world;
     CanvasPainter? ui;
     BlurPass? blur;
+    readonly PicturePainter pictures = new();
+    int blurReady;
     readonly bool uncapped;
+    readonly float? usualTextLineHeight;
     readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
+    // the icon costs a cold SVG parse: it is made once the art is in, off the way to the first frames
+    string? iconPath;
+    Task<byte[]?>? icon;
     PendingScreenshot? pendingScreenshot;
     Letterbox box;
     bool closed;
@@ -50,6 +56,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        usualTextLineHeight = options.UsualTextLineHeight;
         fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
@@ -73,7 +80,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         PlaceWindow(options);
-        SetIcon(options.IconPath);
+        iconPath = options.IconPath;
         // a click shorter than a frame must still click
         MouseButtonEvents.Install();
         // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
@@ -105,24 +112,41 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             var at = GetMonitorPosition(i);
             monitors.Add(new DesktopRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
-        var place = WindowPlacement.Sane(options.Remembered, (options.Width, options.Height), MinimumSize, monitors);
+        var place = WindowPlacement.Sane(options.Remembered?.Invoke(), (options.Width, options.Height), MinimumSize, monitors);
         if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
         SetWindowPosition(place.X, place.Y);
         WindowedBounds = place;
     }
 
-    static unsafe void SetIcon(string? path)
+    const int IconSize = 64;
+
+    /// <summary>Starts making the icon once the art is complete, and sets it in the first frame after it is made.</summary>
+    void UpdateIcon()
     {
-        if (path == null || !File.Exists(path)) return;
-        const int size = 64;
-        byte[]? pixels;
-        try { pixels = SvgRaster.Render(File.ReadAllBytes(path), size, size); }
+        if (iconPath is { } path && art.Complete)
+        {
+            iconPath = null;
+            icon = Task.Run(() => RenderIcon(path));
+        }
+        if (icon is not { IsCompleted: true } made) return;
+        icon = null;
+        if (made.IsCompletedSuccessfully && made.Result is { } pixels) SetIcon(pixels);
+    }
+
+    static byte[]? RenderIcon(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return SvgRaster.Render(File.ReadAllBytes(path), IconSize, IconSize); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"The window's icon '{path}' could not be read: {e.Message}");
-            return;
+            return null;
         }
-        if (pixels == null) return;
+    }
+
+    static unsafe void SetIcon(byte[] pixels)
+    {
+        const int size = IconSize;
         // the window system wants straight alpha
         for (int i = 0; i < pixels.Length; i += 4)
         {
@@ -197,6 +221,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
         ApplyFrameRate();
+        UpdateIcon();
     }
 
     /// <summary>The inverse of the pointer's mapping: where a screen point lies on the window.</summary>
@@ -216,6 +241,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         BeginDrawing();
         try
         {
+            Quads.Visible = Quads.Everywhere;
             ClearBackground(BarColor);
             if (!box.IsEmpty)
             {
@@ -227,6 +253,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
                 EndBlendMode();
             }
             SavePendingScreenshot();
+            blur?.EndFrame();
         }
         finally
         {
@@ -249,7 +276,12 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
             text = new TextPainter(fonts[0], fonts[^1]);
-            world = new WorldPainter(text);
+            if (usualTextLineHeight is { } line)
+            {
+                text.Regular.Prepare(line * box.Scale);
+                text.Bold.Prepare(line * box.Scale);
+            }
+            world = new WorldPainter(text, pictures);
             ui = new CanvasPainter(text);
         }
         // 2-D quads may be mirrored (flips, negative scales): nothing is culled
@@ -309,6 +341,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             Quads.Pixels(filler.Band(0f, 0.001f), 0, 0, w, top, RlColor.White);
             Quads.Pixels(filler.Band(0.999f, 1f), 0, bottom, w, h, RlColor.White);
         }
+        Quads.RestoreBlending();
     }
 
     void DrawPlayColumn()
@@ -349,6 +382,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
+            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
             BeginScissorMode(x, y, w, h);
             try
             {
@@ -376,23 +410,45 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)
     {
         if (!camera.IsActiveAndEnabled) return;
+        // pictures are made at the window's density, whichever target the camera draws into
+        var window = ScreenMapping.For(box);
+        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
-        if (effect is { IsActiveAndEnabled: true, strength: > 0f } && (blur ??= new BlurPass()).Available)
+        // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
+        // drawn (the first is a scene's first picture, kept quick): not in the first frame of a fade
+        if (effect != null && blur == null && blurReady++ > 0)
+        {
+            blur = new BlurPass();
+            blur.Warm(box);
+        }
+        float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
+        if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
         {
             // drawn into the blur's own texture, which is then laid over the column; while the world under a
-            // panel stands still, the blurred picture of the first frame serves every frame after it
+            // panel stands still, the blurred picture of the first frame serves every frame after it, and while
+            // the blur fades in or out the picture it has serves the fade, over the world drawn sharp
+            bool full = cover >= 1f;
             int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
-            if (!blur.Holds(signature, effect.strength, box))
+            if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
             {
+                // a measurement's recording is of the frame on screen, not of the blur's own texture
+                var recording = Quads.Recording;
+                Quads.Recording = null;
                 var target = blur.Begin(box);
                 world!.Draw(camera, renderers, target, art.Atlas);
                 blur.End(effect.strength, signature);
+                Quads.Recording = recording;
             }
-            blur.Composite(box, opaque: camera.clearBackground);
+            if (!full) DrawSharp(camera, renderers, window);
+            blur.Composite(box, opaque: full && camera.clearBackground, cover);
             return;
         }
-        // the camera's viewport (the whole column unless its rect says less)
-        var mapping = ScreenMapping.For(box);
+        DrawSharp(camera, renderers, window);
+    }
+
+    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the window.</summary>
+    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping mapping)
+    {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
         BeginScissorMode(x, y, w, h);
         try
@@ -452,6 +508,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         MouseButtonEvents.Uninstall();
         if (audioOpen) AudioDevice.Close();
         blur?.Dispose();
+        pictures.Dispose();
         art.Dispose();
         if (text != null)
         {

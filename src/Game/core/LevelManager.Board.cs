@@ -153,6 +153,7 @@ public partial class LevelManager
         obj.Transform.LocalPosition = position;
         var square = obj.GetComponent<Square>()!;
         if (chessColor) square.CellRenderer.sprite = squareSprite1;
+        gameField.GetComponent<PictureCache>()?.Add(square.CellRenderer);
 
         squaresArray[col + maxCols * row] = square;
         square.row = row;

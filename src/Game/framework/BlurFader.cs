@@ -7,9 +7,11 @@ using Platform.Timing;
 namespace QAV.UI;
 
 /// <summary>
-/// Fades the full-screen blur on its object in or out. Fades count real time, so they also run while the game
-/// is paused (time scale 0). A new fade replaces one still running: two opposite fades at the same rate would
-/// otherwise cancel each other out every frame and never end.
+/// Fades the full-screen blur on its object in or out: the blurred picture, at full strength, is laid over the
+/// sharp world ever more (or less) opaquely, so the picture is blurred once for the whole fade instead of at a
+/// new radius every frame. Fades count real time, so they also run while the game is paused (time scale 0).
+/// A new fade replaces one still running: two opposite fades at the same rate would otherwise cancel each
+/// other out every frame and never end.
 /// </summary>
 public class BlurFader : Component
 {
@@ -40,28 +42,29 @@ public class BlurFader : Component
     }
 
     // A fade time of zero or less would never reach its end (or run backwards): it jumps straight there.
-    float Rate => fadeTime > 0f ? blurSize / fadeTime : float.PositiveInfinity;
+    float Rate => fadeTime > 0f ? 1f / fadeTime : float.PositiveInfinity;
 
     IEnumerator FadeIn()
     {
         float rate = Rate;
         blur.Enabled = true;
-        blur.strength = 0f;
-        while (blur.strength < blurSize)
+        blur.strength = blurSize;
+        blur.opacity = 0f;
+        while (blur.opacity < 1f)
         {
-            blur.strength += rate * Time.unscaledDeltaTime;
+            blur.opacity = MathF.Min(1f, blur.opacity + rate * Time.unscaledDeltaTime);
             yield return null;
         }
-        blur.strength = blurSize;
     }
 
     IEnumerator FadeOut()
     {
         float rate = Rate;
         blur.strength = blurSize;
-        while (blur.strength > 0f)
+        blur.opacity = 1f;
+        while (blur.opacity > 0f)
         {
-            blur.strength -= rate * Time.unscaledDeltaTime;
+            blur.opacity = MathF.Max(0f, blur.opacity - rate * Time.unscaledDeltaTime);
             yield return null;
         }
         blur.Enabled = false;

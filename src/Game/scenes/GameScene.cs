@@ -57,6 +57,8 @@ public static class GameScene
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var notices = MapNoticeParts.AddTo(scene, global.Canvas);
         var gameField = new SceneObject("GameField");
+        // the cells, drawn as one picture
+        gameField.AddComponent<PictureCache>().sortingOrder = Square.RestSortingOrder;
         scene.AddRoot(gameField);
         var pool = new SceneObject("Pool");
         scene.AddRoot(pool);

@@ -58,6 +58,7 @@ internal sealed class BlurPass : IDisposable
     // what the kept picture shows: the world's signature and the blur's radius; none before the first
     int? keptSignature;
     float keptRadius;
+    bool composited;
 
     public unsafe BlurPass()
     {
@@ -76,12 +77,41 @@ internal sealed class BlurPass : IDisposable
         centreLoc = GetShaderLocation(shader, "centreWeight");
     }
 
+    /// <summary>
+    /// Makes the textures for the column and runs both passes once over nothing: a software GL compiles a
+    /// shader's code at its first draw, which would otherwise land in the first frame of a fade.
+    /// </summary>
+    public void Warm(Letterbox box)
+    {
+        if (!Available) return;
+        var (w, h) = SizeFor(box);
+        Ensure(w, h);
+        BeginTextureMode(a);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        End(1f, 0); // ends the texture mode
+        keptSignature = null;
+    }
+
     /// <summary>False when the GPU would not compile the shader; blurred cameras then draw unblurred.</summary>
     public bool Available { get; }
 
     /// <summary>True when the kept picture is the world of <paramref name="signature"/> blurred by <paramref name="radius"/>, at the column's size.</summary>
     public bool Holds(int signature, float radius, Letterbox box) =>
-        keptSignature == signature && keptRadius == radius && (width, height) == SizeFor(box);
+        keptSignature == signature && HoldsAny(radius, box);
+
+    /// <summary>
+    /// True when the kept picture, of whatever world, is blurred by <paramref name="radius"/> at the column's
+    /// size and was laid down in the last frame: a fade may go on with it.
+    /// </summary>
+    public bool HoldsAny(float radius, Letterbox box) =>
+        keptSignature != null && keptRadius == radius && (width, height) == SizeFor(box);
+
+    /// <summary>A picture not laid down in a frame is let go: the next blur, on whatever screen, starts from its own world.</summary>
+    public void EndFrame()
+    {
+        if (!composited) keptSignature = null;
+        composited = false;
+    }
 
     static (int, int) SizeFor(Letterbox box) =>
         (Math.Max(1, (int)MathF.Round(box.Width / Reduction)), Math.Max(1, (int)MathF.Round(box.Height / Reduction)));
@@ -113,23 +143,18 @@ internal sealed class BlurPass : IDisposable
     }
 
     /// <summary>
-    /// Lays the kept picture over the column. <paramref name="opaque"/> (the camera cleared its background, so
-    /// every pixel is covered) draws it without blending: cheaper fill for a full-column picture.
+    /// Lays the kept picture over the column, covering what is there by <paramref name="cover"/> (0 … 1).
+    /// <paramref name="opaque"/> (the camera cleared its background, so every pixel is covered, and the cover
+    /// is whole) draws it without blending: cheaper fill for a full-column picture.
     /// </summary>
-    public void Composite(Letterbox box, bool opaque)
+    public void Composite(Letterbox box, bool opaque, float cover = 1f)
     {
-        var source = new Rectangle(0, 0, width, -height); // render textures are stored upside down
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-        DrawTexturePro(a.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        composited = true;
+        // premultiplied: the cover scales every channel; render textures are stored upside down
+        byte c = (byte)(Math.Clamp(cover, 0f, 1f) * 255f + 0.5f);
+        Quads.Rect(a.Texture.Id, Matrix3x2.Identity, box.X, box.Y + box.Height, box.X + box.Width, box.Y, 0f, 1f, 1f, 0f,
+            new Raylib_cs.Color(c, c, c, c), opaque);
+        Quads.RestoreBlending();
     }
 
     /// <summary>

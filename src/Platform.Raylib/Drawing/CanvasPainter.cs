@@ -24,6 +24,8 @@ internal sealed class CanvasPainter(TextPainter text)
         var toTarget = target.ScreenToTarget;
         mapping = target;
         clip = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
+        var visible = Quads.Visible;
+        Quads.Visible = (clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -31,6 +33,8 @@ internal sealed class CanvasPainter(TextPainter text)
             float alpha = InheritedAlpha(canvas.SceneObject.Parent);
             if (alpha > 0f) DrawObject(canvas.SceneObject, alpha, true, toTarget, target.Scale, atlas);
         }
+        Quads.RestoreBlending();
+        Quads.Visible = visible;
     }
 
     /// <summary>The product of the enabled canvas groups above a nested canvas.</summary>
@@ -112,13 +116,15 @@ internal sealed class CanvasPainter(TextPainter text)
             atlas.TryFind(sprite, out region);
             if (image.preserveAspect) rect = FitAspect(rect, sprite.Width / sprite.Height);
         }
-        else region = new AtlasRegion(Quads.White, 0, 0, 1, 1);
+        else region = new AtlasRegion(Quads.White, 0, 0, 1, 1, Opaque: true);
         var m = Quads.To2D(image.Transform.LocalToWorld) * toTarget;
         var color = Quads.Premultiplied(image.color, alpha);
+        // an opaque picture at full opacity needs no blending (a rectangle's part of it is as opaque)
+        bool solid = region.Opaque && color.A == 255;
 
         if (image.type != ImageType.Filled)
         {
-            Quads.Rect(region.Texture, m, rect.x, rect.y, rect.x + rect.width, rect.y + rect.height, region.U0, region.V0, region.U1, region.V1, color);
+            Quads.Rect(region.Texture, m, rect.x, rect.y, rect.x + rect.width, rect.y + rect.height, region.U0, region.V0, region.U1, region.V1, color, solid);
             return;
         }
         if (image.fillMethod == FillMethod.Radial360)
@@ -140,7 +146,7 @@ internal sealed class CanvasPainter(TextPainter text)
         float u0 = region.U0 + (region.U1 - region.U0) * part.x, u1 = region.U0 + (region.U1 - region.U0) * (part.x + part.width);
         // v runs downward: the top of the shown part is (1 - its top) down the picture
         float vTop = region.V0 + (region.V1 - region.V0) * (1f - (part.y + part.height)), vBottom = region.V0 + (region.V1 - region.V0) * (1f - part.y);
-        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, vTop, u1, vBottom, color);
+        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, vTop, u1, vBottom, color, solid);
     }
 
     /// <summary>The largest rectangle of the aspect (width / height) centred in <paramref name="r"/>.</summary>

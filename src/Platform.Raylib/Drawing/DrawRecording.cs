@@ -31,24 +31,40 @@ internal sealed class DrawRecording
 
     public int Runs => runCount;
 
-    /// <summary>True while shapes are drawn without blending.</summary>
-    public bool Opaque { get; set; }
-
-    /// <summary>Covered target pixels: each quad's and triangle's own area, so rotated shapes count as drawn.</summary>
-    public double Area { get; private set; }
-
-    public void Clear()
+    /// <summary>
+    /// Window pixels the recorded shapes cover with blending and without, each shape clipped to the window
+    /// (what the GPU fills); overlaps count as often as they are drawn. Worked out here, after the frame, so
+    /// that recording costs the measured frame next to nothing.
+    /// </summary>
+    public (double Blended, double Opaque) CoveredPixels()
     {
-        vertexCount = runCount = 0;
-        Opaque = false;
-        Area = 0;
+        double blended = 0, opaque = 0;
+        Span<Vector2> shape = stackalloc Vector2[4];
+        for (int r = 0; r < runCount; r++)
+        {
+            ref var run = ref runs[r];
+            int corners = run.Mode == DrawMode.Quads ? 4 : 3;
+            for (int at = run.Start; at + corners <= run.Start + run.Count; at += corners)
+            {
+                for (int i = 0; i < corners; i++) shape[i] = vertices[at + i].Position;
+                double area = ClippedArea(shape[..corners], Window.Width, Window.Height);
+                if (run.Opaque) opaque += area;
+                else blended += area;
+            }
+        }
+        return (blended, opaque);
     }
 
+    /// <summary>The window's size in pixels, to clip the covered areas to.</summary>
+    public (float Width, float Height) Window { get; set; }
+
+    public void Clear() => vertexCount = runCount = 0;
+
     /// <summary>Starts a shape's run, as the drawing code starts one per shape (raylib merges them into batches).</summary>
-    public void Begin(DrawMode mode, uint texture)
+    public void Begin(DrawMode mode, uint texture, bool opaque)
     {
         if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Mode = mode, Texture = texture, Opaque = Opaque, Start = vertexCount };
+        runs[runCount++] = new Run { Mode = mode, Texture = texture, Opaque = opaque, Start = vertexCount };
     }
 
     public void Add(Vector2 position, float u, float v, RlColor color)
@@ -58,30 +74,56 @@ internal sealed class DrawRecording
         runs[runCount - 1].Count++;
     }
 
-    /// <summary>Adds the area of the quad or triangle whose corners were just added.</summary>
-    public void AddShapeArea(int corners)
+    /// <summary>The area of a convex polygon clipped to (0, 0) … (width, height), one edge of the window at a time.</summary>
+    internal static double ClippedArea(ReadOnlySpan<Vector2> polygon, float width, float height)
     {
-        var a = vertices[vertexCount - corners].Position;
+        Span<Vector2> a = stackalloc Vector2[polygon.Length + 4], b = stackalloc Vector2[polygon.Length + 4];
+        polygon.CopyTo(a);
+        int n = polygon.Length;
+        n = Clip(a[..n], b, p => p.X, 0f, false);
+        n = Clip(b[..n], a, p => p.X, width, true);
+        n = Clip(a[..n], b, p => p.Y, 0f, false);
+        n = Clip(b[..n], a, p => p.Y, height, true);
         double area = 0;
-        for (int i = 1; i + 1 < corners; i++)
+        for (int i = 0; i < n; i++)
         {
-            var b = vertices[vertexCount - corners + i].Position - a;
-            var c = vertices[vertexCount - corners + i + 1].Position - a;
-            area += Math.Abs(b.X * c.Y - b.Y * c.X) / 2.0;
+            var p = a[i];
+            var q = a[(i + 1) % n];
+            area += (double)p.X * q.Y - (double)q.X * p.Y;
         }
-        Area += area;
+        return Math.Abs(area) / 2.0;
+    }
+
+    /// <summary>Keeps the part of the polygon on the inner side of one axis-aligned edge.</summary>
+    static int Clip(ReadOnlySpan<Vector2> from, Span<Vector2> to, Func<Vector2, float> axis, float edge, bool below)
+    {
+        int n = 0;
+        for (int i = 0; i < from.Length; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % from.Length];
+            float dp = axis(p) - edge, dq = axis(q) - edge;
+            bool pIn = below ? dp <= 0f : dp >= 0f, qIn = below ? dq <= 0f : dq >= 0f;
+            if (pIn) to[n++] = p;
+            if (pIn != qIn) to[n++] = p + (q - p) * (dp / (dp - dq));
+        }
+        return n;
     }
 
     /// <summary>Sends the recorded vertices to raylib's batch as they were sent the first time.</summary>
     public void Replay()
     {
+        // blending switched only between runs that differ, as the drawing code does
+        bool off = false;
         for (int r = 0; r < runCount; r++)
         {
             ref var run = ref runs[r];
-            if (run.Opaque)
+            if (run.Opaque != off)
             {
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
+                if (run.Opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                off = run.Opaque;
             }
             Rlgl.Begin(run.Mode);
             Rlgl.SetTexture(run.Texture);
@@ -93,11 +135,11 @@ internal sealed class DrawRecording
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
             Rlgl.End();
-            if (run.Opaque)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-            }
+        }
+        if (off)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 }

@@ -79,6 +79,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
     {
         int size = BucketFor(pixelLineHeight);
         if (sets.TryGetValue(size, out var set)) return set;
+        // nothing is baked to draw from meanwhile: the prepared size is waited for
+        if (sets.Count == 0 && rasterising != null) ((IAsyncResult)rasterising).AsyncWaitHandle.WaitOne();
         if (rasterising is { IsCompleted: true } done)
         {
             rasterising = null;
@@ -94,6 +96,11 @@ internal sealed class SkiaGlyphFont : GlyphFont
         }
         rasterising ??= StartRaster(size);
         return Nearest(size);
+    }
+
+    public override void Prepare(float pixelLineHeight)
+    {
+        if (sets.Count == 0) rasterising ??= StartRaster(BucketFor(pixelLineHeight));
     }
 
     // its own method: a lambda in SetFor would make its closure on every call, cached size or not

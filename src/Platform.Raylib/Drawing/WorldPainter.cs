@@ -8,7 +8,7 @@ using static Raylib_cs.Raylib;
 namespace Platform.Raylib.Drawing;
 
 /// <summary>What one camera sees: its clear colour, then every renderer back to front (sprites, lines, world text).</summary>
-internal sealed class WorldPainter(TextPainter text)
+internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
 {
     /// <summary>
     /// Draws the camera into <paramref name="target"/>. The caller limits the target to the play column (a
@@ -30,6 +30,8 @@ internal sealed class WorldPainter(TextPainter text)
         var view = target.WorldToTarget(camera);
         float pixelsPerUnit = target.PixelsPerUnit(camera);
         var viewport = scissor ?? target.ToTargetPixels(camera.pixelRect);
+        var visible = Quads.Visible;
+        Quads.Visible = (viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
         // the scissor in force: the caller's, or a clip area's inside it
         var current = scissor;
         ClipArea? clipping = null;
@@ -45,15 +47,22 @@ internal sealed class WorldPainter(TextPainter text)
                 current = area == null ? scissor : Intersect(viewport, target.ToTargetPixels(ToScreen(camera, area.WorldRect)));
                 Scissor(current);
             }
+            if (pictures.InPicture(renderers[i], out bool first))
+            {
+                if (first) pictures.DrawPicture(renderers[i], view);
+                continue;
+            }
             switch (renderers[i])
             {
-                case SpriteRenderer s: DrawSprite(s, view, atlas); break;
+                case SpriteRenderer s: DrawSprite(s, Quads.To2D(s.Transform.LocalToWorld) * view, atlas, out _); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case TextRenderer t: DrawText(t, view, pixelsPerUnit); break;
                 case SkeletonRenderer k: DrawSkeleton(k, view, atlas, current); break;
             }
         }
         if (clipped) Scissor(scissor);
+        Quads.RestoreBlending();
+        Quads.Visible = visible;
     }
 
     // the batch so far is drawn under the old scissor before the new one applies; none lifts it
@@ -121,8 +130,10 @@ internal sealed class WorldPainter(TextPainter text)
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    static void DrawSprite(SpriteRenderer r, in Matrix3x2 view, SpriteAtlas atlas)
+    /// <summary>The sprite through <paramref name="m"/> (its object to target pixels); <paramref name="solid"/> when it was drawn opaque.</summary>
+    internal static void DrawSprite(SpriteRenderer r, in Matrix3x2 m, SpriteAtlas atlas, out bool solid)
     {
+        solid = false;
         if (r.sprite is not { } sprite || !(r.color.a > 0f)) return;
         atlas.TryFind(sprite, out var region);
         var size = sprite.WorldSize;
@@ -131,12 +142,9 @@ internal sealed class WorldPainter(TextPainter text)
         // a flip mirrors the picture about the object's origin
         if (r.flipX) { (x0, x1) = (-x1, -x0); (u0, u1) = (u1, u0); }
         if (r.flipY) { (y0, y1) = (-y1, -y0); (v0, v1) = (v1, v0); }
-        var m = Quads.To2D(r.Transform.LocalToWorld) * view;
-        // an opaque picture at full opacity (a background) covers what is under it: no blending, far cheaper fill
-        bool solid = region.Opaque && r.color.a >= 1f;
-        if (solid) Quads.BeginOpaque();
-        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, Quads.Premultiplied(r.color));
-        if (solid) Quads.EndOpaque();
+        // an opaque picture at full opacity (a background, a cell) covers what is under it
+        solid = region.Opaque && r.color.a >= 1f;
+        Quads.Rect(region.Texture, m, x0, y0, x1, y1, u0, v0, u1, v1, Quads.Premultiplied(r.color), solid);
     }
 
     /// <summary>Every slot's attachment in draw order; clipped to the renderer's window while its stencil masks.</summary>

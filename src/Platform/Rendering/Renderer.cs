@@ -9,6 +9,9 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
     public int sortingOrder;
     public Color color = Color.white;
 
+    /// <summary>The picture this renderer is drawn into, when it is one of a <see cref="PictureCache"/>'s.</summary>
+    public PictureCache? Picture { get; internal set; }
+
     internal long registration;
     static long nextRegistration;
     // kept in last frame's drawing order, new renderers at the end

@@ -126,6 +126,24 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void TheCellsAreDrawnAsThePictureOfTheGameFieldExceptACellLiftedOutOfItsOrder()
+    {
+        using var g = new GameSceneHost();
+        g.LM.gameStatus = GameState.PrepareGame;
+        g.Host.RunUntil(() => g.LM.GameStatus == GameState.Playing, 6f, "play did not start");
+        var picture = g.Obj("GameField").GetComponent<PictureCache>()!;
+
+        var cells = g.LM.GetSquares().Where(s => !s.IsNone()).ToList();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, s => Assert.True(picture.Shows(s.CellRenderer), $"cell {s.col},{s.row} is drawn on its own"));
+        // a cell raised over the tutorial's shade is drawn on its own, above it
+        cells[0].CellRenderer.sortingOrder = 3;
+        Assert.False(picture.Shows(cells[0].CellRenderer));
+        // the pieces are not part of it: they move on their own
+        Assert.DoesNotContain(g.LM.GetItems(), i => i.sprRenderer.Picture != null);
+    }
+
+    [Fact]
     public void ABannerClosingBeforeTheBlurStartsLeavesNoBlur()
     {
         using var g = new GameSceneHost();
@@ -140,7 +158,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void TheBlurReachesFullStrengthAfterHalfASecondOfRealTimeWhileGameTimeIsHeld()
+    public void TheBlurCoversTheWorldFullyAfterHalfASecondOfRealTimeWhileGameTimeIsHeld()
     {
         using var g = new GameSceneHost();
         var fader = g.LM.backgroundFader;
@@ -151,13 +169,16 @@ public class GameSceneTests
         fader.BlurEnter();
         Assert.True(fader.blur.Enabled);
         g.Host.RunSeconds(0.4f);
-        Assert.InRange(fader.blur.strength, 1.4f, 1.9f);
-        g.Host.RunSeconds(0.12f);
+        // the fade is in the cover: the radius stays whole, so one blurred picture serves the fade
         Assert.Equal(2f, fader.blur.strength);
+        Assert.InRange(fader.blur.opacity, 0.7f, 0.95f);
+        g.Host.RunSeconds(0.12f);
+        Assert.Equal(1f, fader.blur.opacity);
 
         fader.BlurExit();
         g.Host.RunSeconds(0.4f);
         Assert.True(fader.blur.Enabled);
+        Assert.InRange(fader.blur.opacity, 0.05f, 0.3f);
         g.Host.RunSeconds(0.12f);
         Assert.False(fader.blur.Enabled);
     }
