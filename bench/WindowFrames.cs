@@ -25,6 +25,7 @@ static class WindowFrames
 {
     const int Measured = 600;
     const int Level = 11;
+    const int WarmTurns = 3;
 
     /// <summary>
     /// The window's own input, or while the scripted finger is down only the finger: the window's idle mouse
@@ -159,10 +160,11 @@ static class WindowFrames
         int allocatingFalls = 0;
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
-        for (int t = 0; t <= turns; t++)
+        for (int t = 0; t < turns + WarmTurns; t++)
         {
-            // the first turn warms up: its frames are not counted
-            bool counted = t > 0;
+            // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
+            // text caches to what such turns need): their frames are not counted
+            bool counted = t >= WarmTurns;
             Paint(lm);
             Frame(engine);
             for (int i = 0; i <= Chain.Length; i++)
