@@ -81,17 +81,17 @@ internal sealed class ArtLoader : IDisposable
 
     /// <summary>
     /// Called at the start of every frame with the scale the window wants. The first call waits for the first
-    /// bake (re-baking at once if the window turned out to want another scale), later calls never wait.
+    /// bake (started here when none was foreseen), later calls never wait.
     /// </summary>
     public void Update(float wantedScale)
     {
         wantedScale = Quantise(wantedScale);
-        if (!begun) Begin(wantedScale);
         if (!waitedForFirst)
         {
+            // a foreseen scale is kept: the first frames may still be laid out for a window that is settling
+            // (fullscreen), and a scale that turns out wrong is re-baked once the window has stood still
+            if (!begun) Begin(wantedScale);
             waitedForFirst = true;
-            if (pending != null && Far(pending.Scale, wantedScale)) Restart(wantedScale, pending.Only);
-            wanted = wantedScale;
             if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
                 Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
         }
