@@ -58,7 +58,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, options.FirstArt);
         firstZoom = options.FirstZoom;
         // the size it opens at, turned to the remembered one once placed; a fullscreen one's is known from its monitor
-        if (!options.Fullscreen) art.Begin(ArtScaleFor(options.Width, options.Height));
+        if (!options.Fullscreen) BeginArt(options.Width, options.Height);
         uncapped = options.Uncapped;
         usualTextLineHeight = options.UsualTextLineHeight;
         fixedFrameTime = options.FixedFrameTime;
@@ -95,7 +95,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (options.Fullscreen)
         {
             ToggleBorderlessWindowed();
-            art.Begin(ArtScaleFor(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())));
+            BeginArt(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor()));
         }
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         audioOpen = options.Audio && AudioDevice.TryOpen(RaylibLogLevel);
@@ -121,7 +121,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             monitors.Add(new DesktopRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
         var place = WindowPlacement.Sane(options.Remembered?.Invoke(), (options.Width, options.Height), MinimumSize, monitors);
-        if (!options.Fullscreen) art.Begin(ArtScaleFor(place.Width, place.Height));
+        if (!options.Fullscreen) BeginArt(place.Width, place.Height);
         if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
         SetWindowPosition(place.X, place.Y);
         WindowedBounds = place;
@@ -280,7 +280,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <summary>Keeps the atlas matched to the window and, on the first frame, sets up fonts and painters.</summary>
     void PrepareDrawing()
     {
-        art.Update(WantedArtScale());
+        art.Update(WantedColumnScale(), WantedZoom());
         if (text == null)
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
@@ -297,24 +297,20 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>
-    /// Window pixels per reference pixel the art should be rasterised at: the column's scale, or more where the
-    /// main camera magnifies world sprites (art is drawn at 100 reference pixels per world unit).
-    /// </summary>
-    float WantedArtScale()
-    {
+    /// <summary>Window pixels per reference pixel the interface's art should be rasterised at: the column's scale.</summary>
+    float WantedColumnScale() =>
         // the window takes a few frames to cover the monitor: the art is made for the size it is becoming
-        float scale = IsFullscreen ? ColumnScale(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())) : box.Scale;
-        if (Camera.main is { orthographicSize: > 0f } main)
-            scale *= MathF.Max(1f, main.pixelRect.height / (2f * main.orthographicSize) / 100f);
-        return scale;
-    }
+        IsFullscreen ? ColumnScale(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())) : box.Scale;
+
+    /// <summary>How much more the main camera magnifies world sprites than the column (art is drawn at 100 reference pixels per world unit).</summary>
+    static float WantedZoom() =>
+        Camera.main is { orthographicSize: > 0f } main ? MathF.Max(1f, main.pixelRect.height / (2f * main.orthographicSize) / 100f) : 1f;
 
     /// <summary>Window pixels per reference pixel of the column in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
     static float ColumnScale(int width, int height) => MathF.Min(width / (float)Screen.ReferenceWidth, height / (float)Screen.ReferenceHeight);
 
-    /// <summary>The scale the first scene's art will want in a window of that size, its camera's zoom included.</summary>
-    float ArtScaleFor(int width, int height) => ColumnScale(width, height) * MathF.Max(1f, firstZoom?.Invoke(width, height) ?? 1f);
+    /// <summary>Starts the art at the scales the first scene will want in a window of that size, its camera's zoom included.</summary>
+    void BeginArt(int width, int height) => art.Begin(ColumnScale(width, height), MathF.Max(1f, firstZoom?.Invoke(width, height) ?? 1f));
 
     static GlyphFont[]? FindFonts()
     {

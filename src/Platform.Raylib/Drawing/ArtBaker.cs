@@ -51,13 +51,15 @@ internal static class ArtBaker
         "<circle cx='50' cy='50' r='9' fill='#C9B3D6'/></svg>");
 
     /// <summary>
-    /// Bakes (or loads) the art at <paramref name="scale"/>: every picture, or only those whose keys start with
-    /// one of <paramref name="only"/> (and the placeholder). A bake from scratch is saved to the cache by the caller.
+    /// Bakes (or loads) the art at <paramref name="scale"/>: every picture of the set <paramref name="include"/>
+    /// admits (all when null), or only those whose keys start with one of <paramref name="only"/> (and the
+    /// placeholder). A bake from scratch is saved to the cache by the caller.
     /// </summary>
-    public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, IReadOnlyList<string>? only, CancellationToken cancel)
+    public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, IReadOnlyList<string>? only, CancellationToken cancel,
+        Func<string, bool>? include = null)
     {
         var clock = Stopwatch.StartNew();
-        var sources = ReadSources(artRoot, scale, only);
+        var sources = ReadSources(artRoot, scale, only, include);
         string hash = AtlasCache.ComputeHash(CodeVersion, scale, sources);
         if (cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
             return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
@@ -129,7 +131,8 @@ internal static class ArtBaker
     {
         if (art.Encoded == null) Encode(art);
         var encoded = art.Encoded!;
-        return cache.Save(art.Manifest, (p, path) =>
+        // each set of pictures keeps its own entries: the interface's and the world's at a scale or two each
+        return cache.Save(art.Manifest, keep: 8, writePage: (p, path) =>
         {
             if (encoded[p] is not { } png) return false;
             File.WriteAllBytes(path, png);
@@ -138,7 +141,7 @@ internal static class ArtBaker
     }
 
     /// <summary>Every SVG below the art folder (in a fixed order, or those under the prefixes) plus the placeholder, with its raster size at the scale.</summary>
-    static AtlasSource[] ReadSources(string artRoot, float scale, IReadOnlyList<string>? only)
+    static AtlasSource[] ReadSources(string artRoot, float scale, IReadOnlyList<string>? only, Func<string, bool>? include)
     {
         var sources = new List<AtlasSource> { new(PlaceholderKey, PlaceholderSvg, RasterSize(PlaceholderSize, scale), RasterSize(PlaceholderSize, scale)) };
         if (!Directory.Exists(artRoot))
@@ -151,6 +154,7 @@ internal static class ArtBaker
         foreach (var file in files)
         {
             var key = Path.GetRelativePath(artRoot, file)[..^4].Replace(Path.DirectorySeparatorChar, '/');
+            if (include != null && !include(key)) continue;
             if (only != null && !StartsWithAny(key, only)) continue;
             byte[] bytes;
             try { bytes = File.ReadAllBytes(file); }

@@ -8,28 +8,213 @@ namespace Platform.Raylib.Drawing;
 internal sealed record BakeInfo(bool FromCache, double Milliseconds);
 
 /// <summary>
-/// Keeps the sprite atlas matched to the window: bakes on a worker thread (the first bake overlaps opening
-/// the window), swaps a finished bake in at the start of a frame, and bakes again in the background once a
-/// resize or camera change has settled on a scale far enough from the baked one. When only some pictures are
-/// needed first (the intro's), those are baked alone for the first frame and the whole set follows behind.
+/// Keeps the sprite atlas matched to the window, in two sets: the pictures always drawn at the column's scale
+/// (the interface's panels, buttons and HUD, and the map and the intro, whose cameras never magnify) and the
+/// world's (pieces, cells, the board, creatures: magnified by a level's camera zoom). Each set bakes on its
+/// own, so a zoom change re-bakes only the world. Main thread.
 /// </summary>
 internal sealed class ArtLoader : IDisposable
 {
-    /// <summary>A scale this much away from the baked one (as a fraction) earns a new bake.</summary>
-    const float RebakeThreshold = 0.15f;
-    /// <summary>Seconds the wanted scale must hold still before a re-bake starts (a drag-resize passes many sizes).</summary>
-    const double SettleSeconds = 0.4;
-    static readonly TimeSpan FirstBakeTimeout = TimeSpan.FromSeconds(20);
+    /// <summary>
+    /// Folders whose pictures are only drawn on canvases or by unmagnified cameras; everything else may be drawn
+    /// by a zoomed one (a picture in both is baked with the world, as big as either needs).
+    /// </summary>
+    static readonly string[] ColumnFolders = ["banners/", "dialogue/", "hud/", "intro/", "maker/", "map/", "panels/"];
 
-    readonly string artRoot;
-    readonly AtlasCache? cache;
-    readonly Stopwatch clock = Stopwatch.StartNew();
-    SpriteAtlas? atlas;
-    Job? pending;
-    Task? saving;
-    float wanted, requested;
-    double wantedSince;
-    bool waitedForFirst;
+    readonly ArtSet world, ui;
+    readonly SaveQueue saving = new();
+    SpriteAtlas? combined;
+
+    /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
+    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null)
+    {
+        var cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
+        if (cache != null) Task.Run(cache.RemoveUnnamed);
+        world = new ArtSet("world", artRoot, cache, firstArt, key => !AtColumnScale(key), saving);
+        ui = new ArtSet("column", artRoot, cache, firstArt, AtColumnScale, saving);
+    }
+
+    /// <summary>True for a picture baked at the column's scale whatever a level's camera does.</summary>
+    public static bool AtColumnScale(string key)
+    {
+        foreach (var folder in ColumnFolders)
+            if (key.StartsWith(folder, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Starts the first bakes at the scales the first scene will want (<paramref name="columnScale"/> for the
+    /// column's set, times <paramref name="zoom"/> for the world), as soon as they can be foreseen.
+    /// </summary>
+    public void Begin(float columnScale, float zoom)
+    {
+        world.Begin(columnScale * zoom);
+        ui.Begin(columnScale);
+    }
+
+    /// <summary>True once both sets have been swapped in whole (or could not be baked: nothing more will come).</summary>
+    public bool Complete => world.Complete && ui.Complete;
+
+    /// <summary>The atlas to draw with: both sets in one lookup (empty until a bake arrives).</summary>
+    public SpriteAtlas Atlas => combined ??= SpriteAtlas.Combine(world.Atlas, ui.Atlas);
+
+    /// <summary>How the world's atlas was made (for measurements); null before the first.</summary>
+    public BakeInfo? LastBake => world.LastBake;
+
+    /// <summary>
+    /// Called at the start of every frame with the scales the window wants. The first call waits for the first
+    /// bakes, later calls never wait.
+    /// </summary>
+    public void Update(float columnScale, float zoom)
+    {
+        bool swapped = world.Update(columnScale * zoom);
+        swapped |= ui.Update(columnScale);
+        if (swapped) combined = null;
+        if ((world.JustCompleted || ui.JustCompleted) && !world.Busy && !ui.Busy) Collect();
+    }
+
+    /// <summary>Saves queue up behind each other, so a whole set's save never gives way to the first ones'.</summary>
+    sealed class SaveQueue
+    {
+        Task? last;
+        public void Add(Action save) => last = (last ?? Task.CompletedTask).ContinueWith(_ => save(), TaskScheduler.Default);
+        public void Wait(TimeSpan timeout)
+        {
+            try { last?.Wait(timeout); }
+            catch (AggregateException) { }
+        }
+    }
+
+    /// <summary>
+    /// One set of pictures: bakes on a worker thread (the first bake overlaps opening the window), swaps a
+    /// finished bake in at the start of a frame, and bakes again in the background once a resize or camera
+    /// change has settled on a scale far enough from the baked one. When only some pictures are needed first
+    /// (the intro's), those are baked alone for the first frame and the whole set follows behind.
+    /// </summary>
+    sealed class ArtSet(string name, string artRoot, AtlasCache? cache, IReadOnlyList<string>? firstArt, Func<string, bool> include, SaveQueue saving) : IDisposable
+    {
+        readonly Stopwatch clock = Stopwatch.StartNew();
+        SpriteAtlas? atlas;
+        Job? pending;
+        float wanted, requested;
+        double wantedSince;
+        bool waitedForFirst, begun;
+
+        public bool Complete { get; private set; }
+        /// <summary>True in the frame the set was swapped in whole.</summary>
+        public bool JustCompleted { get; private set; }
+        public bool Busy => pending != null;
+        public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
+        public BakeInfo? LastBake { get; private set; }
+
+        public void Begin(float firstScale)
+        {
+            if (waitedForFirst) return;
+            float scale = Quantise(firstScale);
+            wanted = scale;
+            if (!begun)
+            {
+                begun = true;
+                pending = StartBake(scale, firstArt);
+            }
+            else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
+        }
+
+        /// <summary>True when a bake was swapped in.</summary>
+        public bool Update(float wantedScale)
+        {
+            JustCompleted = false;
+            bool swapped = false;
+            wantedScale = Quantise(wantedScale);
+            if (!waitedForFirst)
+            {
+                // a foreseen scale is kept: the first frames may still be laid out for a window that is settling
+                // (fullscreen), and a scale that turns out wrong is re-baked once the window has stood still
+                if (!begun) Begin(wantedScale);
+                waitedForFirst = true;
+                if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
+                    Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
+            }
+            if (pending is { Task.IsCompleted: true } done)
+            {
+                pending = null;
+                swapped = SwapIn(done);
+            }
+            if (wantedScale != wanted)
+            {
+                wanted = wantedScale;
+                wantedSince = clock.Elapsed.TotalSeconds;
+            }
+            // measured against the last bake started, so a bake that failed is not retried at the same scale
+            if (Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds) Restart(wanted);
+            return swapped;
+        }
+
+        void Restart(float scale, IReadOnlyList<string>? only = null)
+        {
+            if (pending != null) Abandon(pending);
+            pending = StartBake(scale, only);
+        }
+
+        Job StartBake(float scale, IReadOnlyList<string>? only)
+        {
+            requested = scale;
+            bool awaited = !waitedForFirst;
+            var cancel = new CancellationTokenSource();
+            var task = Task.Run(() =>
+            {
+                try
+                {
+                    var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include);
+                    // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
+                    if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
+                    return art;
+                }
+                catch (OperationCanceledException) { return null; }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "the art bake");
+                    return null;
+                }
+            });
+            return new Job(scale, only, cancel, task);
+        }
+
+        bool SwapIn(Job job)
+        {
+            var art = job.Task.Result;
+            job.Cancel.Dispose();
+            // the first pictures are in: the rest follows at once, behind the first frames
+            if (job.Only != null) pending = StartBake(wanted, null);
+            else Complete = JustCompleted = true;
+            if (art == null) return false;
+            // the old pictures go before the new ones come: never two atlases of a set at once (this runs before the frame draws)
+            atlas?.Dispose();
+            atlas = null;
+            // uploaded: the pages are only needed again to be saved, unless they were encoded already
+            bool keepPages = art.NeedsPagesToSave && cache != null;
+            try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
+            finally
+            {
+                if (!keepPages) art.Dispose();
+            }
+            LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
+            Log.Info($"Art ready ({name}) at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
+                + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+            if (!art.FromCache && cache != null)
+                saving.Add(() =>
+                {
+                    using (art) ArtBaker.Save(cache, art);
+                });
+            return true;
+        }
+
+        public void Dispose()
+        {
+            if (pending != null) Abandon(pending);
+            atlas?.Dispose();
+        }
+    }
 
     sealed class Job(float scale, IReadOnlyList<string>? only, CancellationTokenSource cancel, Task<BakedArt?> task)
     {
@@ -40,140 +225,17 @@ internal sealed class ArtLoader : IDisposable
         public readonly Task<BakedArt?> Task = task;
     }
 
-    readonly IReadOnlyList<string>? firstArt;
-    bool begun;
-
-    /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
-    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null)
-    {
-        this.artRoot = artRoot;
-        this.firstArt = firstArt;
-        cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
-        if (cache != null) Task.Run(cache.RemoveUnnamed);
-    }
-
-    /// <summary>
-    /// Starts the first bake at the scale the first scene will want, as soon as it can be foreseen (before the
-    /// window opens), and turns it to another scale while the window is still being placed: a bake at a guessed
-    /// scale would be rasterised for nothing.
-    /// </summary>
-    public void Begin(float firstScale)
-    {
-        if (waitedForFirst) return;
-        float scale = Quantise(firstScale);
-        wanted = scale;
-        if (!begun)
-        {
-            begun = true;
-            pending = StartBake(scale, firstArt);
-        }
-        else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
-    }
-
-    /// <summary>True once the whole set of pictures has been swapped in (or could not be baked: nothing more will come).</summary>
-    public bool Complete { get; private set; }
-
-    /// <summary>The atlas to draw with (the empty one until a bake arrives). Main thread, once the window is open.</summary>
-    public SpriteAtlas Atlas => atlas ??= SpriteAtlas.Empty();
-
-    /// <summary>How the current atlas was made (for measurements); null before the first.</summary>
-    public BakeInfo? LastBake { get; private set; }
-
-    /// <summary>
-    /// Called at the start of every frame with the scale the window wants. The first call waits for the first
-    /// bake (started here when none was foreseen), later calls never wait.
-    /// </summary>
-    public void Update(float wantedScale)
-    {
-        wantedScale = Quantise(wantedScale);
-        if (!waitedForFirst)
-        {
-            // a foreseen scale is kept: the first frames may still be laid out for a window that is settling
-            // (fullscreen), and a scale that turns out wrong is re-baked once the window has stood still
-            if (!begun) Begin(wantedScale);
-            waitedForFirst = true;
-            if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
-                Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
-        }
-        if (pending is { Task.IsCompleted: true } done)
-        {
-            pending = null;
-            SwapIn(done);
-        }
-        if (wantedScale != wanted)
-        {
-            wanted = wantedScale;
-            wantedSince = clock.Elapsed.TotalSeconds;
-        }
-        // measured against the last bake started, so a bake that failed is not retried at the same scale
-        if (Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds) Restart(wanted);
-    }
-
-    void Restart(float scale, IReadOnlyList<string>? only = null)
-    {
-        if (pending != null) Abandon(pending);
-        pending = StartBake(scale, only);
-    }
+    /// <summary>A scale this much away from the baked one (as a fraction) earns a new bake.</summary>
+    const float RebakeThreshold = 0.15f;
+    /// <summary>Seconds the wanted scale must hold still before a re-bake starts (a drag-resize passes many sizes).</summary>
+    const double SettleSeconds = 0.4;
+    static readonly TimeSpan FirstBakeTimeout = TimeSpan.FromSeconds(20);
 
     // a bake that finishes anyway gives its pages back at once
     static void Abandon(Job job)
     {
         job.Cancel.Cancel();
         job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
-    }
-
-    Job StartBake(float scale, IReadOnlyList<string>? only)
-    {
-        requested = scale;
-        bool awaited = !waitedForFirst;
-        var cancel = new CancellationTokenSource();
-        var task = Task.Run(() =>
-        {
-            try
-            {
-                var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token);
-                // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
-                if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
-                return art;
-            }
-            catch (OperationCanceledException) { return null; }
-            catch (Exception e)
-            {
-                Log.Exception(e, "the art bake");
-                return null;
-            }
-        });
-        return new Job(scale, only, cancel, task);
-    }
-
-    void SwapIn(Job job)
-    {
-        var art = job.Task.Result;
-        job.Cancel.Dispose();
-        // the first pictures are in: the rest follows at once, behind the first frames
-        if (job.Only != null) pending = StartBake(wanted, null);
-        else Complete = true;
-        if (art == null) return;
-        // the old pictures go before the new ones come: never two atlases at once (this runs before the frame draws)
-        atlas?.Dispose();
-        atlas = null;
-        // uploaded: the pages are only needed again to be saved, unless they were encoded already
-        bool keepPages = art.NeedsPagesToSave && cache != null;
-        try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
-        finally
-        {
-            if (!keepPages) art.Dispose();
-        }
-        LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
-        Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
-            + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
-        if (job.Only == null) Collect();
-        // saves queue up behind each other, so the whole set's save never gives way to the first ones'
-        if (!art.FromCache && cache != null)
-            saving = (saving ?? Task.CompletedTask).ContinueWith(_ =>
-            {
-                using (art) ArtBaker.Save(cache, art);
-            }, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -201,10 +263,9 @@ internal sealed class ArtLoader : IDisposable
 
     public void Dispose()
     {
-        if (pending != null) Abandon(pending);
+        world.Dispose();
+        ui.Dispose();
         // let a save under way finish, so the next start finds the cache
-        try { saving?.Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
-        atlas?.Dispose();
+        saving.Wait(TimeSpan.FromSeconds(5));
     }
 }

@@ -97,6 +97,21 @@ internal sealed class SpriteAtlas : IDisposable
 
     public static SpriteAtlas Empty() => new();
 
+    /// <summary>
+    /// One lookup over two atlases (owning no textures: the halves are disposed on their own). A key both hold
+    /// is found in <paramref name="first"/>.
+    /// </summary>
+    SpriteAtlas(SpriteAtlas first, SpriteAtlas second)
+    {
+        textures = [];
+        Scale = MathF.Max(first.Scale, second.Scale);
+        foreach (var (key, region) in second.byKey) byKey[key] = region;
+        foreach (var (key, region) in first.byKey) byKey[key] = region;
+        placeholder = first.byKey.ContainsKey(ArtBaker.PlaceholderKey) || !second.byKey.ContainsKey(ArtBaker.PlaceholderKey) ? first.placeholder : second.placeholder;
+    }
+
+    public static SpriteAtlas Combine(SpriteAtlas first, SpriteAtlas second) => new(first, second);
+
     /// <summary>Window pixels per reference pixel the pictures were rasterised at (0 for the empty atlas).</summary>
     public float Scale { get; }
 
