@@ -106,6 +106,14 @@ internal sealed class SkiaGlyphFont : GlyphFont
     // its own method: a lambda in SetFor would make its closure on every call, cached size or not
     Task<Raster> StartRaster(int size) => Task.Run(() => Rasterise(size));
 
+    // Skia's glyph images and paths for the size, and the freed pages of the last one, would otherwise stay
+    // in the worker's heap for the rest of the run
+    static void GiveBack()
+    {
+        SKGraphics.PurgeFontCache();
+        NativeHeap.Trim();
+    }
+
     // the smallest baked size above, else the largest below: text is drawn a little soft for a few frames
     GlyphSet Nearest(int size)
     {
@@ -202,7 +210,11 @@ internal sealed class SkiaGlyphFont : GlyphFont
             // the textures hold the glyphs now
             foreach (var page in raster.Pages) page.Dispose();
         }
+        if (sets.Count > 0) Task.Run(GiveBack);
         var set = new GlyphSet(pixels);
+        long bytes = 0;
+        foreach (var (w, h) in packing.Pages) bytes += 2L * w * h;
+        Platform.Logging.Log.Debug($"Glyphs at {pixels} px ({FamilyName}{(embolden ? ", emboldened" : "")}): {pending.Count} glyphs on {ids.Length} page(s), {bytes / 1024} KiB of textures.");
         foreach (int cp in raster.Blank) set.Add(cp, default, default);
         for (int i = 0; i < pending.Count; i++)
         {
