@@ -114,7 +114,8 @@ static class WindowFrames
         // the play panel over the map
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
-        var panel = Time(() => Frame(engine));
+        var replay = new DrawReplay();
+        var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
@@ -123,7 +124,6 @@ static class WindowFrames
         var bannerRaw = new List<double>();
         double bannerBlended = 0, bannerOpaque = 0;
         long bannerBytes = 0;
-        var replay = new DrawReplay();
         var bannerClock = new Stopwatch();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
@@ -214,6 +214,8 @@ static class WindowFrames
         Print("map standing still", standing);
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
+        Print("  the same frames, bare raylib", panelBare, bytes: false);
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
         Print("level start, banner over the blur", banner);
         Print("  the same frames, bare raylib", bannerBare, bytes: false);
         Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
@@ -287,6 +289,36 @@ static class WindowFrames
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         return new Sample(times, bytes);
+    }
+
+    /// <summary>
+    /// Frames of the engine, each recorded and drawn again through bare raylib right after it; the fill each
+    /// covers inside the window, blended and opaque, on average.
+    /// </summary>
+    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(Engine engine, DrawReplay replay, int frames)
+    {
+        var game = new List<double>(frames);
+        var bare = new List<double>(frames);
+        double blended = 0, opaque = 0;
+        long bytes = 0;
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            replay.Start();
+            clock.Restart();
+            Frame(engine);
+            game.Add(clock.Elapsed.TotalMilliseconds);
+            replay.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            clock.Restart();
+            replay.DrawFrame();
+            bare.Add(clock.Elapsed.TotalMilliseconds);
+            var (b, o) = replay.WindowAreas();
+            blended += b;
+            opaque += o;
+        }
+        return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
     }
 
     static Sample Sorted(List<double> times, long bytes) => new(FrameTimes.Sorted(times), bytes);

@@ -318,7 +318,32 @@ public sealed class RaylibHost : IHostBackend, IDisposable
 
     void DrawPlayColumn()
     {
-        DrawWorld();
+        SortCamerasByDepth();
+        SplitAtCanvases(Renderer.SortedForDrawing());
+        var window = ScreenMapping.For(box);
+        if (dims.Find(Canvas.AllCanvases) is { } dim)
+        {
+            int signature = UnderDim();
+            bool holds = backdrop.Holds(signature, box);
+            if (backdrop.Settled(signature) || holds)
+            {
+                if (!holds) MakeBackdrop(dim, signature);
+                backdrop.Composite();
+                BeginColumnScissor();
+                try
+                {
+                    ui!.DrawAfter(Canvas.AllCanvases, window, art.Atlas, dim);
+                }
+                finally
+                {
+                    EndScissorMode();
+                }
+                DrawOverCanvases();
+                return;
+            }
+        }
+        else backdrop.Forget();
+        DrawWorld(window);
         BeginColumnScissor();
         try
         {
@@ -329,6 +354,77 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             EndScissorMode();
         }
         DrawOverCanvases();
+    }
+
+    readonly DimScan dims = new();
+    readonly PanelBackdrop backdrop = new();
+    // set while the picture under a dim is drawn: drawing that makes a texture of its own returns to it
+    bool intoBackdrop;
+
+    /// <summary>The world and the canvases up to the dim, drawn into the backdrop's picture.</summary>
+    void MakeBackdrop(Platform.UI.Image dim, int signature)
+    {
+        // a measurement's recording is of the frame on screen, not of this picture
+        var recording = Quads.Recording;
+        Quads.Recording = null;
+        var target = backdrop.Begin(box, BarColor);
+        intoBackdrop = true;
+        try
+        {
+            DrawWorld(target);
+            var (x, y, w, h) = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
+            BeginScissorMode(x, y, w, h);
+            ui!.DrawUpTo(Canvas.AllCanvases, target, art.Atlas, dim);
+            EndScissorMode();
+        }
+        finally
+        {
+            intoBackdrop = false;
+            backdrop.End(signature);
+            Quads.Recording = recording;
+        }
+    }
+
+    /// <summary>A digest of everything under the dim: the canvases up to it, each camera's world and blur, the atlas and the column.</summary>
+    int UnderDim()
+    {
+        var h = new HashCode();
+        h.Add(dims.Signature);
+        h.Add(art.Atlas);
+        h.Add(box);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            h.Add(camera.pixelRect);
+            h.Add(camera.clearBackground);
+            h.Add(WorldSignature(camera));
+            if (camera.SceneObject.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect)
+            {
+                h.Add(effect.strength);
+                h.Add(effect.opacity);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    // each camera's world signature, worked out once a frame (the dim's digest and the blur both need it)
+    readonly List<(Camera Camera, int Signature)> signatures = new();
+    int signedFrame = -1;
+
+    int WorldSignature(Camera camera)
+    {
+        int frame = Platform.Timing.Time.frameCount;
+        if (frame != signedFrame)
+        {
+            signedFrame = frame;
+            signatures.Clear();
+        }
+        for (int i = 0; i < signatures.Count; i++)
+            if (signatures[i].Camera == camera) return signatures[i].Signature;
+        int signature = WorldPainter.Signature(camera, underCanvases, art.Atlas);
+        signatures.Add((camera, signature));
+        return signature;
     }
 
     // World sprites on the "UI" sorting layer and above (flowers and copies flying to the heads-up display,
@@ -370,21 +466,20 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void BeginColumnScissor() =>
         BeginScissorMode((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
 
-    /// <summary>World cameras in rising depth order (equal depths keep their order).</summary>
-    void DrawWorld()
+    /// <summary>World cameras in rising depth order (equal depths keep their order), into <paramref name="target"/>.</summary>
+    void DrawWorld(in ScreenMapping target)
     {
-        SortCamerasByDepth();
-        SplitAtCanvases(Renderer.SortedForDrawing());
         for (int i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i], underCanvases);
+            DrawCamera(cameras[i], underCanvases, target);
     }
 
-    void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)
+    void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping target)
     {
         if (!camera.IsActiveAndEnabled) return;
         // pictures are made at the window's density, whichever target the camera draws into
         var window = ScreenMapping.For(box);
         pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
+        if (intoBackdrop) backdrop.Resume();
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
         // drawn (the first is a scene's first picture, kept quick): not in the first frame of a fade
@@ -392,6 +487,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             blur = new BlurPass();
             blur.Warm(box);
+            if (intoBackdrop) backdrop.Resume();
         }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
@@ -400,26 +496,28 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             // panel stands still, the blurred picture of the first frame serves every frame after it, and while
             // the blur fades in or out the picture it has serves the fade, over the world drawn sharp
             bool full = cover >= 1f;
-            int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
+            int signature = WorldSignature(camera);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
             {
                 // a measurement's recording is of the frame on screen, not of the blur's own texture
                 var recording = Quads.Recording;
                 Quads.Recording = null;
-                var target = blur.Begin(box);
-                world!.Draw(camera, renderers, target, art.Atlas);
+                var into = blur.Begin(box);
+                world!.Draw(camera, renderers, into, art.Atlas);
                 blur.End(effect.strength, signature);
                 Quads.Recording = recording;
+                if (intoBackdrop) backdrop.Resume();
             }
-            if (!full) DrawSharp(camera, renderers, window);
-            blur.Composite(box, opaque: full && camera.clearBackground, cover);
+            // where the blur covers whole, the sharp world under it would not show
+            if (!full) DrawSharp(camera, renderers, target);
+            blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
-        DrawSharp(camera, renderers, window);
+        DrawSharp(camera, renderers, target);
     }
 
-    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the window.</summary>
-    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping mapping)
+    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the target.</summary>
+    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping)
     {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
         BeginScissorMode(x, y, w, h);

@@ -123,7 +123,22 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
                     h.Add(t.alignment);
                     h.Add(t.outlineColor);
                     break;
+                case SkeletonRenderer k:
+                    // a creature's pose moves its parts, not its object
+                    h.Add(k.ActiveClip);
+                    if (k.Skeleton is not { } skeleton) break;
+                    var slots = skeleton.Slots;
+                    for (int s = 0; s < slots.Count; s++)
+                    {
+                        var slot = slots[s];
+                        h.Add(slot.Attachment);
+                        if (slot.Attachment == null) continue;
+                        h.Add(slot.Color);
+                        h.Add(slot.Bone.WorldMatrix);
+                    }
+                    break;
             }
+            if (ClipArea.Of(r) is { } area) h.Add(area.WorldRect);
         }
         return h.ToHashCode();
     }

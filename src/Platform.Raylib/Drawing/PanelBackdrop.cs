@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Drawing;
+
+/// <summary>
+/// What lies under a panel's dim — the world, the canvases below the dim, and the dim — kept as one picture of
+/// the play column while it stands still, and laid down without blending each frame: one opaque window area
+/// instead of the world's layers, the canvases and a blended full-window dim. Made in the second frame in a row
+/// that shows the same (a pop-in or a moving map changes every frame, and would pay for a copy it never reuses).
+/// </summary>
+internal sealed class PanelBackdrop : IDisposable
+{
+    RenderTexture2D texture;
+    (int X, int Y, int Width, int Height) area;
+    int? kept, seen;
+
+    /// <summary>The column in whole window pixels, as the drawing under the dim is clipped to it.</summary>
+    public static (int X, int Y, int Width, int Height) Column(Letterbox box)
+    {
+        int x0 = (int)MathF.Round(box.X), y0 = (int)MathF.Round(box.Y);
+        return (x0, y0, (int)MathF.Round(box.X + box.Width) - x0, (int)MathF.Round(box.Y + box.Height) - y0);
+    }
+
+    /// <summary>True when the kept picture shows <paramref name="signature"/> at the column's place and size.</summary>
+    public bool Holds(int signature, Letterbox box) => kept == signature && area == Column(box);
+
+    /// <summary>True when the last frame showed the same as this one: a picture of it is likely to be reused.</summary>
+    public bool Settled(int signature)
+    {
+        bool same = seen == signature;
+        seen = signature;
+        return same;
+    }
+
+    /// <summary>
+    /// Starts drawing into the picture, cleared to <paramref name="bars"/> as the window is; returns the mapping of
+    /// the screen onto it (the window's, shifted to the column's corner, so every pixel lands where it would).
+    /// </summary>
+    public ScreenMapping Begin(Letterbox box, Color bars)
+    {
+        var column = Column(box);
+        if (column.Width != area.Width || column.Height != area.Height || texture.Id == 0)
+        {
+            Release();
+            texture = LoadRenderTexture(Math.Max(1, column.Width), Math.Max(1, column.Height));
+        }
+        area = column;
+        kept = null;
+        Resume();
+        ClearBackground(bars);
+        var window = ScreenMapping.For(box);
+        return window with { OriginX = window.OriginX - column.X, OriginY = window.OriginY - column.Y };
+    }
+
+    /// <summary>Back into the picture after drawing that made a texture of its own (which leaves it for the window).</summary>
+    public void Resume() => BeginTextureMode(texture);
+
+    public void End(int signature)
+    {
+        EndTextureMode();
+        kept = signature;
+    }
+
+    /// <summary>Lays the picture over the column, replacing what is there.</summary>
+    public void Composite()
+    {
+        var (x, y, w, h) = area;
+        // render textures are stored upside down
+        Quads.Rect(texture.Texture.Id, Matrix3x2.Identity, x, y + h, x + w, y, 0f, 1f, 1f, 0f, Color.White, opaque: true);
+        Quads.RestoreBlending();
+    }
+
+    /// <summary>No dim in this frame: the picture goes (a window-sized texture is not kept for the next panel).</summary>
+    public void Forget()
+    {
+        seen = null;
+        Release();
+    }
+
+    void Release()
+    {
+        kept = null;
+        if (texture.Id == 0) return;
+        UnloadRenderTexture(texture);
+        texture = default;
+        area = default;
+    }
+
+    public void Dispose() => Release();
+}
