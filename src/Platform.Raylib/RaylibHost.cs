@@ -323,11 +323,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         var window = ScreenMapping.For(box);
         if (dims.Find(Canvas.AllCanvases) is { } dim)
         {
-            int signature = UnderDim();
-            bool holds = backdrop.Holds(signature, box);
-            if (backdrop.Settled(signature) || holds)
+            var moves = WorldMoves(out var moved);
+            int signature = UnderDim(withWorld: moves == Moves.Untracked);
+            bool holds = backdrop.Holds(signature, box), settled = backdrop.Settled(signature);
+            if (moves != Moves.Everything && (holds || settled))
             {
-                if (!holds) MakeBackdrop(dim, signature);
+                if (!holds) MakeBackdrop(dim, signature, null);
+                else if (moves == Moves.Some && !moved.IsEmpty) MakeBackdrop(dim, signature, moved);
                 backdrop.Composite();
                 BeginColumnScissor();
                 try
@@ -336,13 +338,19 @@ public sealed class RaylibHost : IHostBackend, IDisposable
                 }
                 finally
                 {
-                    EndScissorMode();
+                    Scissor.End();
                 }
                 DrawOverCanvases();
                 return;
             }
+            // drawn straight into the window: the kept picture falls behind
+            backdrop.Invalidate();
         }
-        else backdrop.Forget();
+        else
+        {
+            backdrop.Forget();
+            worldChanges.Forget();
+        }
         DrawWorld(window);
         BeginColumnScissor();
         try
@@ -351,7 +359,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         finally
         {
-            EndScissorMode();
+            Scissor.End();
         }
         DrawOverCanvases();
     }
@@ -361,24 +369,64 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     // set while the picture under a dim is drawn: drawing that makes a texture of its own returns to it
     bool intoBackdrop;
 
-    /// <summary>The world and the canvases up to the dim, drawn into the backdrop's picture.</summary>
-    void MakeBackdrop(Platform.UI.Image dim, int signature)
+    readonly WorldChanges worldChanges = new();
+
+    enum Moves
+    {
+        /// <summary>Not followed renderer by renderer (more than one camera, or a blur): the world's signature decides.</summary>
+        Untracked,
+        /// <summary>Nothing, or a known part of the column.</summary>
+        Some,
+        /// <summary>Too much to tell apart: the view moved, renderers came or went.</summary>
+        Everything,
+    }
+
+    /// <summary>What of the world moved since the last frame, in the backdrop's pixels, when one camera draws it unblurred.</summary>
+    Moves WorldMoves(out WorldChanges.Box moved)
+    {
+        moved = WorldChanges.Box.Empty;
+        Camera? only = null;
+        int active = 0;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && ++active == 1) only = cameras[i];
+        if (active != 1 || only!.SceneObject.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true, strength: > 0f, opacity: > 0f })
+        {
+            worldChanges.Forget();
+            return Moves.Untracked;
+        }
+        var view = PanelBackdrop.Mapping(box).WorldToTarget(only);
+        return worldChanges.Compare(underCanvases, view, out moved) ? Moves.Some : Moves.Everything;
+    }
+
+    /// <summary>
+    /// The world and the canvases up to the dim, drawn into the backdrop's picture: all of it, or only the part
+    /// <paramref name="region"/> covers (backdrop pixels), the rest kept.
+    /// </summary>
+    void MakeBackdrop(Platform.UI.Image dim, int signature, WorldChanges.Box? region)
     {
         // a measurement's recording is of the frame on screen, not of this picture
         var recording = Quads.Recording;
         Quads.Recording = null;
-        var target = backdrop.Begin(box, BarColor);
+        ScreenMapping target;
+        if (region is { } r)
+        {
+            target = backdrop.Redraw(r, BarColor);
+            Scissor.Limit = backdrop.Limit;
+        }
+        else target = backdrop.Begin(box, BarColor);
         intoBackdrop = true;
         try
         {
             DrawWorld(target);
             var (x, y, w, h) = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
-            BeginScissorMode(x, y, w, h);
+            Scissor.Begin(x, y, w, h);
             ui!.DrawUpTo(Canvas.AllCanvases, target, art.Atlas, dim);
-            EndScissorMode();
+            Scissor.Limit = null;
+            Scissor.End();
         }
         finally
         {
+            Scissor.Limit = null;
             intoBackdrop = false;
             backdrop.End(signature);
             Quads.Recording = recording;
@@ -386,7 +434,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     }
 
     /// <summary>A digest of everything under the dim: the canvases up to it, each camera's world and blur, the atlas and the column.</summary>
-    int UnderDim()
+    int UnderDim(bool withWorld)
     {
         var h = new HashCode();
         h.Add(dims.Signature);
@@ -398,7 +446,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             h.Add(camera.pixelRect);
             h.Add(camera.clearBackground);
-            h.Add(WorldSignature(camera));
+            h.Add(camera.backgroundColor);
+            if (withWorld) h.Add(WorldSignature(camera));
             if (camera.SceneObject.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect)
             {
                 h.Add(effect.strength);
@@ -451,20 +500,20 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
             pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
-            BeginScissorMode(x, y, w, h);
+            Scissor.Begin(x, y, w, h);
             try
             {
                 world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
-                EndScissorMode();
+                Scissor.End();
             }
         }
     }
 
     void BeginColumnScissor() =>
-        BeginScissorMode((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        Scissor.Begin((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
 
     /// <summary>World cameras in rising depth order (equal depths keep their order), into <paramref name="target"/>.</summary>
     void DrawWorld(in ScreenMapping target)
@@ -520,14 +569,14 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping)
     {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
-        BeginScissorMode(x, y, w, h);
+        Scissor.Begin(x, y, w, h);
         try
         {
             world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {
-            EndScissorMode();
+            Scissor.End();
         }
     }
 

@@ -107,7 +107,7 @@ internal sealed class CanvasPainter(TextPainter text)
             if (masked)
             {
                 clip = outer;
-                Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                Scissor.Begin(clip.X, clip.Y, clip.Width, clip.Height);
             }
         }
     }
@@ -126,7 +126,7 @@ internal sealed class CanvasPainter(TextPainter text)
         int left = Math.Max(r.X, clip.X), top = Math.Max(r.Y, clip.Y);
         int right = Math.Min(r.X + r.Width, clip.X + clip.Width), bottom = Math.Min(r.Y + r.Height, clip.Y + clip.Height);
         clip = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
-        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        Scissor.Begin(clip.X, clip.Y, clip.Width, clip.Height);
         return true;
     }
 

@@ -15,6 +15,7 @@ internal sealed class PanelBackdrop : IDisposable
     RenderTexture2D texture;
     (int X, int Y, int Width, int Height) area;
     int? kept, seen;
+    ScreenMapping mapping;
 
     /// <summary>The column in whole window pixels, as the drawing under the dim is clipped to it.</summary>
     public static (int X, int Y, int Width, int Height) Column(Letterbox box)
@@ -50,8 +51,37 @@ internal sealed class PanelBackdrop : IDisposable
         kept = null;
         Resume();
         ClearBackground(bars);
+        return mapping = Mapping(box);
+    }
+
+    /// <summary>The screen onto the picture: the window's mapping, shifted to the column's corner.</summary>
+    public static ScreenMapping Mapping(Letterbox box)
+    {
+        var column = Column(box);
         var window = ScreenMapping.For(box);
         return window with { OriginX = window.OriginX - column.X, OriginY = window.OriginY - column.Y };
+    }
+
+    /// <summary>The part of the picture being drawn again, in its pixels (set by <see cref="Redraw"/>).</summary>
+    public (int X, int Y, int Width, int Height) Limit { get; private set; }
+
+    /// <summary>
+    /// Starts drawing again the part of the kept picture that <paramref name="region"/> touches (with a margin for
+    /// the filtering at shapes' edges), cleared to <paramref name="bars"/>; the caller keeps its drawing inside <see cref="Limit"/>.
+    /// </summary>
+    public ScreenMapping Redraw(WorldChanges.Box region, Color bars)
+    {
+        const int margin = 2;
+        int x0 = Math.Max(0, (int)MathF.Floor(region.X0) - margin), y0 = Math.Max(0, (int)MathF.Floor(region.Y0) - margin);
+        int x1 = Math.Min(area.Width, (int)MathF.Ceiling(region.X1) + margin), y1 = Math.Min(area.Height, (int)MathF.Ceiling(region.Y1) + margin);
+        Limit = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        kept = null;
+        Resume();
+        BeginScissorMode(Limit.X, Limit.Y, Limit.Width, Limit.Height);
+        ClearBackground(bars);
+        // off again: pictures made on the way are drawn into textures of their own, which a scissor would cut
+        EndScissorMode();
+        return mapping;
     }
 
     /// <summary>Back into the picture after drawing that made a texture of its own (which leaves it for the window).</summary>
@@ -71,6 +101,9 @@ internal sealed class PanelBackdrop : IDisposable
         Quads.Rect(texture.Texture.Id, Matrix3x2.Identity, x, y + h, x + w, y, 0f, 1f, 1f, 0f, Color.White, opaque: true);
         Quads.RestoreBlending();
     }
+
+    /// <summary>The frame was drawn without the picture: what it shows is out of date.</summary>
+    public void Invalidate() => kept = null;
 
     /// <summary>No dim in this frame: the picture goes (a window-sized texture is not kept for the next panel).</summary>
     public void Forget()
