@@ -24,6 +24,9 @@ namespace Bench;
 static class WindowFrames
 {
     const int Measured = 600;
+
+    /// <summary>Also list the largest shapes of a panel frame and of the slowest falling frames.</summary>
+    public static bool ShowShapes { get; set; }
     const int Level = 11;
 
     /// <summary>
@@ -116,6 +119,7 @@ static class WindowFrames
         Frames(engine, 120);
         var replay = new DrawReplay();
         var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
+        var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
@@ -159,6 +163,7 @@ static class WindowFrames
         int allocatingFalls = 0;
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
+        var slowest = new List<(double Ms, double Bare, int Shapes, double Blended, double Opaque, List<string> Largest)>();
         for (int t = 0; t <= turns; t++)
         {
             // the first turn warms up: its frames are not counted
@@ -191,6 +196,14 @@ static class WindowFrames
                 replay.DrawFrame();
                 double raw = clock.Elapsed.TotalMilliseconds;
                 if (!counted) continue;
+                if (slowest.Count < 3 || game > slowest[^1].Ms)
+                {
+                    var (sb, so) = replay.WindowAreas();
+                    var worst = (game, raw, replay.Shapes, sb, so, ShowShapes ? replay.Largest(6).ToList() : []);
+                    int at = slowest.FindIndex(w => w.Ms < game);
+                    slowest.Insert(at < 0 ? slowest.Count : at, worst);
+                    if (slowest.Count > 3) slowest.RemoveAt(3);
+                }
                 fallBytes += allocated;
                 if (allocated > 0) allocatingFalls++;
                 fallGame.Add(game);
@@ -216,6 +229,7 @@ static class WindowFrames
         Print("map, play panel open", panel);
         Print("  the same frames, bare raylib", panelBare, bytes: false);
         Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
+        foreach (var line in panelShapes) Console.WriteLine("    " + line);
         Print("level start, banner over the blur", banner);
         Print("  the same frames, bare raylib", bannerBare, bytes: false);
         Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
@@ -226,6 +240,11 @@ static class WindowFrames
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
         Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        foreach (var w in slowest)
+        {
+            Console.WriteLine($"  a slowest falling frame: {w.Ms:0.00} ms (bare {w.Bare:0.00}), {w.Shapes} shapes covering {w.Blended:0.00} window areas blended and {w.Opaque:0.00} opaque");
+            foreach (var line in w.Largest) Console.WriteLine("    " + line);
+        }
 
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;

@@ -24,20 +24,30 @@ public sealed class DimScan
     /// <summary>Looks for the topmost dim; returns it (also kept in <see cref="Dim"/>) or null.</summary>
     public Image? Find(IReadOnlyList<Canvas> canvases)
     {
+        Dim = null;
+        Signature = 0;
+        // the dim first, and the digest only when there is one: most frames show no panel
+        Walk(canvases, digest: false);
+        if (Dim != null) Walk(canvases, digest: true);
+        return Dim;
+    }
+
+    bool digesting;
+
+    void Walk(IReadOnlyList<Canvas> canvases, bool digest)
+    {
+        digesting = digest;
         hash = new HashCode();
         hash.Add(Screen.width);
         hash.Add(Screen.height);
         masks = 0;
-        Dim = null;
-        Signature = 0;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float alpha = InheritedAlpha(canvas.SceneObject.Parent);
-            if (alpha > 0f) Scan(canvas.SceneObject, alpha, true);
+            if (alpha > 0f && Scan(canvas.SceneObject, alpha, true)) return;
         }
-        return Dim;
     }
 
     static float InheritedAlpha(SceneObject? from)
@@ -52,52 +62,60 @@ public sealed class DimScan
         return alpha;
     }
 
-    // the same walk as the drawing: an object's graphics, then its children; nested canvases in their own turn
-    void Scan(SceneObject obj, float alpha, bool isRoot)
+    // the same walk as the drawing: an object's graphics, then its children; nested canvases in their own turn.
+    // True once the digest has reached the dim.
+    bool Scan(SceneObject obj, float alpha, bool isRoot)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return false;
         var components = obj.Components;
         for (int c = 0; c < components.Count; c++)
         {
             var component = components[c];
-            if (!isRoot && component is Canvas) return;
+            if (!isRoot && component is Canvas) return false;
             if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
         }
-        if (!(alpha > 0f)) return;
+        if (!(alpha > 0f)) return false;
         for (int c = 0; c < components.Count; c++)
         {
             switch (components[c])
             {
-                case Image { Enabled: true } image:
+                case Image { Enabled: true } image when digesting:
                     Add(image, alpha);
-                    if (masks == 0 && IsDim(image, alpha))
+                    if (image == Dim)
                     {
-                        Dim = image;
-                        var copy = hash;
-                        Signature = copy.ToHashCode();
+                        Signature = hash.ToHashCode();
+                        return true;
                     }
                     break;
-                case Text { Enabled: true } label:
+                case Image { Enabled: true } image:
+                    if (masks == 0 && IsDim(image, alpha)) Dim = image;
+                    break;
+                case Text { Enabled: true } label when digesting:
                     Add(label, alpha);
                     break;
             }
         }
         var children = obj.Children;
-        if (children.Count == 0) return;
+        if (children.Count == 0) return false;
         bool masked = false;
         if (obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } mask)
         {
             masked = true;
             masks++;
-            hash.Add(mask.Transform.LocalToWorld);
-            hash.Add(mask.rect);
+            if (digesting)
+            {
+                hash.Add(mask.Transform.LocalToWorld);
+                hash.Add(mask.rect);
+            }
         }
-        for (int i = 0; i < children.Count; i++) Scan(children[i], alpha, false);
+        for (int i = 0; i < children.Count; i++)
+            if (Scan(children[i], alpha, false)) return true;
         if (masked)
         {
             masks--;
-            hash.Add(-1); // where the mask ends
+            if (digesting) hash.Add(-1); // where the mask ends
         }
+        return false;
     }
 
     void Add(Image image, float alpha)
