@@ -323,33 +323,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         var window = ScreenMapping.For(box);
         if (dims.Find(Canvas.AllCanvases) is { } dim)
         {
-            var moves = WorldMoves(out var moved);
-            int signature = UnderDim(withWorld: moves == Moves.Untracked);
-            bool holds = backdrop.Holds(signature, box), settled = backdrop.Settled(signature);
-            if (moves != Moves.Everything && (holds || settled))
-            {
-                if (!holds) MakeBackdrop(dim, signature, null);
-                else if (moves == Moves.Some && !moved.IsEmpty) MakeBackdrop(dim, signature, moved);
-                backdrop.Composite();
-                BeginColumnScissor();
-                try
-                {
-                    ui!.DrawAfter(Canvas.AllCanvases, window, art.Atlas, dim);
-                }
-                finally
-                {
-                    Scissor.End();
-                }
-                DrawOverCanvases();
-                return;
-            }
-            // drawn straight into the window: the kept picture falls behind
-            backdrop.Invalidate();
+            if (DrawOverBackdrop(dim, window)) return;
         }
         else
         {
             backdrop.Forget();
             worldChanges.Forget();
+            (lastUnder, lastWhole) = (null, null);
         }
         DrawWorld(window);
         BeginColumnScissor();
@@ -363,6 +343,53 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         DrawOverCanvases();
     }
+
+    /// <summary>
+    /// With a panel open: the kept picture of the whole column when nothing but the world's few moving parts
+    /// change, else of what lies under the dim with the panel drawn over it each frame. False (the frame is drawn
+    /// as usual) while the picture would change every frame.
+    /// </summary>
+    bool DrawOverBackdrop(Platform.UI.Image dim, in ScreenMapping window)
+    {
+        var moves = WorldMoves(out var moved);
+        int under = UnderDim(dims.Signature, withWorld: moves == Moves.Untracked);
+        int whole = UnderDim(dims.SignatureAll, withWorld: moves == Moves.Untracked) ^ WholeMark;
+        bool underSettled = under == lastUnder, wholeSettled = whole == lastWhole;
+        (lastUnder, lastWhole) = (under, whole);
+        // text drawn while its size is baked changes once the bake is done, which no digest sees
+        bool baking = text!.Regular.Baking || text.Bold.Baking;
+        int? chosen = null;
+        if (backdrop.Holds(whole, box) || wholeSettled) chosen = whole;
+        else if (backdrop.Holds(under, box) || underSettled) chosen = under;
+        if (moves == Moves.Everything || baking || chosen is not { } signature)
+        {
+            // drawn straight into the window: the kept picture falls behind
+            backdrop.Invalidate();
+            return false;
+        }
+        var upTo = signature == whole ? null : dim;
+        if (!backdrop.Holds(signature, box)) MakeBackdrop(upTo, signature, null);
+        else if (moves == Moves.Some && !moved.IsEmpty) MakeBackdrop(upTo, signature, moved);
+        backdrop.Composite();
+        if (upTo != null)
+        {
+            BeginColumnScissor();
+            try
+            {
+                ui!.DrawAfter(Canvas.AllCanvases, window, art.Atlas, upTo);
+            }
+            finally
+            {
+                Scissor.End();
+            }
+        }
+        DrawOverCanvases();
+        return true;
+    }
+
+    // tells a picture of every canvas from one of those under the dim
+    const int WholeMark = 0x5f3759df;
+    int? lastUnder, lastWhole;
 
     readonly DimScan dims = new();
     readonly PanelBackdrop backdrop = new();
@@ -399,10 +426,10 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     }
 
     /// <summary>
-    /// The world and the canvases up to the dim, drawn into the backdrop's picture: all of it, or only the part
+    /// The world and the canvases up to the dim (or all of them), drawn into the backdrop's picture: all of it, or only the part
     /// <paramref name="region"/> covers (backdrop pixels), the rest kept.
     /// </summary>
-    void MakeBackdrop(Platform.UI.Image dim, int signature, WorldChanges.Box? region)
+    void MakeBackdrop(Platform.UI.Image? dim, int signature, WorldChanges.Box? region)
     {
         // a measurement's recording is of the frame on screen, not of this picture
         var recording = Quads.Recording;
@@ -420,7 +447,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             DrawWorld(target);
             var (x, y, w, h) = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
             Scissor.Begin(x, y, w, h);
-            ui!.DrawUpTo(Canvas.AllCanvases, target, art.Atlas, dim);
+            if (dim != null) ui!.DrawUpTo(Canvas.AllCanvases, target, art.Atlas, dim);
+            else ui!.Draw(Canvas.AllCanvases, target, art.Atlas);
             Scissor.Limit = null;
             Scissor.End();
         }
@@ -433,11 +461,11 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
     }
 
-    /// <summary>A digest of everything under the dim: the canvases up to it, each camera's world and blur, the atlas and the column.</summary>
-    int UnderDim(bool withWorld)
+    /// <summary>A digest of a picture of the column: the digest of its canvases, each camera's set-up, blur and (unless followed part by part) world, the atlas and the column.</summary>
+    int UnderDim(int canvases, bool withWorld)
     {
         var h = new HashCode();
-        h.Add(dims.Signature);
+        h.Add(canvases);
         h.Add(art.Atlas);
         h.Add(box);
         for (int i = 0; i < cameras.Count; i++)

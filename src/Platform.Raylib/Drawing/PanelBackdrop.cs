@@ -7,14 +7,14 @@ namespace Platform.Raylib.Drawing;
 /// <summary>
 /// What lies under a panel's dim — the world, the canvases below the dim, and the dim — kept as one picture of
 /// the play column while it stands still, and laid down without blending each frame: one opaque window area
-/// instead of the world's layers, the canvases and a blended full-window dim. Made in the second frame in a row
-/// that shows the same (a pop-in or a moving map changes every frame, and would pay for a copy it never reuses).
+/// instead of the world's layers, the canvases and a blended full-window dim. The host makes it in the second
+/// frame in a row that shows the same (a pop-in changes every frame, and would pay for a copy it never reuses).
 /// </summary>
 internal sealed class PanelBackdrop : IDisposable
 {
     RenderTexture2D texture;
     (int X, int Y, int Width, int Height) area;
-    int? kept, seen;
+    int? kept;
     ScreenMapping mapping;
 
     /// <summary>The column in whole window pixels, as the drawing under the dim is clipped to it.</summary>
@@ -26,14 +26,6 @@ internal sealed class PanelBackdrop : IDisposable
 
     /// <summary>True when the kept picture shows <paramref name="signature"/> at the column's place and size.</summary>
     public bool Holds(int signature, Letterbox box) => kept == signature && area == Column(box);
-
-    /// <summary>True when the last frame showed the same as this one: a picture of it is likely to be reused.</summary>
-    public bool Settled(int signature)
-    {
-        bool same = seen == signature;
-        seen = signature;
-        return same;
-    }
 
     /// <summary>
     /// Starts drawing into the picture, cleared to <paramref name="bars"/> as the window is; returns the mapping of
@@ -106,11 +98,7 @@ internal sealed class PanelBackdrop : IDisposable
     public void Invalidate() => kept = null;
 
     /// <summary>No dim in this frame: the picture goes (a window-sized texture is not kept for the next panel).</summary>
-    public void Forget()
-    {
-        seen = null;
-        Release();
-    }
+    public void Forget() => Release();
 
     void Release()
     {

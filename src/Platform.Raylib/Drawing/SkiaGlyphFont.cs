@@ -75,6 +75,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
         return highAdvance.TryGetValue(codepoint, out float a) ? a : MissingAdvance;
     }
 
+    public override bool Baking => rasterising != null;
+
     public override GlyphSet SetFor(float pixelLineHeight)
     {
         int size = BucketFor(pixelLineHeight);

@@ -21,11 +21,14 @@ public sealed class DimScan
     /// <summary>The digest of the canvases up to and including <see cref="Dim"/>.</summary>
     public int Signature { get; private set; }
 
+    /// <summary>The digest of every canvas, the panel over the dim included.</summary>
+    public int SignatureAll { get; private set; }
+
     /// <summary>Looks for the topmost dim; returns it (also kept in <see cref="Dim"/>) or null.</summary>
     public Image? Find(IReadOnlyList<Canvas> canvases)
     {
         Dim = null;
-        Signature = 0;
+        Signature = SignatureAll = 0;
         // the dim first, and the digest only when there is one: most frames show no panel
         Walk(canvases, digest: false);
         if (Dim != null) Walk(canvases, digest: true);
@@ -46,8 +49,9 @@ public sealed class DimScan
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float alpha = InheritedAlpha(canvas.SceneObject.Parent);
-            if (alpha > 0f && Scan(canvas.SceneObject, alpha, true)) return;
+            if (alpha > 0f) Scan(canvas.SceneObject, alpha, true);
         }
+        if (digest) SignatureAll = hash.ToHashCode();
     }
 
     static float InheritedAlpha(SceneObject? from)
@@ -62,30 +66,25 @@ public sealed class DimScan
         return alpha;
     }
 
-    // the same walk as the drawing: an object's graphics, then its children; nested canvases in their own turn.
-    // True once the digest has reached the dim.
-    bool Scan(SceneObject obj, float alpha, bool isRoot)
+    // the same walk as the drawing: an object's graphics, then its children; nested canvases in their own turn
+    void Scan(SceneObject obj, float alpha, bool isRoot)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return false;
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var components = obj.Components;
         for (int c = 0; c < components.Count; c++)
         {
             var component = components[c];
-            if (!isRoot && component is Canvas) return false;
+            if (!isRoot && component is Canvas) return;
             if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
         }
-        if (!(alpha > 0f)) return false;
+        if (!(alpha > 0f)) return;
         for (int c = 0; c < components.Count; c++)
         {
             switch (components[c])
             {
                 case Image { Enabled: true } image when digesting:
                     Add(image, alpha);
-                    if (image == Dim)
-                    {
-                        Signature = hash.ToHashCode();
-                        return true;
-                    }
+                    if (image == Dim) Signature = hash.ToHashCode();
                     break;
                 case Image { Enabled: true } image:
                     if (masks == 0 && IsDim(image, alpha)) Dim = image;
@@ -96,7 +95,7 @@ public sealed class DimScan
             }
         }
         var children = obj.Children;
-        if (children.Count == 0) return false;
+        if (children.Count == 0) return;
         bool masked = false;
         if (obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } mask)
         {
@@ -108,14 +107,12 @@ public sealed class DimScan
                 hash.Add(mask.rect);
             }
         }
-        for (int i = 0; i < children.Count; i++)
-            if (Scan(children[i], alpha, false)) return true;
+        for (int i = 0; i < children.Count; i++) Scan(children[i], alpha, false);
         if (masked)
         {
             masks--;
             if (digesting) hash.Add(-1); // where the mask ends
         }
-        return false;
     }
 
     void Add(Image image, float alpha)
