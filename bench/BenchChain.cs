@@ -17,6 +17,22 @@ static class BenchChain
         return cells;
     }
 
+    /// <summary>A snake of <paramref name="length"/> cells over the first rows of <paramref name="lm"/>'s board that hold no hole.</summary>
+    public static (int col, int row)[] Snake(LevelManager lm, int length)
+    {
+        int first = 0, rows = (length + lm.maxCols - 1) / lm.maxCols;
+        for (int r = 0; r < lm.maxRows && r - first + 1 <= rows; r++)
+        {
+            bool plain = true;
+            for (int c = 0; c < lm.maxCols; c++) plain &= lm.GetSquare(c, r, false)?.item != null;
+            if (!plain) first = r + 1;
+        }
+        if (first + rows > lm.maxRows) throw new InvalidOperationException($"the board has no {rows} rows of plain cells one under another");
+        var cells = Snake(lm.maxCols, length);
+        for (int i = 0; i < cells.Length; i++) cells[i].row += first;
+        return cells;
+    }
+
     /// <summary>
     /// The chain's cells take colour 0 and its 6th and 15th pieces are striped (one of each direction); no other
     /// piece keeps colour 0.

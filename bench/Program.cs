@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 // Quick run:  dotnet run -c Release --project bench -- --quick   (3 short iterations per case, about 20 s)
 // Any other BenchmarkDotNet option passes through, e.g. --filter '*Routines*' --job short.
 // Turn frames: dotnet run -c Release --project bench -- --turn [TURNS]   (per-frame median and p99 of a turn)
+// What a turn allocates: dotnet run -c Release --project bench -- --turn-allocs [LEVEL] [TURNS]   (types, sampled)
 // Skeletons: dotnet run -c Release --project bench -- --skeletons [FRAMES]   (twelve creatures' skeleton updates, p99 and bytes)
 // Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dialogue-window [540x960]   (a creature talking in the bottom box)
 // In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
@@ -14,6 +15,12 @@ var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
 {
     Bench.TurnFrameCost.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
+    return;
+}
+if (options.Count > 0 && options[0] == "--turn-allocs")
+{
+    Bench.TurnAllocations.Run(options.Count > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 11,
+        options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 200);
     return;
 }
 if (options.Count > 0 && options[0] == "--skeletons")

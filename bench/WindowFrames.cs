@@ -28,6 +28,7 @@ static class WindowFrames
     /// <summary>Also list the largest shapes of a panel frame and of the slowest falling frames.</summary>
     public static bool ShowShapes { get; set; }
     const int Level = 11;
+    const int WarmTurns = 3;
 
     /// <summary>
     /// The window's own input, or while the scripted finger is down only the finger: the window's idle mouse
@@ -164,10 +165,11 @@ static class WindowFrames
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new List<(double Ms, double Bare, int Shapes, double Blended, double Opaque, List<string> Largest)>();
-        for (int t = 0; t <= turns; t++)
+        for (int t = 0; t < turns + WarmTurns; t++)
         {
-            // the first turn warms up: its frames are not counted
-            bool counted = t > 0;
+            // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
+            // text caches to what such turns need): their frames are not counted
+            bool counted = t >= WarmTurns;
             Paint(lm);
             Frame(engine);
             for (int i = 0; i <= Chain.Length; i++)

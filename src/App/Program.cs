@@ -1,4 +1,5 @@
 using Platform.Analytics;
+using Platform.Audio.Synthesis;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
@@ -58,6 +59,8 @@ public static class Program
         Log.Verbose = options.Verbose;
         using var storage = OpenStorage(options, dataDir);
         using var level = new RequestedLevel(options.Level);
+        // sounds made once are read back on later starts, as the baked art is
+        ClipLibrary.Cache = new ClipCache(Path.Combine(dataDir, "cache", "sound"));
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
@@ -80,8 +83,6 @@ public static class Program
         {
             // the intro's one sound is made while the store and the window open, not in the intro's first frame
             if (StartsOnIntro(options)) IntroScene.WarmSound();
-            // the store first: it remembers where the window was
-            storage.Ready(options);
             // a play script runs on the headless run's clock, so one seed plays one game in both: fixed 1/60 s
             // frames, the art all made before the first frame and scene preparations waited for
             bool scriptClock = options.PlayPath != null;
@@ -90,20 +91,31 @@ public static class Program
                 Title = EngineSetup.Title,
                 Width = options.WindowWidth ?? 540,
                 Height = options.WindowHeight ?? 960,
-                Remembered = RememberedWindow(options),
+                // the store opens while the window does: it is needed once the window is placed
+                Remembered = () =>
+                {
+                    storage.Ready(options);
+                    return RememberedWindow(options);
+                },
                 IconPath = Path.Combine(AppContext.BaseDirectory, "content", "app", "icon.svg"),
                 Fullscreen = options.Fullscreen,
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
                 FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
+                // the intro shows no text: the map's is baked behind it
+                UsualTextLineHeight = TextStyles.Line.Size,
             });
+            // made the game's already when the window was placed; the engine never starts without it
+            storage.Ready(options);
             var pointer = new ScriptedPointer();
             // links leave the game only from a window; headless runs log them
             Links.Opener = SystemLinkOpener.Open;
             var engine = new Engine(new ScriptedInput(host, pointer), options.Seed);
             engine.Scenes.WaitForPreparation = scriptClock;
             StartGame(engine, options);
+            // the sizes of the game scene's pictures are read on a worker while the intro plays
+            if (StartsOnIntro(options)) QAV.Startup.SpriteSizes.Warm();
             scripted = ScriptedPlay.Install(options.PlayPath, options.ReportPath, steps, pointer);
             exit = new TimedExit(engine, options, host.RequestScreenshot);
             using (new QuitSignals(engine)) host.Run(engine, exit.AfterFrame);
@@ -163,10 +175,13 @@ public static class Program
     /// <summary>The store being opened; flushed and closed, then the file log, once the engine has shut down.</summary>
     sealed class Storage(Task<KeyValueStore> opening, FileLogSink? fileLog, string dataDir) : IDisposable
     {
-        /// <summary>Waits for the store (its opening error surfaces here) and makes it the game's.</summary>
+        KeyValueStore? ready;
+
+        /// <summary>Waits for the store (its opening error surfaces here) and makes it the game's; once.</summary>
         public KeyValueStore Ready(AppOptions options)
         {
-            var store = opening.GetAwaiter().GetResult();
+            if (ready != null) return ready;
+            var store = ready = opening.GetAwaiter().GetResult();
             PlayerPrefs.Use(store);
             AnalyticsService.Use(JsonLinesAnalyticsSink.InFolder(dataDir));
             Log.Info($"Progress is kept in {dataDir}");

@@ -7,16 +7,18 @@ namespace Platform.Raylib;
 /// InitWindow (instead of failing) when it cannot initialise its platform. The display found stays open until the
 /// check is disposed, after raylib has made its own connection: an X server resets when its last client goes, and
 /// while it resets it refuses new ones, so closing the check first would make raylib's connection fail (and crash).
+/// OpenGL's library stays loaded until then too, so raylib does not load it a second time.
 /// </summary>
 internal sealed class DisplayCheck : IDisposable
 {
-    readonly nint x11, display;
+    readonly nint x11, display, gl;
 
-    DisplayCheck(string? problem, nint x11, nint display)
+    DisplayCheck(string? problem, nint x11, nint display, nint gl = 0)
     {
         Problem = problem;
         this.x11 = x11;
         this.display = display;
+        this.gl = gl;
     }
 
     /// <summary>Why no window can open here, or null when it should.</summary>
@@ -32,9 +34,9 @@ internal sealed class DisplayCheck : IDisposable
             NativeLibrary.Free(x11);
             return new DisplayCheck("OpenGL (libGL, e.g. from Mesa) is missing", 0, 0);
         }
-        NativeLibrary.Free(gl);
         nint display = OpenDisplay(x11);
-        if (display != 0) return new DisplayCheck(null, x11, display);
+        if (display != 0) return new DisplayCheck(null, x11, display, gl);
+        NativeLibrary.Free(gl);
         NativeLibrary.Free(x11);
         return new DisplayCheck($"no X display could be opened (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}')", 0, 0);
     }
@@ -51,5 +53,6 @@ internal sealed class DisplayCheck : IDisposable
         var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         close(display);
         NativeLibrary.Free(x11);
+        NativeLibrary.Free(gl);
     }
 }

@@ -38,9 +38,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     readonly PicturePainter pictures = new();
     int blurReady;
     readonly bool uncapped;
+    readonly float? usualTextLineHeight;
     readonly float? fixedFrameTime;
     int appliedFrameRate = -1;
     bool firstFrameShown;
+    // the icon costs a cold SVG parse: it is made once the art is in, off the way to the first frames
+    string? iconPath;
+    Task<byte[]?>? icon;
     PendingScreenshot? pendingScreenshot;
     Letterbox box;
     bool closed;
@@ -52,6 +56,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // the art and the font are prepared on worker threads while the window opens
         art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
         uncapped = options.Uncapped;
+        usualTextLineHeight = options.UsualTextLineHeight;
         fixedFrameTime = options.FixedFrameTime;
         fontSearch = Task.Run(FindFonts);
         SetTraceLogLevel(RaylibLogLevel);
@@ -75,7 +80,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         PlaceWindow(options);
-        SetIcon(options.IconPath);
+        iconPath = options.IconPath;
         // a click shorter than a frame must still click
         MouseButtonEvents.Install();
         // raylib's own opener builds a shell command from the link: the system's opener gets it as one argument
@@ -107,24 +112,41 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             var at = GetMonitorPosition(i);
             monitors.Add(new DesktopRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
-        var place = WindowPlacement.Sane(options.Remembered, (options.Width, options.Height), MinimumSize, monitors);
+        var place = WindowPlacement.Sane(options.Remembered?.Invoke(), (options.Width, options.Height), MinimumSize, monitors);
         if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
         SetWindowPosition(place.X, place.Y);
         WindowedBounds = place;
     }
 
-    static unsafe void SetIcon(string? path)
+    const int IconSize = 64;
+
+    /// <summary>Starts making the icon once the art is complete, and sets it in the first frame after it is made.</summary>
+    void UpdateIcon()
     {
-        if (path == null || !File.Exists(path)) return;
-        const int size = 64;
-        byte[]? pixels;
-        try { pixels = SvgRaster.Render(File.ReadAllBytes(path), size, size); }
+        if (iconPath is { } path && art.Complete)
+        {
+            iconPath = null;
+            icon = Task.Run(() => RenderIcon(path));
+        }
+        if (icon is not { IsCompleted: true } made) return;
+        icon = null;
+        if (made.IsCompletedSuccessfully && made.Result is { } pixels) SetIcon(pixels);
+    }
+
+    static byte[]? RenderIcon(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return SvgRaster.Render(File.ReadAllBytes(path), IconSize, IconSize); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"The window's icon '{path}' could not be read: {e.Message}");
-            return;
+            return null;
         }
-        if (pixels == null) return;
+    }
+
+    static unsafe void SetIcon(byte[] pixels)
+    {
+        const int size = IconSize;
         // the window system wants straight alpha
         for (int i = 0; i < pixels.Length; i += 4)
         {
@@ -199,6 +221,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         input.Poll(state, box);
         ApplyFrameRate();
+        UpdateIcon();
     }
 
     /// <summary>The inverse of the pointer's mapping: where a screen point lies on the window.</summary>
@@ -253,6 +276,11 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
             text = new TextPainter(fonts[0], fonts[^1]);
+            if (usualTextLineHeight is { } line)
+            {
+                text.Regular.Prepare(line * box.Scale);
+                text.Bold.Prepare(line * box.Scale);
+            }
             world = new WorldPainter(text, pictures);
             ui = new CanvasPainter(text);
         }

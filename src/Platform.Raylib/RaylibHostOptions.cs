@@ -9,9 +9,10 @@ public sealed record RaylibHostOptions
     public int Height { get; init; } = 960;
     /// <summary>
     /// Where the window was last time (desktop pixels); it opens there, made sane for the monitors there are
-    /// now. Null opens a window of <see cref="Width"/> × <see cref="Height"/> centred on the main monitor.
+    /// now. Null (or a null answer) opens a window of <see cref="Width"/> × <see cref="Height"/> centred on the
+    /// main monitor. Asked once the window is open, so what remembers it may still be opening meanwhile.
     /// </summary>
-    public DesktopRect? Remembered { get; init; }
+    public Func<DesktopRect?>? Remembered { get; init; }
     /// <summary>An SVG shown as the window's icon; none when null or unreadable.</summary>
     public string? IconPath { get; init; }
     /// <summary>The window's title; the app gives its own name.</summary>
@@ -30,6 +31,11 @@ public sealed record RaylibHostOptions
     /// the rest follows in the background. Null bakes everything before the first frame.
     /// </summary>
     public IReadOnlyList<string>? FirstArt { get; init; }
+    /// <summary>
+    /// The line height (reference pixels) of the text the game shows most, baked on a worker while the first
+    /// frames run; null bakes the first size drawn when it is first drawn.
+    /// </summary>
+    public float? UsualTextLineHeight { get; init; }
     /// <summary>The SVG art folder; null means the sprite library's (content/art beside the binaries).</summary>
     public string? ArtRoot { get; init; }
     /// <summary>

@@ -107,9 +107,12 @@ public readonly struct BoardGrid
     }
 
     /// <summary>The cells of the 3 × 3 block centred on a cell (clamped at the edges, so border cells repeat).</summary>
-    public List<Square> GetSquaresAround(Square square)
+    public List<Square> GetSquaresAround(Square square) => GetSquaresAround(square, new List<Square>(9));
+
+    /// <summary>The cells <see cref="GetSquaresAround(Square)"/> lists, in <paramref name="list"/> (cleared first).</summary>
+    public List<Square> GetSquaresAround(Square square, List<Square> list)
     {
-        var list = new List<Square>(9);
+        list.Clear();
         for (int row = square.row - 1; row <= square.row + 1; row++)
             for (int col = square.col - 1; col <= square.col + 1; col++)
                 list.Add(GetSquare(col, row, true)!);
@@ -117,9 +120,12 @@ public readonly struct BoardGrid
     }
 
     /// <summary>For each column, its lowest cell that is not a hole (columns of holes give nothing).</summary>
-    public List<Square> GetBottomRow()
+    public List<Square> GetBottomRow() => GetBottomRow(new List<Square>(Cols));
+
+    /// <summary>The cells <see cref="GetBottomRow()"/> lists, in <paramref name="list"/> (cleared first).</summary>
+    public List<Square> GetBottomRow(List<Square> list)
     {
-        var list = new List<Square>(Cols);
+        list.Clear();
         for (int col = 0; col < Cols; col++)
         {
             for (int row = Rows - 1; row >= 0; row--)
@@ -150,8 +156,7 @@ public readonly struct BoardGrid
         var result = new List<Item>();
         if (count < 1) return result;
         var eligible = PiecesOnField();
-        eligible.RemoveAll(i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
-                                || i.square.type == SquareTypes.WIREBLOCK);
+        eligible.RemoveAll(NotEligible);
         int n = Math.Min(count, eligible.Count);
         while (result.Count < n)
         {
@@ -160,6 +165,22 @@ public readonly struct BoardGrid
         }
         return result;
     }
+
+    // the pieces one draw chooses among; draws run on the main thread
+    static readonly List<Item> Eligible = new();
+
+    /// <summary>One piece drawn as <see cref="GetRandomItems"/> draws, without making a list; none when no piece qualifies.</summary>
+    public Item? GetRandomItem()
+    {
+        holder.GetComponentsInChildren(Eligible, true);
+        Eligible.RemoveAll(NotEligible);
+        var pick = Eligible.Count > 0 ? Eligible[GameRandom.Range(0, Eligible.Count)] : null;
+        Eligible.Clear();
+        return pick;
+    }
+
+    static readonly Predicate<Item> NotEligible = i => i.destroying || i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE
+                                                      || i.square.type == SquareTypes.WIREBLOCK;
 
     /// <summary>Every piece under the board holder whose type is not NONE.</summary>
     public List<Item> GetAllExtraItems()
@@ -173,7 +194,22 @@ public readonly struct BoardGrid
     public List<Item> GetIngredients(int i)
     {
         var list = PiecesOnField();
-        list.RemoveAll(item => item.currentType != ItemsTypes.INGREDIENT || (i >= 0 && item.color != Item.IngredientColorBase + i));
+        list.RemoveAll(item => !IsIngredient(item, i));
         return list;
     }
+
+    /// <summary>How many pieces <see cref="GetIngredients"/> would list, without listing them.</summary>
+    public int CountIngredients(int i)
+    {
+        holder.GetComponentsInChildren(Eligible, true);
+        int count = 0;
+        for (int k = 0; k < Eligible.Count; k++)
+            if (IsIngredient(Eligible[k], i)) count++;
+        Eligible.Clear();
+        return count;
+    }
+
+    static bool IsIngredient(Item item, int i) =>
+        item.currentType == ItemsTypes.INGREDIENT && (i < 0 || item.color == Item.IngredientColorBase + i);
+
 }

@@ -46,59 +46,107 @@ public class Flower : Component
     public void StartFly(Vector3 pos1, bool directFly)
     {
         Sprite.Enabled = true;
-        StartCoroutine(Fly(pos1, directFly));
+        Launch(Fly.Run(this, pos1, directFly));
     }
 
-    IEnumerator Fly(Vector3 pos1, bool directFly)
+    /// <summary>
+    /// The flight: the flower waits for the turn to release the input, picks its piece and flies to it; a piece
+    /// the player takes into a chain meanwhile is let go for another. A pooled routine.
+    /// </summary>
+    sealed class Fly : PooledRoutine<Fly>
     {
-        yield return WaitForFixedUpdate.Instance;
-        Transform.Position = new Vector3(pos1.X, pos1.Y, Depth);
-        var lm = LevelManager.THIS;
-        // a flower sent during a turn leaves when the turn is over
-        while (lm.DragBlocked) yield return null;
+        Flower flower = null!;
+        Vector3 pos1, start, destination;
+        bool directFly;
+        int step;
+        float t0, distance, speed, f;
 
-        var picks = lm.GetRandomItems(1);
-        if (picks.Count == 0)
+        public static Fly Run(Flower flower, Vector3 pos1, bool directFly)
         {
-            item = null;
-            trail?.Stop();
-            Sprite.Enabled = false;
-            yield break;
-        }
-        item = picks[0];
-        // the pending type keeps other flowers and random draws away from it
-        item.nextType = GameRandom.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
-
-        float t0 = Time.time;
-        var start = Transform.Position;
-        var destination = Destination(item, start);
-        float distance = Vector3.Distance(start, destination);
-        float speed = directFly ? DirectSpeed : Speed;
-        if (trail != null)
-        {
-            trail.gravityModifier = 0.1f;
-            trail.Play();
+            var r = Rent();
+            (r.flower, r.pos1, r.directFly, r.step) = (flower, pos1, directFly, 0);
+            return r;
         }
 
-        float f = 0f;
-        while (f < 1f)
+        protected override bool Step()
         {
-            yield return WaitForFixedUpdate.Instance;
-            if (item.awaken && !item.IsDestroyed)
+            var lm = LevelManager.THIS;
+            var t = flower.Transform;
+            switch (step)
             {
-                // the player took it into a chain: let it go and pick another
-                item.nextType = ItemsTypes.NONE;
-                StartFly(Transform.Position, directFly);
-                yield break;
+                case 0:
+                    step = 1;
+                    current = WaitForFixedUpdate.Instance;
+                    return true;
+                case 1:
+                    t.Position = new Vector3(pos1.X, pos1.Y, Depth);
+                    step = 2;
+                    goto case 2;
+                case 2:
+                    // a flower sent during a turn leaves when the turn is over
+                    if (lm.DragBlocked)
+                    {
+                        current = null;
+                        return true;
+                    }
+                    return Pick(lm);
+                default:
+                    var item = flower.item!;
+                    if (item.awaken && !item.IsDestroyed)
+                    {
+                        // the player took it into a chain: let it go and pick another
+                        item.nextType = ItemsTypes.NONE;
+                        flower.StartFly(t.Position, directFly);
+                        return false;
+                    }
+                    f = (Time.time - t0) * speed / distance;
+                    if (!float.IsFinite(f)) f = 1f;
+                    destination = Destination(item, destination);
+                    var at = Vector3.Lerp(start, destination, flower.flowerCurve.Evaluate(Math.Min(f, 1f)));
+                    t.Position = new Vector3(at.X, at.Y, Depth);
+                    if (f < 1f) return WaitStep();
+                    if (flower.trail != null) flower.trail.gravityModifier = 0f;
+                    flower.AnimCallBack();
+                    return false;
             }
-            f = (Time.time - t0) * speed / distance;
-            if (!float.IsFinite(f)) f = 1f;
-            destination = Destination(item, destination);
-            var at = Vector3.Lerp(start, destination, flowerCurve.Evaluate(Math.Min(f, 1f)));
-            Transform.Position = new Vector3(at.X, at.Y, Depth);
         }
-        if (trail != null) trail.gravityModifier = 0f;
-        AnimCallBack();
+
+        bool Pick(LevelManager lm)
+        {
+            var pick = lm.GetRandomItem();
+            if (pick == null)
+            {
+                flower.item = null;
+                flower.trail?.Stop();
+                flower.Sprite.Enabled = false;
+                return false;
+            }
+            flower.item = pick;
+            // the pending type keeps other flowers and random draws away from it
+            pick.nextType = GameRandom.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+
+            t0 = Time.time;
+            start = flower.Transform.Position;
+            destination = Destination(pick, start);
+            distance = Vector3.Distance(start, destination);
+            speed = directFly ? DirectSpeed : Speed;
+            if (flower.trail != null)
+            {
+                flower.trail.gravityModifier = 0.1f;
+                flower.trail.Play();
+            }
+            f = 0f;
+            step = 3;
+            return WaitStep();
+        }
+
+        bool WaitStep()
+        {
+            current = WaitForFixedUpdate.Instance;
+            return true;
+        }
+
+        protected override void Clear() => flower = null!;
     }
 
     // The target's cell (it may have fallen to another since); where it was when its cell is gone.

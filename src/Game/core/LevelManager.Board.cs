@@ -61,6 +61,31 @@ public partial class LevelManager
     public List<SceneObject> itemExplPool = new();
     /// <summary>Halos of destroyed pieces, hidden, kept for the next marked piece.</summary>
     public readonly Stack<SceneObject> freeHalos = new();
+    /// <summary>Pieces that left the board, parked for the next ones made: once warm, a turn builds no piece.</summary>
+    public ObjectPool PiecePool => Pool(ref piecePool, itemPrefab, RenewPiece)!;
+    /// <summary>The decorations of striped pieces that left the board; none without the template.</summary>
+    public ObjectPool? StripePool => Pool(ref stripePool, Templates.Load(EffectTemplates.StripeEffectPath), RenewStripes);
+    /// <summary>The ingredient markers of pieces that left the board; none without the template.</summary>
+    public ObjectPool? ArrowPool => Pool(ref arrowPool, Templates.Load(BoardTemplates.ArrowIngredientsPath), null);
+
+    ObjectPool? piecePool, stripePool, arrowPool;
+    SceneObject? parked;
+    static readonly Action<SceneObject> RenewPiece = obj => obj.GetComponent<Item>()?.Renew();
+    static readonly Action<SceneObject> RenewStripes = obj => obj.GetComponent<StripesWrappEffect>()?.Renew();
+
+    // A pool follows its template (a test may swap the board's templates) and the holder's scene.
+    ObjectPool? Pool(ref ObjectPool? pool, Template? template, Action<SceneObject>? renew)
+    {
+        if (template == null) return null;
+        if (pool != null && pool.Template == template && !pool.Holder.IsDestroyed) return pool;
+        if (parked is not { IsDestroyed: false })
+        {
+            parked = SceneObject.Create("Parked", SceneObject);
+            parked.SetActive(false);
+        }
+        return pool = new ObjectPool(template, parked, renew);
+    }
+
     /// <summary>Pooled flowers; an entry is free while its sprite is not drawn.</summary>
     public List<SceneObject> flowersPool = new();
 
@@ -337,11 +362,17 @@ public partial class LevelManager
     /// <summary>Up to <paramref name="count"/> distinct ordinary pieces drawn at random (see <see cref="BoardGrid.GetRandomItems"/>).</summary>
     public List<Item> GetRandomItems(int count) => Grid.GetRandomItems(count);
 
+    /// <inheritdoc cref="BoardGrid.GetRandomItem"/>
+    public Item? GetRandomItem() => Grid.GetRandomItem();
+
     /// <summary>Every piece under the board holder whose type is not NONE.</summary>
     public List<Item> GetAllExtraItems() => Grid.GetAllExtraItems();
 
     /// <summary>Every ingredient under the board holder; for <paramref name="i"/> ≥ 0 only those of kind i.</summary>
     public List<Item> GetIngredients(int i) => Grid.GetIngredients(i);
+
+    /// <inheritdoc cref="BoardGrid.CountIngredients"/>
+    public int CountIngredients(int i) => Grid.CountIngredients(i);
 
     /// <summary>The piece's cell as (col, row).</summary>
     public Vector2 GetPosition(Item item) => BoardGrid.GetPosition(item);

@@ -150,7 +150,7 @@ public partial class LevelManager
     void CommitChain()
     {
         DragBlocked = true;
-        StartCoroutine(FallingDown());
+        Launch(FallingDown());
         if (limitType == LIMIT.MOVES) Limit--;
         moveID++;
     }

@@ -456,7 +456,7 @@ public partial class LevelManager
             extra[0].DestroyItem(true, "", false, true);
             DragBlocked = true;
             yield return TenthSecond;
-            StartCoroutine(FallingDown());
+            Launch(FallingDown());
             yield return OneSecond;
             while (DragBlocked) yield return WaitForFixedUpdate.Instance;
         }

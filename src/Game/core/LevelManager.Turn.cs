@@ -50,6 +50,9 @@ public partial class LevelManager
     /// <summary>Cleared at the end of each turn; nothing else uses it.</summary>
     public List<Vector3> startPosFlowers = new();
 
+    // cells a turn step looks at, kept between turns
+    readonly List<Square> scratchCells = new(9);
+
     // Turns in progress: normally 0 or 1; the end-of-level bonus may start one while another runs.
     int turnsRunning;
     SceneObject? scoreLayer;
@@ -60,83 +63,136 @@ public partial class LevelManager
     public bool TurnRunning => turnsRunning > 0;
 
     /// <summary>Starts a turn on whatever the chain holds (the bomb-failure routine ends with it).</summary>
-    public void FindMatches() => StartCoroutine(FallingDown());
+    public void FindMatches() => Launch(FallingDown());
 
     /// <summary>
     /// The turn routine: destroys the chain, lets the board fall and refill until nothing moves, grows the
     /// spreading obstacles, tests the outcome and releases the input.
     /// </summary>
-    public IEnumerator FallingDown()
+    public IEnumerator FallingDown() => FallingDownRoutine.Run(this);
+
+    // The turn, written as steps so that one object serves turn after turn.
+    sealed class FallingDownRoutine : PooledRoutine<FallingDownRoutine>
     {
-        turnsRunning++;
-        bool counted = true;
-        try
+        enum At { Begin, Pass, Destroying, DestructionWait, FallOut, Falling, Generated, End, Done }
+
+        LevelManager lm = null!;
+        At at;
+        bool counted, nearEmptySquareDetected;
+        int combo;
+
+        public static FallingDownRoutine Run(LevelManager lm)
         {
-            extraCageAddItem = 0;
-            bool nearEmptySquareDetected = true;
-            int combo = 0;
-            // The pieces' animators are left running: a destroyed piece leaves only when its destroy animation
-            // reports its end, so stopping them here would hold the turn for ever.
-            while (nearEmptySquareDetected)
+            var r = Rent();
+            (r.lm, r.at, r.counted) = (lm, At.Begin, false);
+            return r;
+        }
+
+        bool Wait(At next, object? wait)
+        {
+            at = next;
+            current = wait;
+            return true;
+        }
+
+        protected override bool Step()
+        {
+            var m = lm;
+            switch (at)
             {
-                yield return TenthSecond;
-                combo = destroyAnyway.Count;
-                if (combo > 0)
-                {
-                    Log.Debug("Destroying Items");
-                    yield return DestroyItems(combo);
-                }
-                destroyAnyway.Clear();
-                while (!IsItemDestructionFinished()) yield return TenthSecond;
-
-                Log.Debug("Preparing to fall");
-                // each repetition drops every piece by at least one cell
-                for (int pass = 0; pass < maxRows; pass++)
-                    for (int col = 0; col < maxCols; col++)
-                        for (int row = maxRows - 1; row >= 0; row--)
-                            GetSquare(col, row)?.FallOut();
-                yield return FifthSecond;
-
-                if (target == Target.COLLECT) CheckIngredient();
-                Log.Debug("Falling");
-                StartItemsFalling();
-                yield return FifthSecond;
-
-                Log.Debug("Generating items");
-                GenerateNewItems(true);
-                do yield return TenthSecond;
-                while (!IsAllItemsFallDown());
-
-                // collected ingredients are destroyed by another pass
-                if (destroyAnyway.Count > 0) continue;
-                nearEmptySquareDetected = DetectEmpty();
+                case At.Begin:
+                    m.turnsRunning++;
+                    counted = true;
+                    // the pieces earlier turns removed may come back now: nothing of this turn can still hold them
+                    if (m.turnsRunning == 1) m.PiecePool.Release();
+                    m.extraCageAddItem = 0;
+                    nearEmptySquareDetected = true;
+                    combo = 0;
+                    // The pieces' animators are left running: a destroyed piece leaves only when its destroy
+                    // animation reports its end, so stopping them here would hold the turn for ever.
+                    return NextPass();
+                case At.Pass:
+                    combo = m.destroyAnyway.Count;
+                    if (combo > 0)
+                    {
+                        Log.Debug("Destroying Items");
+                        return Wait(At.Destroying, m.DestroyItems(combo));
+                    }
+                    return AfterDestruction();
+                case At.Destroying:
+                case At.DestructionWait:
+                    return AfterDestruction();
+                case At.FallOut:
+                    if (m.target == Target.COLLECT) m.CheckIngredient();
+                    Log.Debug("Falling");
+                    m.StartItemsFalling();
+                    return Wait(At.Falling, FifthSecond);
+                case At.Falling:
+                    Log.Debug("Generating items");
+                    m.GenerateNewItems(true);
+                    return Wait(At.Generated, TenthSecond);
+                case At.Generated:
+                    if (!m.IsAllItemsFallDown()) return Wait(At.Generated, TenthSecond);
+                    // collected ingredients are destroyed by another pass
+                    if (m.destroyAnyway.Count > 0) return NextPass();
+                    nearEmptySquareDetected = m.DetectEmpty();
+                    return NextPass();
+                case At.End:
+                    at = At.Done;
+                    if (m.GameStatus == GameState.Playing && TipsManager.THIS != null) m.Launch(TipsManager.THIS.CheckPossibleCombines());
+                    return false;
+                default:
+                    return false;
             }
+        }
 
-            if (levelHasInkDrops)
+        bool NextPass() => nearEmptySquareDetected ? Wait(At.Pass, TenthSecond) : Finish();
+
+        bool AfterDestruction()
+        {
+            var m = lm;
+            if (at != At.DestructionWait) m.destroyAnyway.Clear();
+            if (!m.IsItemDestructionFinished()) return Wait(At.DestructionWait, TenthSecond);
+
+            Log.Debug("Preparing to fall");
+            // each repetition drops every piece by at least one cell
+            for (int pass = 0; pass < m.maxRows; pass++)
+                for (int col = 0; col < m.maxCols; col++)
+                    for (int row = m.maxRows - 1; row >= 0; row--)
+                        m.GetSquare(col, row)?.FallOut();
+            return Wait(At.FallOut, FifthSecond);
+        }
+
+        bool Finish()
+        {
+            var m = lm;
+            if (m.levelHasInkDrops)
             {
                 Log.Debug("Generating Obstacles");
-                RegenerateObstacles();
+                m.RegenerateObstacles();
             }
-            if (GameStatus == GameState.Playing)
+            if (m.GameStatus == GameState.Playing)
             {
                 Log.Debug("Checking win or lose");
                 // while a collected piece flies, its landing makes the test
-                if (!ingredientFly) CheckWinLose();
-                if (combo >= GratzFrom) ShowGratz(combo);
+                if (!m.ingredientFly) m.CheckWinLose();
+                if (combo >= GratzFrom) m.ShowGratz(combo);
             }
-            gatheredTypes.Clear();
-            startPosFlowers.Clear();
-            turnsRunning--;
+            m.gatheredTypes.Clear();
+            m.startPosFlowers.Clear();
+            m.turnsRunning--;
             counted = false;
-            DragBlocked = false;
+            m.DragBlocked = false;
+            return Wait(At.End, WaitForEndOfFrame.Instance);
         }
-        finally
+
+        protected override void Clear()
         {
             // a turn stopped half way (its owner gone) must not count as running
-            if (counted) turnsRunning--;
+            if (counted) lm.turnsRunning--;
+            counted = false;
+            lm = null!;
         }
-        yield return WaitForEndOfFrame.Instance;
-        if (GameStatus == GameState.Playing && TipsManager.THIS != null) StartCoroutine(TipsManager.THIS.CheckPossibleCombines());
     }
 
     /// <summary>
@@ -144,33 +200,61 @@ public partial class LevelManager
     /// chain's length breaks their cage; the gathered lines fire from the last piece, and every
     /// <see cref="extraItemEvery"/>-th destroyed piece sends a flower.
     /// </summary>
-    public IEnumerator DestroyItems(int combo)
+    public IEnumerator DestroyItems(int combo) => DestroyItemsRoutine.Run(this, combo);
+
+    sealed class DestroyItemsRoutine : PooledRoutine<DestroyItemsRoutine>
     {
-        int i = 0, j = 0, count = destroyAnyway.Count;
-        for (int k = 0; k < destroyAnyway.Count; k++)
+        LevelManager lm = null!;
+        int combo, i, j, k, count;
+        // the piece that goes after the gap
+        Item? pending;
+
+        public static DestroyItemsRoutine Run(LevelManager lm, int combo)
         {
-            var item = destroyAnyway[k];
-            i++;
-            j++;
-            if (item.IsDestroyed) continue;
-            // a flower has chosen it: it is left as it is
-            if (item.nextType != ItemsTypes.NONE) continue;
-            if (item.square.IsCageGoingToBreak(count))
+            var r = Rent();
+            (r.lm, r.combo, r.i, r.j, r.k, r.count, r.pending) = (lm, combo, 0, 0, 0, lm.destroyAnyway.Count, null);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            var m = lm;
+            if (pending != null)
             {
-                if (i == combo) DestroyGatheredExtraItems(item);
-                if (j == extraItemEvery)
-                {
-                    SpawnFlower(item);
-                    j = 0;
-                }
-                yield return DestroyGap;
-                item.DestroyItem(true, "", true, false);
+                pending.DestroyItem(true, "", true, false);
+                pending = null;
+                k++;
             }
-            else
+            for (; k < m.destroyAnyway.Count; k++)
             {
-                if (i == combo) DestroyGatheredExtraItems(item);
+                var item = m.destroyAnyway[k];
+                i++;
+                j++;
+                if (item.IsDestroyed) continue;
+                // a flower has chosen it: it is left as it is
+                if (item.nextType != ItemsTypes.NONE) continue;
+                if (item.square.IsCageGoingToBreak(count))
+                {
+                    if (i == combo) m.DestroyGatheredExtraItems(item);
+                    if (j == m.extraItemEvery)
+                    {
+                        m.SpawnFlower(item);
+                        j = 0;
+                    }
+                    pending = item;
+                    current = DestroyGap;
+                    return true;
+                }
+                if (i == combo) m.DestroyGatheredExtraItems(item);
                 item.SleepItem();
             }
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            lm = null!;
+            pending = null;
         }
     }
 
@@ -267,7 +351,7 @@ public partial class LevelManager
             {
                 var square = GetSquare(col, row);
                 if (square == null || square.type != SquareTypes.THRIVING) continue;
-                var around = GetSquaresAround(square);
+                var around = Grid.GetSquaresAround(square, scratchCells);
                 for (int k = 0; k < around.Count; k++)
                 {
                     var s = around[k];
@@ -284,7 +368,7 @@ public partial class LevelManager
     /// <summary>Ingredients on the bottom row join the chain; the next pass destroys them, which collects them.</summary>
     public void CheckIngredient()
     {
-        foreach (var square in GetBottomRow())
+        foreach (var square in Grid.GetBottomRow(scratchCells))
             if (square.item is { currentType: ItemsTypes.INGREDIENT } ingredient && !destroyAnyway.Contains(ingredient))
                 destroyAnyway.Add(ingredient);
     }
@@ -309,6 +393,25 @@ public partial class LevelManager
             tinted ? scoresColors[color] : null,
             tinted && color < scoresColorsOutline.Length ? scoresColorsOutline[color] : null);
     }
+
+    /// <summary>
+    /// Makes hidden score labels until <paramref name="count"/> wait, so that a turn's points float up without
+    /// making one (a label lives 1.4 s and a long turn awards points for every piece in that time).
+    /// </summary>
+    public void WarmScoreLabels(int count)
+    {
+        if (!showPopupScores || popupScorePrefab == null) return;
+        scoreLabels.RemoveAll(GoneLabel);
+        var layer = ScoreLayer();
+        while (scoreLabels.Count < count)
+        {
+            var label = Engine.Instantiate(popupScorePrefab, layer).GetComponent<ScoreLabel>()!;
+            label.SceneObject.SetActive(false);
+            scoreLabels.Add(label);
+        }
+    }
+
+    static readonly Predicate<ScoreLabel> GoneLabel = label => label.IsDestroyed;
 
     // Labels are reused once they have faded: a turn awards points many times a second.
     ScoreLabel FreeScoreLabel()

@@ -115,7 +115,7 @@ public class Square : Component
         if (IsNone()) return null;
         var lm = LevelManager.THIS;
         var position = Transform.Position + new Vector3(0, falling ? 3f : 0f, -0.2f);
-        var obj = Engine.Instantiate(lm.itemPrefab, SceneObject.Parent, position);
+        var obj = lm.PiecePool.Take(SceneObject.Parent, position);
         // z stays 1: a flat z scale would leave the piece's matrix without an inverse, and its collider unhittable
         obj.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var newItem = obj.GetComponent<Item>()!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Core;
 using Platform.UI;
 
@@ -44,10 +43,13 @@ public class Counter_ : Component
         }
     }
 
+    // a goal's count changes during a turn
+    readonly NumberText digits = new();
+
     void Show(int value)
     {
         if (value == shown) return;
         shown = value;
-        txt.text = value.ToString(CultureInfo.InvariantCulture);
+        txt.text = digits.Format(value);
     }
 }

@@ -30,13 +30,44 @@ public partial class Item
     // ---- type change ----
 
     /// <summary>Starts turning the piece into <see cref="nextType"/>, which the caller has set.</summary>
-    public void ChangeType() => StartCoroutine(ChangeTypeCor());
+    public void ChangeType() => Launch(ChangeTypeCor.Run(this));
 
     /// <summary>
     /// Shows the new type at once and applies it once the piece has appeared; until then the piece chains and
     /// behaves as its old type. A replacement piece may have applied the type itself meanwhile.
     /// </summary>
-    IEnumerator ChangeTypeCor()
+    sealed class ChangeTypeCor : PooledRoutine<ChangeTypeCor>
+    {
+        Item item = null!;
+        bool shown;
+
+        public static ChangeTypeCor Run(Item item)
+        {
+            var r = Rent();
+            (r.item, r.shown) = (item, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (!shown)
+            {
+                shown = true;
+                item.ShowNextType();
+            }
+            if (!item.appeared)
+            {
+                current = WaitForFixedUpdate.Instance;
+                return true;
+            }
+            item.ApplyNextType();
+            return false;
+        }
+
+        protected override void Clear() => item = null!;
+    }
+
+    void ShowNextType()
     {
         var sound = SoundBase.Instance;
         switch (nextType)
@@ -56,8 +87,11 @@ public partial class Item
                 Transform.LocalScale /= 1.5f;
                 break;
         }
-        while (!appeared) yield return WaitForFixedUpdate.Instance;
-        if (nextType == ItemsTypes.NONE) yield break;
+    }
+
+    void ApplyNextType()
+    {
+        if (nextType == ItemsTypes.NONE) return;
         if (nextType == ItemsTypes.BOMB)
         {
             sprRenderer.sprite = spriteData.bombItems[color];
@@ -72,11 +106,12 @@ public partial class Item
     {
         var visual = SceneObject.GetChild(0);
         var visualSprite = visual.GetComponent<SpriteRenderer>()!;
-        if (Templates.Load(EffectTemplates.StripeEffectPath) is { } template)
+        if (LevelManager.THIS.StripePool is { } stripes)
         {
-            var decoration = Engine.Instantiate(template, visual);
+            var decoration = stripes.Take(visual, visual.Transform.Position);
             decoration.Transform.LocalScale = Vector3.One;
             decoration.Transform.LocalPosition = Vector3.Zero;
+            decoration.Transform.LocalRotation = Quaternion.Identity;
             decoration.GetComponent<StripesWrappEffect>()!.itemSprite = visualSprite;
             if (_itemType == ItemsTypes.HORIZONTAL_STRIPPED) decoration.Transform.LocalEulerZ = 90f;
         }
@@ -97,7 +132,7 @@ public partial class Item
         StopCoroutine(idleRoutine);
         destroying = true;
         if (square.item == this) square.item = null;
-        StartCoroutine(DestroyCor(showScore, directly));
+        Launch(DestroyCor.Run(this, showScore, directly));
     }
 
     /// <summary>
@@ -105,7 +140,40 @@ public partial class Item
     /// the wait for the destroy animation (ordinary pieces only), the damage to the cell, the own line of a
     /// striped piece, the replacement of a pending type, and the removal.
     /// </summary>
-    IEnumerator DestroyCor(bool showScore, bool directly)
+    sealed class DestroyCor : PooledRoutine<DestroyCor>
+    {
+        Item item = null!;
+        bool showScore, directly, started;
+
+        public static DestroyCor Run(Item item, bool showScore, bool directly)
+        {
+            var r = Rent();
+            (r.item, r.showScore, r.directly, r.started) = (item, showScore, directly, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (!started)
+            {
+                started = true;
+                if (!item.BeginDestruction(showScore)) return false;
+            }
+            // special pieces and ingredients go without waiting for their destroy animation
+            if (!item.animationFinished && item.currentType == ItemsTypes.NONE)
+            {
+                current = WaitForFixedUpdate.Instance;
+                return true;
+            }
+            item.EndDestruction(directly);
+            return false;
+        }
+
+        protected override void Clear() => item = null!;
+    }
+
+    // false when a cage holds the piece
+    bool BeginDestruction(bool showScore)
     {
         var lm = LevelManager.THIS;
         anim.SetTrigger("IdleStop");
@@ -117,22 +185,23 @@ public partial class Item
                 // the cage holds: the piece stays where it is, unscored and uncounted
                 destroying = false;
                 square.item = this;
-                yield break;
+                return false;
             }
             anim.SetTrigger("destroy");
             Explode(lm);
         }
         if (showScore) lm.PopupScore(lm.scoreForItem, Transform.Position, color);
         lm.CheckCollectedTarget(SceneObject);
+        return true;
+    }
 
-        // special pieces and ingredients go without waiting for their destroy animation
-        while (!animationFinished && currentType == ItemsTypes.NONE) yield return WaitForFixedUpdate.Instance;
-
+    void EndDestruction(bool directly)
+    {
         square.DestroyBlock();
         if (directly)
         {
-            if (currentType == ItemsTypes.VERTICAL_STRIPPED) StartCoroutine(DestroyStrippedCor(false, false));
-            else if (currentType == ItemsTypes.HORIZONTAL_STRIPPED) StartCoroutine(DestroyStrippedCor(false, true));
+            if (currentType == ItemsTypes.VERTICAL_STRIPPED) Launch(DestroyStrippedCor.Run(this, false, false));
+            else if (currentType == ItemsTypes.HORIZONTAL_STRIPPED) Launch(DestroyStrippedCor.Run(this, false, true));
         }
         if (nextType != ItemsTypes.NONE && square.GenItem(true) is { } replacement)
         {
@@ -141,11 +210,7 @@ public partial class Item
             replacement.SetColor(color);
             replacement.ChangeType();
         }
-        if (destroying)
-        {
-            FreeHalo();
-            Engine.Destroy(SceneObject);
-        }
+        if (destroying) Leave();
     }
 
     // Shows a pooled explosion in the piece's colour, at a random angle, with a pop.
@@ -164,17 +229,45 @@ public partial class Item
     // ---- striped lines ----
 
     /// <summary>Clears the piece's row; <paramref name="boost"/> keeps the piece afterwards.</summary>
-    public void DestroyHorizontal(bool boost) => StartCoroutine(DestroyStrippedCor(boost, true));
+    public void DestroyHorizontal(bool boost) => Launch(DestroyStrippedCor.Run(this, boost, true));
 
     /// <summary>Clears the piece's column; <paramref name="boost"/> keeps the piece afterwards.</summary>
-    public void DestroyVertical(bool boost) => StartCoroutine(DestroyStrippedCor(boost, false));
+    public void DestroyVertical(bool boost) => Launch(DestroyStrippedCor.Run(this, boost, false));
 
     /// <summary>
     /// The line clear through this piece: its row (<paramref name="horrizontal"/>) or column. Every other piece
     /// on the line is destroyed once its cage breaks; a striped piece on it is set off instead, at most once in
     /// the whole game (<see cref="extraChecked"/>); empty block, solid and spreading cells lose a layer.
     /// </summary>
-    IEnumerator DestroyStrippedCor(bool boost, bool horrizontal)
+    sealed class DestroyStrippedCor : PooledRoutine<DestroyStrippedCor>
+    {
+        Item item = null!;
+        bool boost, horrizontal, fired;
+
+        public static DestroyStrippedCor Run(Item item, bool boost, bool horrizontal)
+        {
+            var r = Rent();
+            (r.item, r.boost, r.horrizontal, r.fired) = (item, boost, horrizontal, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (!fired)
+            {
+                fired = true;
+                item.ClearLine(horrizontal);
+                current = WaitForFixedUpdate.Instance;
+                return true;
+            }
+            if (!boost) item.DestroyItem(true, "", false, true);
+            return false;
+        }
+
+        protected override void Clear() => item = null!;
+    }
+
+    void ClearLine(bool horrizontal)
     {
         var lm = LevelManager.THIS;
         var sound = SoundBase.Instance;
@@ -202,19 +295,17 @@ public partial class Item
                 // its destruction ends
                 case ItemsTypes.VERTICAL_STRIPPED:
                     item.extraChecked = true;
-                    item.StartCoroutine(item.DestroyStrippedCor(false, true));
+                    item.Launch(DestroyStrippedCor.Run(item, false, true));
                     break;
                 case ItemsTypes.HORIZONTAL_STRIPPED:
                     item.extraChecked = true;
-                    item.StartCoroutine(item.DestroyStrippedCor(false, false));
+                    item.Launch(DestroyStrippedCor.Run(item, false, false));
                     break;
                 default:
                     item.DestroyItem(true, "", false, true);
                     break;
             }
         }
-        yield return WaitForFixedUpdate.Instance;
-        if (!boost) DestroyItem(true, "", false, true);
     }
 
     // ---- package and colour bomb ----

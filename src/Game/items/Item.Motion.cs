@@ -39,47 +39,78 @@ public partial class Item
     /// <summary>Starts the piece moving to its cell with the landing effects, unless it is already falling.</summary>
     public void StartFalling()
     {
-        if (!falling) StartCoroutine(FallingCor(square, true));
+        if (!falling) Launch(FallingCor.Run(this, square, true));
     }
 
     /// <summary>
-    /// The fall to <paramref name="_square"/>: a straight line whose travelled share is the elapsed time times a
-    /// speed that grows at every physics step, over the distance, so the piece accelerates. It counts as settled
-    /// (<see cref="falling"/> clear) after 30 % of the way; <paramref name="animate"/> plays the landing.
+    /// The fall to its cell: a straight line whose travelled share is the elapsed time times a speed that grows
+    /// at every physics step, over the distance, so the piece accelerates. It counts as settled
+    /// (<see cref="falling"/> clear) after 30 % of the way; a landing with animation plays the landing. A pooled
+    /// routine: a turn starts one for every piece that falls.
     /// </summary>
-    IEnumerator FallingCor(Square _square, bool animate)
+    sealed class FallingCor : PooledRoutine<FallingCor>
     {
-        falling = true;
-        float startTime = Time.time;
-        Vector3 startPos = Transform.Position;
-        float speed = FallStartSpeed;
-        float distance = Vector3.Distance(startPos, _square.Transform.Position);
-        float fracJourney = 0;
-        if (distance <= MinFallDistance)
+        Item item = null!;
+        Square square = null!;
+        bool animate, started;
+        float startTime, speed, distance, fracJourney;
+        Vector3 startPos;
+
+        public static FallingCor Run(Item item, Square square, bool animate)
         {
-            falling = false;
-            justCreatedItem = false;
-            yield break;
+            var r = Rent();
+            (r.item, r.square, r.animate, r.started) = (item, square, animate, false);
+            return r;
         }
 
-        do
+        protected override bool Step()
+        {
+            var it = item;
+            if (!started)
+            {
+                started = true;
+                it.falling = true;
+                startTime = Time.time;
+                startPos = it.Transform.Position;
+                speed = FallStartSpeed;
+                distance = Vector3.Distance(startPos, square.Transform.Position);
+                fracJourney = 0;
+                if (distance <= MinFallDistance)
+                {
+                    it.falling = false;
+                    it.justCreatedItem = false;
+                    return false;
+                }
+                return Move();
+            }
+            if (fracJourney > SettledFraction) it.falling = false;
+            if (fracJourney < 1) return Move();
+
+            if (animate)
+            {
+                it.anim?.SetTrigger("stop");
+                var sound = SoundBase.Instance;
+                sound?.PlaySoundsRandom(sound.drop);
+            }
+            it.falling = false;
+            it.justCreatedItem = false;
+            return false;
+        }
+
+        bool Move()
         {
             speed += FallAcceleration;
             fracJourney = (Time.time - startTime) * speed / distance;
-            Transform.Position = Vector3.Lerp(startPos, RestPosition(_square), Math.Clamp(fracJourney, 0f, 1f));
-            yield return WaitForFixedUpdate.Instance;
-            if (fracJourney > SettledFraction) falling = false;
+            item.Transform.Position = Vector3.Lerp(startPos, RestPosition(square), Math.Clamp(fracJourney, 0f, 1f));
+            current = WaitForFixedUpdate.Instance;
+            return true;
         }
-        while (fracJourney < 1);
 
-        if (animate)
+        protected override void Clear()
         {
-            anim?.SetTrigger("stop");
-            var sound = SoundBase.Instance;
-            sound?.PlaySoundsRandom(sound.drop);
+            item = null!;
+            square = null!;
         }
-        falling = false;
-        justCreatedItem = false;
     }
 
     /// <summary>
@@ -115,7 +146,8 @@ public partial class Item
     public void StartIdleAnim()
     {
         if (idleRoutine is { IsRunning: true }) return;
-        idleRoutine = StartCoroutine(AnimIdleStart());
+        // the piece's own handle of its last breathing serves again (a pooled piece breathes once per life)
+        idleRoutine = StartCoroutine(AnimIdleStart.Run(this), idleRoutine);
     }
 
     /// <summary>
@@ -123,38 +155,58 @@ public partial class Item
     /// its base while the y scale does the opposite, at a speed drawn once per piece. Runs until the piece is
     /// destroyed; only a piece that is or becomes a bomb stops breathing.
     /// </summary>
-    IEnumerator AnimIdleStart()
+    sealed class AnimIdleStart : PooledRoutine<AnimIdleStart>
     {
-        float xScaleDest1 = xScale - IdleSquash;
-        float xScaleDest2 = xScale;
-        float speed = GameRandom.Range(IdleSpeedMin, IdleSpeedMax);
-        bool trigger = false;
-        while (true)
+        Item item = null!;
+        float xScaleDest1, xScaleDest2, speed;
+        bool trigger, started;
+
+        public static AnimIdleStart Run(Item item)
         {
-            yield return WaitForFixedUpdate.Instance;
+            var r = Rent();
+            r.item = item;
+            r.trigger = r.started = false;
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            current = WaitForFixedUpdate.Instance;
+            var it = item;
+            if (!started)
+            {
+                started = true;
+                xScaleDest1 = it.xScale - IdleSquash;
+                xScaleDest2 = it.xScale;
+                speed = GameRandom.Range(IdleSpeedMin, IdleSpeedMax);
+                return true;
+            }
             // a bomb does not breathe, and its halved base scale would squash it flat
-            if (nextType == ItemsTypes.BOMB || currentType == ItemsTypes.BOMB) yield break;
+            if (it.nextType == ItemsTypes.BOMB || it.currentType == ItemsTypes.BOMB) return false;
             float d = Time.deltaTime * speed;
             if (!trigger)
             {
-                if (xScale > xScaleDest1)
+                if (it.xScale > xScaleDest1)
                 {
-                    xScale -= d;
-                    yScale += d;
+                    it.xScale -= d;
+                    it.yScale += d;
                 }
                 else trigger = true;
             }
             else
             {
-                if (xScale < xScaleDest2)
+                if (it.xScale < xScaleDest2)
                 {
-                    xScale += d;
-                    yScale -= d;
+                    it.xScale += d;
+                    it.yScale -= d;
                 }
                 else trigger = false;
             }
-            Transform.LocalScale = new Vector3(xScale, yScale, 1f);
+            it.Transform.LocalScale = new Vector3(it.xScale, it.yScale, 1f);
+            return true;
         }
+
+        protected override void Clear() => item = null!;
     }
 
     /// <summary>Removes the piece quietly: its cell is free at once, the piece goes after its disappear animation.
@@ -167,7 +219,6 @@ public partial class Item
         if (square.item == this) square.item = null;
         anim?.SetTrigger("disAppear");
         yield return SmoothDestroyWait;
-        FreeHalo();
-        Engine.Destroy(SceneObject);
+        Leave();
     }
 }

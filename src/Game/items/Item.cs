@@ -78,9 +78,10 @@ public partial class Item : Component, IAnimationEventReceiver
         }
         xScale = Transform.LocalScale.X;
         yScale = Transform.LocalScale.Y;
-        if (currentType == ItemsTypes.INGREDIENT && Templates.Load(BoardTemplates.ArrowIngredientsPath) is { } arrow)
+        if (currentType == ItemsTypes.INGREDIENT && LevelManager.THIS.ArrowPool is { } arrows)
         {
-            var marker = Engine.Instantiate(arrow, SceneObject);
+            var marker = arrows.Take(SceneObject, Transform.Position);
+            marker.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             marker.Transform.LocalPosition = new Vector3(0.66f, -0.53f, 0);
             marker.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         }
@@ -117,16 +118,16 @@ public partial class Item : Component, IAnimationEventReceiver
         {
             for (int k = 0; k < lm.NumIngredients; k++)
             {
-                int onBoard = lm.GetIngredients(-1).Count;
+                int onBoard = lm.CountIngredients(-1);
                 if (GameRandom.Range(0, 10 * onBoard + 10) != 0) continue;
                 if (r + 1 >= lm.maxRows || onlyNONEType) continue;
                 if (k >= lm.ingrTarget.Count || lm.ingrTarget[k].count <= 0) continue;
-                if (lm.GetIngredients(k).Count >= lm.ingrTarget[k].count) continue;
+                if (lm.CountIngredients(k) >= lm.ingrTarget[k].count) continue;
                 SetIngr(k);
                 return;
             }
         }
-        StartCoroutine(FallingCor(square, true));
+        Launch(FallingCor.Run(this, square, true));
         color = Array.IndexOf(spriteData.items, sprRenderer.sprite);
         hasColor = true;
     }
@@ -139,7 +140,7 @@ public partial class Item : Component, IAnimationEventReceiver
     /// <summary>Turns the piece into an ingredient of kind <paramref name="i"/> and starts its fall.</summary>
     public void SetIngr(int i)
     {
-        StartCoroutine(FallingCor(square, true));
+        Launch(FallingCor.Run(this, square, true));
         currentType = ItemsTypes.INGREDIENT;
         color = IngredientColorBase + i;
         hasColor = true;

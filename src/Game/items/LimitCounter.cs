@@ -110,11 +110,14 @@ public class LimitCounter : Component
         }
     }
 
+    // the moves go down at every turn's release
+    readonly NumberText digits = new();
+
     void Redraw(LIMIT type, int limit)
     {
         if (drawn && type == drawnType && limit == drawnLimit) return;
         (drawn, drawnType, drawnLimit) = (true, type, limit);
-        txt.text = type == LIMIT.MOVES ? limit.ToString(CultureInfo.InvariantCulture) : TimeText(limit);
+        txt.text = type == LIMIT.MOVES ? digits.Format(limit) : TimeText(limit);
     }
 
     /// <summary>Seconds as minutes and seconds, two digits each at least ("01:15").</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Core;
 using Platform.UI;
 
@@ -10,6 +9,9 @@ public class ScoreCounter : Component
     /// <summary>The score last shown; −1 when nothing is shown yet.</summary>
     public int score;
 
+    // the score changes many times a turn
+    readonly NumberText digits = new();
+
     protected override void Awake() => txt = GetComponent<Text>()!;
 
     protected override void OnEnable() => score = -1;
@@ -19,6 +21,6 @@ public class ScoreCounter : Component
         var lm = LevelManager.THIS;
         if (lm == null || lm.Score == score) return;
         score = lm.Score;
-        txt.text = score.ToString(CultureInfo.InvariantCulture);
+        txt.text = digits.Format(score);
     }
 }

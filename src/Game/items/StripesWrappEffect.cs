@@ -25,18 +25,41 @@ public class StripesWrappEffect : Component
     /// <summary>Travel of each arrow.</summary>
     public float offset = 0.2f;
 
+    // a pooled decoration starts its arrows from where they were built
+    float topRestY, bottomRestY;
+
+    // the halo is made on waking, so a decoration parked at a level's start has it before its first use
+    protected override void Awake()
+    {
+        topRestY = topArrow.Transform.LocalPosition.Y;
+        bottomRestY = bottomArrow.Transform.LocalPosition.Y;
+        if (bombSelection1 == null) return;
+        var halo = Engine.Instantiate(bombSelection1, SceneObject);
+        halo.Name = "BombSelection";
+        halo.Transform.LocalPosition = Vector3.Zero;
+        halo.Transform.LocalScale = new Vector3(HaloScale);
+    }
+
+    /// <summary>A parked decoration made new: its arrows stopped and back in place, for no piece yet.</summary>
+    public void Renew()
+    {
+        Rest(topArrow, topRestY);
+        Rest(bottomArrow, bottomRestY);
+        itemSprite = null;
+    }
+
+    static void Rest(SceneObject arrow, float y)
+    {
+        Tween.Cancel(arrow);
+        var p = arrow.Transform.LocalPosition;
+        arrow.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
     // Start, not Awake: the piece hands over its sprite (and raises its order) right after creating us.
     protected override void Start()
     {
         Slide(topArrow, offset);
         Slide(bottomArrow, -offset);
-        if (bombSelection1 != null)
-        {
-            var halo = Engine.Instantiate(bombSelection1, SceneObject);
-            halo.Name = "BombSelection";
-            halo.Transform.LocalPosition = Vector3.Zero;
-            halo.Transform.LocalScale = new Vector3(HaloScale);
-        }
         if (itemSprite != null)
         {
             // the arrows sit behind the piece and show only where they stick out

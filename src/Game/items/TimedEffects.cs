@@ -32,6 +32,17 @@ public sealed class TimedEffects
         }
     }
 
+    /// <summary>Makes free entries of <paramref name="template"/> until its pool holds <paramref name="count"/> live ones.</summary>
+    public void Warm(Template? template, int count)
+    {
+        if (template == null) return;
+        var pool = Pool(template);
+        pool.RemoveAll(Gone);
+        while (pool.Count < count) pool.Add(Make(template));
+    }
+
+    static readonly Predicate<EffectTimer> Gone = entry => entry.IsDestroyed;
+
     /// <summary>
     /// Shows a free entry of <paramref name="template"/> at <paramref name="position"/>, turned by
     /// <paramref name="eulerZ"/> degrees, for <paramref name="seconds"/>; its animations start afresh.

@@ -73,7 +73,80 @@ public class TipsManager : Component
     /// The search routine (the caller starts it): 1 s after it starts, once the board is in play and no turn
     /// runs, it looks for a group; found, it shows it; none at all, it reports the board as having no moves.
     /// </summary>
-    public IEnumerator CheckPossibleCombines() => Run(hints: false);
+    public IEnumerator CheckPossibleCombines() => Search.Run(this);
+
+    /// <summary>
+    /// The search routine as steps (the search part of <see cref="Run"/>), so that the search every turn starts
+    /// is a pooled object: it ends once it has handed a group over or the board is busy.
+    /// </summary>
+    sealed class Search : PooledRoutine<Search>
+    {
+        enum At { Top, Waited, Playing, Ended }
+
+        TipsManager tips = null!;
+        LevelManager lm = null!;
+        At at;
+        bool holding;
+
+        public static Search Run(TipsManager tips)
+        {
+            var r = Rent();
+            (r.tips, r.at, r.holding) = (tips, At.Top, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            var t = tips;
+            switch (at)
+            {
+                case At.Top:
+                    if (t.runningCheckCombines) return false;
+                    t.runningCheckCombines = true;
+                    holding = true;
+                    return Wait(At.Waited, OneSecond);
+                case At.Waited:
+                    t.gotTip = false;
+                    goto case At.Playing;
+                case At.Playing:
+                    // pieces made by a board build or regeneration pick their colours on their first frame
+                    if (!IsPlaying() || Time.frameCount == t.boardMadeFrame) return Wait(At.Playing, null);
+                    lm = LevelManager.THIS;
+                    // a turn is running; its end starts the next search
+                    if (lm.DragBlocked) return Wait(At.Ended, WaitForEndOfFrame.Instance);
+                    if (t.FindCombine())
+                    {
+                        lm.stuckBoard.ChainPossible();
+                        holding = t.runningCheckCombines = false;
+                        t.showTip(t.nextMoveItems!);
+                        return false;
+                    }
+                    if (!lm.DragBlocked && lm.GameStatus == GameState.Playing && !t.gotTip) lm.NoMatches();
+                    return Wait(At.Ended, WaitForEndOfFrame.Instance);
+                default:
+                    holding = t.runningCheckCombines = false;
+                    if (lm.DragBlocked) return false;
+                    at = At.Top;
+                    goto case At.Top;
+            }
+        }
+
+        bool Wait(At next, object? wait)
+        {
+            at = next;
+            current = wait;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            // a search stopped from outside must not leave every later search refused
+            if (holding) tips.runningCheckCombines = false;
+            holding = false;
+            tips = null!;
+            lm = null!;
+        }
+    }
 
     /// <summary>
     /// Searches (<paramref name="hints"/> false: a search routine, which ends once it has handed a group over or

@@ -101,14 +101,36 @@ public class SoundBase : Component
         if (clip == null || clipsPlaying.Contains(clip)) return;
         clipsPlaying.Add(clip);
         PlaySound(clip);
-        StartCoroutine(ForgetOldestLimitSound());
+        Launch(ForgetOldestLimitSound.Run(this));
     }
 
-    // every entry waits the same time, so the oldest one is always the one whose time is up
-    IEnumerator ForgetOldestLimitSound()
+    // every entry waits the same time, so the oldest one is always the one whose time is up; pooled, as a turn
+    // plays many limited sounds
+    sealed class ForgetOldestLimitSound : PooledRoutine<ForgetOldestLimitSound>
     {
-        yield return LimitWait;
-        if (clipsPlaying.Count > 0) clipsPlaying.RemoveAt(0);
+        SoundBase sounds = null!;
+        bool waited;
+
+        public static ForgetOldestLimitSound Run(SoundBase sounds)
+        {
+            var r = Rent();
+            (r.sounds, r.waited) = (sounds, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (!waited)
+            {
+                waited = true;
+                current = LimitWait;
+                return true;
+            }
+            if (sounds.clipsPlaying.Count > 0) sounds.clipsPlaying.RemoveAt(0);
+            return false;
+        }
+
+        protected override void Clear() => sounds = null!;
     }
 
     /// <summary>The effects source's volume: 1 when on, 0 when off.</summary>

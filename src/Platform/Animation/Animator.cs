@@ -106,6 +106,24 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
         return p;
     }
 
+    /// <summary>
+    /// Every parameter back at its default, as on a new animator, without making anything (a pooled object
+    /// renewed); an enabled animator also re-enters its default state.
+    /// </summary>
+    public void ResetParameters()
+    {
+        var r = R;
+        var ps = r.controller?.Parameters;
+        if (ps == null) return;
+        r.EnsureParameters();
+        for (int i = 0; i < ps.Count; i++)
+        {
+            r.ints[i] = ps[i].DefaultInt;
+            r.floats[i] = ps[i].DefaultFloat;
+        }
+        if (IsActiveAndEnabled) EnterDefault(r);
+    }
+
     // ---- states ----
 
     /// <summary>Enters a state at once, <paramref name="normalizedTime"/> of the way into its clip.</summary>
@@ -156,8 +174,9 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
         r.epoch++; // an event handler that disabled the animator ends the pass it was called from
         if (r.controller == null) return;
         r.EnsureParameters();
-        foreach (var p in r.controller.Parameters)
-            if (p.Type == AnimatorParameterType.Trigger) r.ints[p.Index] = 0;
+        var ps = r.controller.Parameters;
+        for (int i = 0; i < ps.Count; i++)
+            if (ps[i].Type == AnimatorParameterType.Trigger) r.ints[ps[i].Index] = 0;
     }
 
     int IAnimated.SystemIndex

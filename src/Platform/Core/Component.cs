@@ -60,6 +60,19 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine owned by this component whose handle nobody needs (it cannot be stopped on its own, only
+    /// with its owner); its handle serves again afterwards, so a launch allocates nothing once warm.
+    /// </summary>
+    public void Launch(IEnumerator routine) => Engine.Current.Routines.Launch(this, routine);
+
+    /// <summary>
+    /// Starts a routine on <paramref name="reuse"/>, this component's own handle of a routine that is over, which
+    /// the caller gives up; on a new handle when that one cannot serve yet. For a routine started again and again
+    /// whose handle only its starter keeps.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => Engine.Current.Routines.Start(this, routine, reuse);
+
     /// <summary>Stops a routine; a handle that is done or stopped already is left as it is.</summary>
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 

@@ -5,16 +5,19 @@ namespace Platform.Core;
 /// <summary>Objects and components waiting to be destroyed at the end of a frame, some after a delay.</summary>
 internal sealed class DestroyQueue
 {
-    readonly List<(SceneObject? obj, Component? comp, double due)> items = new();
-    readonly List<(SceneObject? obj, Component? comp, double due)> due = new();
+    readonly List<(SceneObject? obj, Component? comp, double due, ObjectPool? pool)> items = new();
+    readonly List<(SceneObject? obj, Component? comp, double due, ObjectPool? pool)> due = new();
 
     public void Add(SceneObject obj, float delay)
     {
         if (delay <= 0) obj.DestroyQueued = true;
-        items.Add((obj, null, delay <= 0 ? double.MinValue : Time.TimePrecise + delay));
+        items.Add((obj, null, delay <= 0 ? double.MinValue : Time.TimePrecise + delay, null));
     }
 
-    public void Add(Component c) => items.Add((null, c, double.MinValue));
+    public void Add(Component c) => items.Add((null, c, double.MinValue, null));
+
+    /// <summary>Parks the object in its pool at the end of the frame instead of destroying it.</summary>
+    public void Add(SceneObject obj, ObjectPool pool) => items.Add((obj, null, double.MinValue, pool));
 
     public void Process(Engine engine)
     {
@@ -30,8 +33,9 @@ internal sealed class DestroyQueue
         // in the order they were asked for
         for (int i = due.Count - 1; i >= 0; i--)
         {
-            var (obj, comp, _) = due[i];
-            if (obj != null) DestroyNow(obj);
+            var (obj, comp, _, pool) = due[i];
+            if (pool != null) pool.Park(obj!, free: false);
+            else if (obj != null) DestroyNow(obj);
             else if (comp != null) DestroyComponentNow(comp);
         }
         due.Clear();

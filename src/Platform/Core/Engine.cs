@@ -19,7 +19,7 @@ public sealed class Engine
     readonly ComponentList fixedUpdates = new(c => c.fixedIndex, (c, i) => c.fixedIndex = i);
     readonly List<Component> pendingStart = new();
     readonly List<Component> pendingStartSwap = new();
-    readonly DestroyQueue destroyQueue = new();
+    internal readonly DestroyQueue destroyQueue = new();
     readonly List<IFrameSystem> frameSystems = new();
     double fixedAccumulator;
     bool quitting;

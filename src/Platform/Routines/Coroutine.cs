@@ -4,15 +4,16 @@ using Platform.Core;
 namespace Platform.Routines;
 
 /// <summary>
-/// The handle of a running routine. Never reused, so a stale handle cannot stop another routine. A routine
-/// that runs no nested routine and is never named in a log line allocates nothing but its handle.
+/// The handle of a running routine. A handle given out is never reused, so a stale handle cannot stop another
+/// routine; only the handles of launched routines, which nobody holds, serve again. A routine that runs no
+/// nested routine and is never named in a log line allocates nothing but its handle.
 /// </summary>
 public sealed class Coroutine
 {
     // the routine's own iterator, then the nested ones it is running (made on the first nesting)
     IEnumerator? root;
     IEnumerator[]? nested;
-    readonly Type rootType;
+    Type rootType;
     string? name;
     internal int depth;
     internal WaitKind wait;
@@ -22,6 +23,10 @@ public sealed class Coroutine
     internal long yieldSeq;
     internal int yieldFrame;
     internal bool executing, disposePending;
+    // launched: nobody holds the handle, so it serves the next launch once it has left the scheduler
+    internal bool launched;
+    // in the scheduler's list (a finished handle stays there until the list is compacted)
+    internal bool listed;
 
     internal Coroutine(Component owner, IEnumerator root)
     {
@@ -31,7 +36,25 @@ public sealed class Coroutine
         depth = 1;
     }
 
-    public Component Owner { get; }
+    /// <summary>A finished launched handle made ready for another routine.</summary>
+    internal void Rearm(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        root = routine;
+        if (rootType != routine.GetType()) name = null;
+        rootType = routine.GetType();
+        depth = 1;
+        wait = WaitKind.NextFrame;
+        resumeAt = 0;
+        condition = null;
+        awaited = null;
+        yieldSeq = 0;
+        yieldFrame = 0;
+        executing = disposePending = false;
+        State = RoutineState.Running;
+    }
+
+    public Component Owner { get; private set; }
     public RoutineState State { get; internal set; } = RoutineState.Running;
     public bool IsRunning => State == RoutineState.Running;
     /// <summary>The routine's method name, for log lines.</summary>
@@ -42,6 +65,8 @@ public sealed class Coroutine
 
     /// <summary>The innermost iterator running (depth is above 0).</summary>
     internal IEnumerator Top => depth == 1 ? root! : nested![depth - 2];
+
+    internal void PrepareNesting() => nested ??= new IEnumerator[2];
 
     internal void Push(IEnumerator e)
     {

@@ -9,24 +9,59 @@ namespace Platform.Routines;
 public sealed class RoutineScheduler
 {
     readonly List<Coroutine> running = new();
+    // handles of launched routines that have left the list, ready for the next launch
+    readonly Stack<Coroutine> spare = new();
     long seq;
     int holes;
 
     /// <summary>Routines still running.</summary>
     public int Count => running.Count - holes;
 
-    internal Coroutine Start(Component owner, IEnumerator routine)
+    internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, launched: false, null);
+
+    /// <summary>Starts a routine whose handle nobody keeps: the handle serves again once the routine is over.</summary>
+    internal void Launch(Component owner, IEnumerator routine) => Start(owner, routine, launched: true, null);
+
+    /// <summary>
+    /// Starts a routine on the caller's own old handle when that routine is over and has left the scheduler
+    /// (the caller gives up the old handle); on a new handle otherwise.
+    /// </summary>
+    internal Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse) => Start(owner, routine, launched: false, reuse);
+
+    Coroutine Start(Component owner, IEnumerator routine, bool launched, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var r = new Coroutine(owner, routine);
+        Coroutine r;
+        if (reuse is { listed: false, launched: false, IsRunning: false } && reuse.Owner == owner)
+        {
+            reuse.Rearm(owner, routine);
+            r = reuse;
+        }
+        else if (launched && spare.TryPop(out var reused))
+        {
+            reused.Rearm(owner, routine);
+            r = reused;
+        }
+        else
+        {
+            r = new Coroutine(owner, routine) { launched = launched };
+            // a launched handle serves many routines; one of them nesting another must not allocate then
+            if (launched) r.PrepareNesting();
+        }
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine {r.Name} was not started because '{owner.SceneObject.Path}' is inactive.");
             r.State = RoutineState.Stopped;
+            if (launched)
+            {
+                DisposeStack(r);
+                spare.Push(r);
+            }
             return r;
         }
         (owner.routines ??= new List<Coroutine>()).Add(r);
         running.Add(r);
+        r.listed = true;
         Advance(r);
         return r;
     }
@@ -152,7 +187,19 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
-        running.RemoveAll(static r => r.State != RoutineState.Running);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.State == RoutineState.Running)
+            {
+                running[kept++] = r;
+                continue;
+            }
+            r.listed = false;
+            if (r.launched && !r.executing) spare.Push(r);
+        }
+        running.RemoveRange(kept, running.Count - kept);
         holes = 0;
     }
 }

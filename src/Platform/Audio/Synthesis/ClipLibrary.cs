@@ -6,12 +6,18 @@ namespace Platform.Audio.Synthesis;
 /// <summary>
 /// Synthesised clips made from the recipe and tune files under the content folder ("audio/effects" is
 /// content/audio/effects.txt), rendered once and then kept in memory. A file that is missing or cannot be read is
-/// logged as an error and its clips are null, so the game still runs, only without those sounds.
+/// logged as an error and its clips are null, so the game still runs, only without those sounds. With a
+/// <see cref="Cache"/>, a clip made once is read back on later starts instead of being made again.
 /// </summary>
 public static class ClipLibrary
 {
-    static readonly ConcurrentDictionary<string, Lazy<RecipeBook?>> Books = new();
+    sealed record LoadedBook(RecipeBook Book, string Text);
+
+    static readonly ConcurrentDictionary<string, Lazy<LoadedBook?>> Books = new();
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Clips = new();
+
+    /// <summary>Where made clips are kept between runs (the data folder's); null keeps them in memory only.</summary>
+    public static ClipCache? Cache { get; set; }
 
     /// <summary>The effects named, rendered in parallel (null for a name the book lacks), in the order asked.</summary>
     public static AudioClip?[] Effects(string bookPath, IReadOnlyList<string> names)
@@ -25,9 +31,9 @@ public static class ClipLibrary
     public static AudioClip? Effect(string bookPath, string name) =>
         Clips.GetOrAdd(Key(bookPath, name), _ => new Lazy<AudioClip?>(() =>
         {
-            var book = Book(bookPath);
-            if (book == null) return null;
-            if (book.Contains(name)) return Synthesizer.Render(book, name);
+            if (Book(bookPath) is not { } loaded) return null;
+            var book = loaded.Book;
+            if (book.Contains(name)) return Cached(name, () => Synthesizer.Render(book, name), loaded.Text, name);
             Log.Error($"{book.Source} has no sound recipe named '{name}'.");
             return null;
         })).Value;
@@ -49,8 +55,9 @@ public static class ClipLibrary
             if (instruments == null || text == null) return null;
             try
             {
-                var tune = Synthesis.Tune.Parse(text, FileName(tunePath), tunePath[(tunePath.LastIndexOf('/') + 1)..]);
-                return Synthesizer.RenderTune(tune, instruments);
+                string name = tunePath[(tunePath.LastIndexOf('/') + 1)..];
+                var tune = Synthesis.Tune.Parse(text, FileName(tunePath), name);
+                return Cached(name, () => Synthesizer.RenderTune(tune, instruments.Book), instruments.Text, text, name);
             }
             catch (AudioContentException e)
             {
@@ -60,7 +67,7 @@ public static class ClipLibrary
         })).Value;
 
     /// <summary>True when the book can be read and has a recipe of that name.</summary>
-    public static bool HasEffect(string bookPath, string name) => Book(bookPath)?.Contains(name) == true;
+    public static bool HasEffect(string bookPath, string name) => Book(bookPath)?.Book.Contains(name) == true;
 
     /// <summary>True when a resource of that path exists (to count numbered files such as "audio/music/track_1").</summary>
     public static bool Exists(string path) => Resources.Resources.Exists(path);
@@ -72,12 +79,23 @@ public static class ClipLibrary
         Clips.Clear();
     }
 
-    static RecipeBook? Book(string path) =>
-        Books.GetOrAdd(Key(path, ""), _ => new Lazy<RecipeBook?>(() =>
+    /// <summary>The clip read from the cache, or made and then kept there.</summary>
+    static AudioClip Cached(string name, Func<AudioClip> make, params string[] sources)
+    {
+        if (Cache is not { } cache) return make();
+        string key = ClipCache.Key([name, .. sources]);
+        if (cache.TryLoad(key, name) is { } kept) return kept;
+        var clip = make();
+        cache.Save(key, clip);
+        return clip;
+    }
+
+    static LoadedBook? Book(string path) =>
+        Books.GetOrAdd(Key(path, ""), _ => new Lazy<LoadedBook?>(() =>
         {
             var text = Read(path);
             if (text == null) return null;
-            try { return RecipeBook.Parse(text, FileName(path)); }
+            try { return new LoadedBook(RecipeBook.Parse(text, FileName(path)), text); }
             catch (AudioContentException e)
             {
                 Log.Error($"The sound recipes {e.Message}");
