@@ -124,7 +124,7 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
             case TextRenderer t:
                 h.Add(t.text);
                 h.Add(t.size);
-                h.Add(t.alignment);
+                h.Add((int)t.alignment);
                 h.Add(t.outlineColor);
                 break;
             case SkeletonRenderer k:

@@ -121,8 +121,8 @@ public sealed class DimScan
         hash.Add(image.sprite);
         hash.Add(image.color);
         hash.Add(alpha);
-        hash.Add(image.type);
-        hash.Add(image.fillMethod);
+        hash.Add((int)image.type);
+        hash.Add((int)image.fillMethod);
         hash.Add(image.fillAmount);
         hash.Add(image.preserveAspect);
         hash.Add(image.Transform.LocalToWorld);
@@ -137,7 +137,7 @@ public sealed class DimScan
         hash.Add(alpha);
         hash.Add(label.fontSize);
         hash.Add(label.bold);
-        hash.Add(label.alignment);
+        hash.Add((int)label.alignment);
         hash.Add(label.outlineColor);
         hash.Add(label.Transform.LocalToWorld);
         hash.Add(label.rectTransform.rect);
