@@ -9,7 +9,7 @@ using BenchmarkDotNet.Running;
 // Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dialogue-window [540x960]   (a creature talking in the bottom box)
 // In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
 //   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates; --shapes also lists the
-//   largest shapes of a panel frame and of the slowest falling frames)
+//   largest shapes of a panel frame and of the slowest banner and falling frames)
 // A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")

@@ -25,7 +25,7 @@ static class WindowFrames
 {
     const int Measured = 600;
 
-    /// <summary>Also list the largest shapes of a panel frame and of the slowest falling frames.</summary>
+    /// <summary>Also list the largest shapes of a panel frame and of the slowest banner and falling frames.</summary>
     public static bool ShowShapes { get; set; }
     const int Level = 11;
     const int WarmTurns = 3;
@@ -130,6 +130,7 @@ static class WindowFrames
         double bannerBlended = 0, bannerOpaque = 0;
         long bannerBytes = 0;
         var bannerClock = new Stopwatch();
+        var bannerSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -145,6 +146,7 @@ static class WindowFrames
             bannerClock.Restart();
             replay.DrawFrame();
             bannerRaw.Add(bannerClock.Elapsed.TotalMilliseconds);
+            bannerSlowest.Offer(ms, bannerRaw[^1], replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
             bannerOpaque += bo;
@@ -164,7 +166,7 @@ static class WindowFrames
         int allocatingFalls = 0;
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
-        var slowest = new List<(double Ms, double Bare, int Shapes, double Blended, double Opaque, List<string> Largest)>();
+        var slowest = new Slowest();
         for (int t = 0; t < turns + WarmTurns; t++)
         {
             // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
@@ -198,14 +200,7 @@ static class WindowFrames
                 replay.DrawFrame();
                 double raw = clock.Elapsed.TotalMilliseconds;
                 if (!counted) continue;
-                if (slowest.Count < 3 || game > slowest[^1].Ms)
-                {
-                    var (sb, so) = replay.WindowAreas();
-                    var worst = (game, raw, replay.Shapes, sb, so, ShowShapes ? replay.Largest(6).ToList() : []);
-                    int at = slowest.FindIndex(w => w.Ms < game);
-                    slowest.Insert(at < 0 ? slowest.Count : at, worst);
-                    if (slowest.Count > 3) slowest.RemoveAt(3);
-                }
+                slowest.Offer(game, raw, replay);
                 fallBytes += allocated;
                 if (allocated > 0) allocatingFalls++;
                 fallGame.Add(game);
@@ -235,6 +230,7 @@ static class WindowFrames
         Print("level start, banner over the blur", banner);
         Print("  the same frames, bare raylib", bannerBare, bytes: false);
         Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
+        bannerSlowest.Print("a slowest banner frame");
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);
@@ -242,12 +238,7 @@ static class WindowFrames
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
         Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
-        foreach (var w in slowest)
-        {
-            Console.WriteLine($"  a slowest falling frame: {w.Ms:0.00} ms (bare {w.Bare:0.00}), {w.Shapes} shapes covering {w.Blended:0.00} window areas blended and {w.Opaque:0.00} opaque");
-            foreach (var line in w.Largest) Console.WriteLine("    " + line);
-        }
-
+        slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;
         foreach (var (name, sample) in steady)
@@ -310,6 +301,30 @@ static class WindowFrames
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         return new Sample(times, bytes);
+    }
+
+    /// <summary>The three slowest frames offered, with what each drew (and, with <see cref="ShowShapes"/>, its largest shapes).</summary>
+    sealed class Slowest
+    {
+        readonly List<(double Ms, double Bare, int Shapes, double Blended, double Opaque, List<string> Largest)> frames = new();
+
+        public void Offer(double ms, double bare, DrawReplay replay)
+        {
+            if (frames.Count == 3 && ms <= frames[^1].Ms) return;
+            var (blended, opaque) = replay.WindowAreas();
+            int at = frames.FindIndex(w => w.Ms < ms);
+            frames.Insert(at < 0 ? frames.Count : at, (ms, bare, replay.Shapes, blended, opaque, ShowShapes ? replay.Largest(6).ToList() : []));
+            if (frames.Count > 3) frames.RemoveAt(3);
+        }
+
+        public void Print(string name)
+        {
+            foreach (var w in frames)
+            {
+                Console.WriteLine($"  {name}: {w.Ms:0.00} ms (bare {w.Bare:0.00}), {w.Shapes} shapes covering {w.Blended:0.00} window areas blended and {w.Opaque:0.00} opaque");
+                foreach (var line in w.Largest) Console.WriteLine("    " + line);
+            }
+        }
     }
 
     /// <summary>
