@@ -247,6 +247,22 @@ public partial class LevelManager : Component
         OnEnterGame?.Invoke();
         backgroundFader.blur.Enabled = false;
         this.RunAfterTimeout(1f, BlurBehindBanner);
+        StartCoroutine(PoolPiecesBehindBanner());
+    }
+
+    const int PooledPerFrame = 8;
+
+    // The board's pieces and stripes wait in their pools a few a frame while the banner shows, so the frame that
+    // builds the board (and tops the pools up) does not make them all at once. Making them draws no random numbers.
+    System.Collections.IEnumerator PoolPiecesBehindBanner()
+    {
+        int cells = squaresArray.Length;
+        for (int n = PooledPerFrame; GameStatus == GameState.PrepareGame && n < cells + PooledPerFrame; n += PooledPerFrame)
+        {
+            PiecePool.Fill(Math.Min(n, cells));
+            StripePool?.Fill(Math.Min(n, cells) / 3);
+            yield return null;
+        }
     }
 
     // The blur sits behind the pre-play banner only: nothing else ends it, and it would otherwise stay over the
