@@ -61,6 +61,8 @@ public static class Program
         using var level = new RequestedLevel(options.Level);
         // sounds made once are read back on later starts, as the baked art is
         ClipLibrary.Cache = new ClipCache(Path.Combine(dataDir, "cache", "sound"));
+        // clips of earlier builds are never read again; clearing them is disk work no frame needs
+        _ = Task.Run(ClipLibrary.Cache.PruneOtherBuilds);
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)
@@ -102,6 +104,7 @@ public static class Program
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
+                FirstZoom = options.Level is int first ? LevelZoom(first) : null,
                 FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
                 // the intro shows no text: the map's is baked behind it
                 UsualTextLineHeight = TextStyles.Line.Size,
@@ -213,6 +216,15 @@ public static class Program
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
+    }
+
+    /// <summary>How much the level's camera will enlarge the art, read from its file; null when it does not read.</summary>
+    static Func<int, int, float>? LevelZoom(int number)
+    {
+        LevelData level;
+        try { level = LevelFile.Load(number); }
+        catch (LevelFileException) { return null; }
+        return (w, h) => LevelLayout.ArtZoom(w, h, level.Cols, level.Rows, LevelManager.SquareUnits);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Platform.Audio;
 using Platform.Audio.Synthesis;
 
@@ -47,7 +49,7 @@ public sealed class ClipCacheTests : IDisposable
         return [ClipLibrary.Effect(Book, "beep")!, ClipLibrary.Effect(Book, "boop")!, ClipLibrary.Tune(Tune, Instruments)!];
     }
 
-    string[] Files() => Directory.GetFiles(cacheDir);
+    string[] Files() => Directory.GetFiles(ClipLibrary.Cache!.Directory);
 
     [Fact]
     public void ALaterStartReadsEveryClipBackAsItWasMade()
@@ -74,7 +76,17 @@ public sealed class ClipCacheTests : IDisposable
         { "a sample changed", f => { var c = (byte[])f.Clone(); c[^3] ^= 0x40; return c; } },
         { "a longer count than the file holds", f => { var c = (byte[])f.Clone(); c[17] ^= 0x01; return c; } },
         { "not a clip file", f => { var c = (byte[])f.Clone(); c[0] = (byte)'X'; return c; } },
+        { "whole and sound, but kept by a build that stored floats", AsFloatFile },
     };
+
+    /// <summary>The same clip in the earlier format: its own magic, the count, the SHA-256 of 32-bit float samples, the floats.</summary>
+    static byte[] AsFloatFile(byte[] file)
+    {
+        const int Header = 13 + 4 + 4 + 16;
+        var samples = MemoryMarshal.Cast<byte, short>(file.AsSpan(Header)).ToArray();
+        var floats = MemoryMarshal.AsBytes(Array.ConvertAll(samples, v => v / AudioClip.FullScale).AsSpan()).ToArray();
+        return [.. "petal-clip-1\n"u8, .. file.AsSpan(13, 8), .. SHA256.HashData(floats), .. floats];
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -111,5 +123,24 @@ public sealed class ClipCacheTests : IDisposable
         ClipLibrary.Cache = new ClipCache(blocked);
         var clips = NextStart();
         Assert.All(clips, c => Assert.NotEmpty(c.Samples));
+    }
+
+    [Fact]
+    public void AnEarlierBuildsClipsAreClearedAwayAndThisBuildsKept()
+    {
+        NextStart();
+        var earlierBuild = Directory.CreateDirectory(Path.Combine(cacheDir, "0123456789abcdef")).FullName;
+        File.WriteAllBytes(Path.Combine(earlierBuild, "old.clip"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(cacheDir, "loose-from-the-first-layout.clip"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(cacheDir, "half-written.clip.1.tmp"), [1]);
+        var stamps = Files().Select(File.GetLastWriteTimeUtc).ToArray();
+
+        ClipLibrary.Cache!.PruneOtherBuilds();
+
+        Assert.Equal([ClipLibrary.Cache.Directory], Directory.GetDirectories(cacheDir));
+        Assert.Empty(Directory.GetFiles(cacheDir));
+        Assert.Equal(stamps, Files().Select(File.GetLastWriteTimeUtc).ToArray());
+        NextStart();
+        Assert.Equal(stamps, Files().Select(File.GetLastWriteTimeUtc).ToArray());
     }
 }
