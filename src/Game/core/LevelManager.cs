@@ -271,8 +271,8 @@ public partial class LevelManager : Component
         GenerateNewItems(false);
         // a turn takes its new pieces from those earlier turns left, so a board's worth waits from the start
         PiecePool.Fill(squaresArray.Length);
-        // flowers keep turning pieces striped, so a board can hold many striped pieces at once
-        StripePool?.Fill(squaresArray.Length / 3);
+        // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
+        StripePool?.Fill(squaresArray.Length);
         // chain reactions fire lines in quick succession, each flash showing for a second
         timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
         WarmScoreLabels(squaresArray.Length);
