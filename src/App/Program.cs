@@ -102,6 +102,7 @@ public static class Program
                 Audio = !options.Mute,
                 CacheDirectory = Path.Combine(dataDir, "cache", "art"),
                 FirstArt = StartsOnIntro(options) && !scriptClock ? IntroScene.ArtPrefixes : null,
+                FirstZoom = options.Level is int first ? LevelZoom(first) : null,
                 FixedFrameTime = scriptClock ? HeadlessHost.FrameTime : null,
                 // the intro shows no text: the map's is baked behind it
                 UsualTextLineHeight = TextStyles.Line.Size,
@@ -213,6 +214,15 @@ public static class Program
         GameScene.Register(engine.Scenes);
         IntroScene.Register(engine.Scenes);
         engine.Scenes.LoadScene(StartsOnIntro(options) ? IntroScene.Name : GameScene.Name);
+    }
+
+    /// <summary>How much the level's camera will enlarge the art, read from its file; null when it does not read.</summary>
+    static Func<int, int, float>? LevelZoom(int number)
+    {
+        LevelData level;
+        try { level = LevelFile.Load(number); }
+        catch (LevelFileException) { return null; }
+        return (w, h) => LevelLayout.ArtZoom(w, h, level.Cols, level.Rows, LevelManager.SquareUnits);
     }
 
     /// <summary>

@@ -20,4 +20,15 @@ public static unsafe class NativeHeap
         if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt))
             ((delegate* unmanaged[Cdecl]<int, int, int>)mallopt)(MmapThreshold, LargeBlock);
     }
+
+    /// <summary>
+    /// Gives the system back the free pages inside the heap and the threads' arenas (what start-up's parsing and
+    /// rasterising left behind), which glibc would otherwise keep. Does nothing where there is no glibc.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
+            ((delegate* unmanaged[Cdecl]<nuint, int>)trim)(0);
+    }
 }

@@ -109,9 +109,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (clip.Samples.Length == 0) return null;
         Sound sound;
-        fixed (float* data = clip.Samples)
+        fixed (short* data = clip.Samples)
         {
-            var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
             sound = LoadSoundFromWave(wave); // raylib copies the samples into the device's format
         }
         if (!IsSoundValid(sound))
@@ -202,7 +202,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             int at = voice.Position;
             for (int i = 0; i < output.Length; i++)
             {
-                output[i] += samples[at] * (from + step * i);
+                output[i] += samples[at] * (from + step * i) * (1f / AudioClip.FullScale);
                 if (++at == samples.Length) at = 0;
             }
             voice.Position = at;
@@ -322,9 +322,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <summary>A looping clip in the stream. The position and applied gain belong to the audio thread; the rest is set by the game.</summary>
-    sealed class LoopVoice(float[] samples)
+    sealed class LoopVoice(short[] samples)
     {
-        public readonly float[] Samples = samples;
+        // read from the clip itself as the stream plays: no second copy of a long tune
+        public readonly short[] Samples = samples;
         public int Position;
         public float AppliedGain;
         public volatile float TargetGain;

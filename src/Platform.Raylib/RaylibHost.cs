@@ -30,6 +30,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     readonly List<Camera> cameras = new();
     readonly bool audioOpen;
     readonly ArtLoader art;
+    readonly Func<int, int, float>? firstZoom;
     readonly Task<GlyphFont[]?> fontSearch;
     TextPainter? text;
     WorldPainter? world;
@@ -54,7 +55,10 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         // the art and the font are prepared on worker threads while the window opens
-        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, Letterbox.Fit(options.Width, options.Height).Scale, options.FirstArt);
+        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, options.FirstArt);
+        firstZoom = options.FirstZoom;
+        // the size it opens at, turned to the remembered one once placed; a fullscreen one's is known from its monitor
+        if (!options.Fullscreen) art.Begin(ArtScaleFor(options.Width, options.Height));
         uncapped = options.Uncapped;
         usualTextLineHeight = options.UsualTextLineHeight;
         fixedFrameTime = options.FixedFrameTime;
@@ -88,7 +92,11 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         // Escape is the game's back key, not a way to close the window
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.Uncapped ? 0 : 60);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        if (options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            art.Begin(ArtScaleFor(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())));
+        }
         box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         audioOpen = options.Audio && AudioDevice.TryOpen(RaylibLogLevel);
         if (audioOpen) RaylibAudioOutput.Install();
@@ -113,6 +121,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             monitors.Add(new DesktopRect((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
         var place = WindowPlacement.Sane(options.Remembered?.Invoke(), (options.Width, options.Height), MinimumSize, monitors);
+        if (!options.Fullscreen) art.Begin(ArtScaleFor(place.Width, place.Height));
         if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight()) SetWindowSize(place.Width, place.Height);
         SetWindowPosition(place.X, place.Y);
         WindowedBounds = place;
@@ -297,11 +306,18 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// </summary>
     float WantedArtScale()
     {
-        float scale = box.Scale;
+        // the window takes a few frames to cover the monitor: the art is made for the size it is becoming
+        float scale = IsFullscreen ? ColumnScale(GetMonitorWidth(GetCurrentMonitor()), GetMonitorHeight(GetCurrentMonitor())) : box.Scale;
         if (Camera.main is { orthographicSize: > 0f } main)
             scale *= MathF.Max(1f, main.pixelRect.height / (2f * main.orthographicSize) / 100f);
         return scale;
     }
+
+    /// <summary>Window pixels per reference pixel of the column in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    static float ColumnScale(int width, int height) => MathF.Min(width / (float)Screen.ReferenceWidth, height / (float)Screen.ReferenceHeight);
+
+    /// <summary>The scale the first scene's art will want in a window of that size, its camera's zoom included.</summary>
+    float ArtScaleFor(int width, int height) => ColumnScale(width, height) * MathF.Max(1f, firstZoom?.Invoke(width, height) ?? 1f);
 
     static GlyphFont[]? FindFonts()
     {

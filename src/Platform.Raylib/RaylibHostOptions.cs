@@ -32,6 +32,12 @@ public sealed record RaylibHostOptions
     /// </summary>
     public IReadOnlyList<string>? FirstArt { get; init; }
     /// <summary>
+    /// How much the first scene's main camera enlarges world art in a window of that many pixels (art is drawn
+    /// at 100 reference pixels per world unit; 1 or less: not at all), so the first bake is made at the scale
+    /// that scene keeps. Null: the first scene does not enlarge.
+    /// </summary>
+    public Func<int, int, float>? FirstZoom { get; init; }
+    /// <summary>
     /// The line height (reference pixels) of the text the game shows most, baked on a worker while the first
     /// frames run; null bakes the first size drawn when it is first drawn.
     /// </summary>

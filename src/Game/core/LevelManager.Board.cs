@@ -47,8 +47,10 @@ public partial class LevelManager
     /// <summary>Upper layer of a double solid obstacle.</summary>
     public Sprite doubleSolidBlock;
 
+    /// <summary>The cell pitch a level starts with, in world units.</summary>
+    public const float SquareUnits = 1.2f;
     /// <summary>Cell pitch in world units.</summary>
-    public float squareWidth = 1.2f, squareHeight = 1.2f;
+    public float squareWidth = SquareUnits, squareHeight = SquareUnits;
     /// <summary>Local position of cell (0, 0) inside the board holder.</summary>
     public Vector2 firstSquarePosition;
 

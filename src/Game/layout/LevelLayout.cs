@@ -57,6 +57,20 @@ public readonly record struct LevelLayout(bool Wide, Rect Hud, Rect Pause, Rect 
         return new LevelLayout(wide, hud, pause, space, board, k);
     }
 
+    /// <summary>
+    /// How much the level screen's camera enlarges world art (drawn at 100 reference pixels per unit) in a
+    /// window of that many pixels, foreseen before the window opens so the art is baked once at that size.
+    /// </summary>
+    public static float ArtZoom(int windowWidth, int windowHeight, int cols, int rows, float cellUnits)
+    {
+        // the reference screen takes the window's proportions, as Screen.FitWindow makes it
+        float scale = MathF.Min(windowWidth / (float)Screen.ReferenceWidth, windowHeight / (float)Screen.ReferenceHeight);
+        if (!(scale > 0f)) return 1f;
+        float w = MathF.Max(Screen.ReferenceWidth, MathF.Round(windowWidth / scale));
+        float h = MathF.Max(Screen.ReferenceHeight, MathF.Round(windowHeight / scale));
+        return For(w, h, cols, rows, cellUnits).PixelsPerUnit / 100f;
+    }
+
     /// <summary>The board's world size: its cells and the frame around them.</summary>
     public static Vector2 BoardUnits(int cols, int rows, float cellUnits) =>
         new(Math.Max(cols, 1) * cellUnits + 2f * FrameUnits, Math.Max(rows, 1) * cellUnits + 2f * FrameUnits);

@@ -11,6 +11,10 @@ namespace Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds) : IDisposable
 {
+    /// <summary>A fresh bake's pages as PNG files, when they were encoded before the upload (else null).</summary>
+    public byte[]?[]? Encoded { get; set; }
+    /// <summary>True when the pages themselves are needed after the upload: a fresh bake not yet encoded.</summary>
+    public bool NeedsPagesToSave => !FromCache && Encoded == null;
     public AtlasManifest Manifest { get; } = manifest;
     public PixelBuffer[] Pages { get; } = pages;
     public bool FromCache { get; } = fromCache;
@@ -112,12 +116,19 @@ internal static class ArtBaker
         return true;
     }
 
-    /// <summary>Stores a fresh bake in the cache (encoding the pages in parallel); false when it could not.</summary>
+    /// <summary>Encodes a fresh bake's pages as PNG files (in parallel), so the pages can go once uploaded.</summary>
+    public static void Encode(BakedArt art)
+    {
+        var encoded = new byte[]?[art.Pages.Length];
+        Parallel.For(0, encoded.Length, p => encoded[p] = PngPages.Encode(art.Pages[p]));
+        art.Encoded = encoded;
+    }
+
+    /// <summary>Stores a fresh bake in the cache (encoding the pages first unless that was done); false when it could not.</summary>
     public static bool Save(AtlasCache cache, BakedArt art)
     {
-        var pages = art.Manifest.Pages;
-        var encoded = new byte[]?[pages.Count];
-        Parallel.For(0, pages.Count, p => encoded[p] = PngPages.Encode(art.Pages[p]));
+        if (art.Encoded == null) Encode(art);
+        var encoded = art.Encoded!;
         return cache.Save(art.Manifest, (p, path) =>
         {
             if (encoded[p] is not { } png) return false;

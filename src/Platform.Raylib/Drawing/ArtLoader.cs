@@ -40,13 +40,34 @@ internal sealed class ArtLoader : IDisposable
         public readonly Task<BakedArt?> Task = task;
     }
 
-    public ArtLoader(string artRoot, string? cacheDirectory, float firstScale, IReadOnlyList<string>? firstArt = null)
+    readonly IReadOnlyList<string>? firstArt;
+    bool begun;
+
+    /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
+    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null)
     {
         this.artRoot = artRoot;
+        this.firstArt = firstArt;
         cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
         if (cache != null) Task.Run(cache.RemoveUnnamed);
-        wanted = Quantise(firstScale);
-        pending = StartBake(wanted, firstArt);
+    }
+
+    /// <summary>
+    /// Starts the first bake at the scale the first scene will want, as soon as it can be foreseen (before the
+    /// window opens), and turns it to another scale while the window is still being placed: a bake at a guessed
+    /// scale would be rasterised for nothing.
+    /// </summary>
+    public void Begin(float firstScale)
+    {
+        if (waitedForFirst) return;
+        float scale = Quantise(firstScale);
+        wanted = scale;
+        if (!begun)
+        {
+            begun = true;
+            pending = StartBake(scale, firstArt);
+        }
+        else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
     }
 
     /// <summary>True once the whole set of pictures has been swapped in (or could not be baked: nothing more will come).</summary>
@@ -60,16 +81,17 @@ internal sealed class ArtLoader : IDisposable
 
     /// <summary>
     /// Called at the start of every frame with the scale the window wants. The first call waits for the first
-    /// bake (re-baking at once if the window turned out to want another scale), later calls never wait.
+    /// bake (started here when none was foreseen), later calls never wait.
     /// </summary>
     public void Update(float wantedScale)
     {
         wantedScale = Quantise(wantedScale);
         if (!waitedForFirst)
         {
+            // a foreseen scale is kept: the first frames may still be laid out for a window that is settling
+            // (fullscreen), and a scale that turns out wrong is re-baked once the window has stood still
+            if (!begun) Begin(wantedScale);
             waitedForFirst = true;
-            if (pending != null && Far(pending.Scale, wantedScale)) Restart(wantedScale, pending.Only);
-            wanted = wantedScale;
             if (pending != null && !pending.Task.Wait(FirstBakeTimeout))
                 Log.Warning("The art is still baking; sprites show as placeholders until it is ready.");
         }
@@ -103,10 +125,17 @@ internal sealed class ArtLoader : IDisposable
     Job StartBake(float scale, IReadOnlyList<string>? only)
     {
         requested = scale;
+        bool awaited = !waitedForFirst;
         var cancel = new CancellationTokenSource();
         var task = Task.Run(() =>
         {
-            try { return ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token); }
+            try
+            {
+                var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token);
+                // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
+                if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
+                return art;
+            }
             catch (OperationCanceledException) { return null; }
             catch (Exception e)
             {
@@ -128,21 +157,38 @@ internal sealed class ArtLoader : IDisposable
         // the old pictures go before the new ones come: never two atlases at once (this runs before the frame draws)
         atlas?.Dispose();
         atlas = null;
-        try { atlas = new SpriteAtlas(art); }
+        // uploaded: the pages are only needed again to be saved, unless they were encoded already
+        bool keepPages = art.NeedsPagesToSave && cache != null;
+        try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
         finally
         {
-            // uploaded: the pages are only needed again to be saved
-            if (art.FromCache || cache == null) art.Dispose();
+            if (!keepPages) art.Dispose();
         }
         LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
         Log.Info($"Art ready at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
             + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+        if (job.Only == null) Collect();
         // saves queue up behind each other, so the whole set's save never gives way to the first ones'
         if (!art.FromCache && cache != null)
             saving = (saving ?? Task.CompletedTask).ContinueWith(_ =>
             {
                 using (art) ArtBaker.Save(cache, art);
             }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The garbage of baking (the SVG documents, Skia's pictures) is given back to the system while it is fresh:
+    /// the collector would otherwise keep its memory committed for the rest of the run.
+    /// </summary>
+    static void Collect()
+    {
+        var clock = Stopwatch.StartNew();
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        double managed = clock.Elapsed.TotalMilliseconds;
+        NativeHeap.Trim();
+        Log.Debug($"Collected after the art was uploaded in {managed:0.0} ms (the native heap trimmed in {clock.Elapsed.TotalMilliseconds - managed:0.0} ms more): the managed heap's committed memory went from {before >> 20} to {after >> 20} MiB.");
     }
 
     static bool Far(float a, float b) => a <= 0f || MathF.Abs(a - b) > RebakeThreshold * a;

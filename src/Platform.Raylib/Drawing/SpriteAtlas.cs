@@ -23,24 +23,32 @@ internal sealed class SpriteAtlas : IDisposable
     readonly Dictionary<Sprite, AtlasRegion> bySprite = new(ReferenceEqualityComparer.Instance);
     readonly AtlasRegion placeholder;
 
-    /// <summary>Uploads the pages (main thread: needs the GL context). The art's pages are not kept.</summary>
-    public unsafe SpriteAtlas(BakedArt art)
+    /// <summary>
+    /// Uploads the pages (main thread: needs the GL context). With <paramref name="freePages"/> each page is freed
+    /// as soon as it is uploaded, so the pages and their textures are never all held at once.
+    /// </summary>
+    public unsafe SpriteAtlas(BakedArt art, bool freePages)
     {
         Scale = art.Scale;
         var pages = art.Manifest.Pages;
         textures = new Texture2D[pages.Count];
+        var entries = art.Manifest.Entries;
+        var opaque = new bool[entries.Count];
         for (int p = 0; p < pages.Count; p++)
         {
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Page == p) opaque[i] = IsOpaque(art.Pages[p].Span, pages[p].Width, entries[i]);
             var image = new Image { Data = art.Pages[p].Pointer, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             textures[p] = LoadTextureFromImage(image);
             SetTextureFilter(textures[p], TextureFilter.Bilinear);
             SetTextureWrap(textures[p], TextureWrap.Clamp);
+            if (freePages) art.Pages[p].Dispose();
         }
-        foreach (var e in art.Manifest.Entries)
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             var (w, h) = pages[e.Page];
-            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h,
-                IsOpaque(art.Pages[e.Page].Span, w, e));
+            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h, opaque[i]);
         }
         // without even the placeholder (no art could be baked at all) a missing sprite is a soft blank square
         placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Platform.Logging;
 
@@ -7,7 +7,7 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// Baked atlases on disk, one folder per content hash (pages as PNG plus a manifest holding each page file's
-/// SHA-256), so a start with unchanged art and window size skips rasterising. A damaged or partial entry is a
+/// XxHash128), so a start with unchanged art and window size skips rasterising. A damaged or partial entry is a
 /// miss, never an error, and is removed so the next bake replaces it; folders are written under a temporary
 /// name and renamed, so a crash mid-write leaves no half entry.
 /// </summary>
@@ -30,11 +30,11 @@ public sealed class AtlasCache(string directory)
     /// </summary>
     public static string ComputeHash(string codeVersion, float scale, IReadOnlyList<AtlasSource> sources)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         void Add(string s)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(s));
-            hash.AppendData([0]);
+            hash.Append(Encoding.UTF8.GetBytes(s));
+            hash.Append([0]);
         }
         Add(codeVersion);
         Add(scale.ToString("R", CultureInfo.InvariantCulture));
@@ -43,9 +43,9 @@ public sealed class AtlasCache(string directory)
             Add(s.Key);
             Add(s.Width.ToString(CultureInfo.InvariantCulture) + "x" + s.Height.ToString(CultureInfo.InvariantCulture));
             Add(s.Content.Length.ToString(CultureInfo.InvariantCulture));
-            hash.AppendData(s.Content);
+            hash.Append(s.Content);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>The PNG file of one page of a cached atlas.</summary>
@@ -57,7 +57,7 @@ public sealed class AtlasCache(string directory)
     public AtlasManifest? TryLoad(string hash) => TryLoadWhole(hash, static (file, _, _) => file)?.Manifest;
 
     /// <summary>
-    /// The atlas with this hash, read back whole: each page file is checked against its recorded SHA-256 and
+    /// The atlas with this hash, read back whole: each page file is checked against its recorded XxHash128 and
     /// turned into pixels by <paramref name="decodePage"/> (file bytes, width, height; null when it cannot).
     /// Null when the entry is missing; a damaged one is also removed (with a warning), so it is baked again.
     /// Pages already decoded when another turns out damaged are disposed, if they can be.
@@ -105,7 +105,8 @@ public sealed class AtlasCache(string directory)
         return null;
     }
 
-    static string Checksum(byte[] file) => Convert.ToHexStringLower(SHA256.HashData(file));
+    // a fast non-cryptographic hash: it only has to notice damage, and spares loading the system's crypto library
+    static string Checksum(byte[] file) => Convert.ToHexStringLower(XxHash128.Hash(file));
 
     /// <summary>
     /// Stores an atlas: <paramref name="writePage"/> writes page N to the path it is given and says whether

@@ -44,7 +44,7 @@ public class SoundBaseTests
         return pitches.Zip(pitches.Skip(1)).All(p => p.Second > p.First);
     }
 
-    static int Crossings(float[] s)
+    static int Crossings(short[] s)
     {
         int n = 0;
         for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 && s[i] >= 0) n++;

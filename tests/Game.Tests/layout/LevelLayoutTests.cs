@@ -51,6 +51,17 @@ public class LevelLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheArtZoomForeseenFromTheLevelFileIsTheOneTheLevelCameraShows(int width, int height, int level)
+    {
+        var file = LevelFile.Load(level);
+        float foreseen = LevelLayout.ArtZoom(width, height, file.Cols, file.Rows, LevelManager.SquareUnits);
+        using var played = new PlayedLevel(level, window: (width, height));
+        float shown = Screen.height / (2f * Camera.main!.orthographicSize) / 100f;
+        Assert.Equal(shown, foreseen, 3);
+    }
+
+    [Theory]
     [InlineData(540, 960, 800, 600)]
     [InlineData(800, 600, 400, 900)]
     [InlineData(1920, 1080, 540, 540)]

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Platform.Audio;
 using Platform.Audio.Synthesis;
 
@@ -74,7 +76,17 @@ public sealed class ClipCacheTests : IDisposable
         { "a sample changed", f => { var c = (byte[])f.Clone(); c[^3] ^= 0x40; return c; } },
         { "a longer count than the file holds", f => { var c = (byte[])f.Clone(); c[17] ^= 0x01; return c; } },
         { "not a clip file", f => { var c = (byte[])f.Clone(); c[0] = (byte)'X'; return c; } },
+        { "whole and sound, but kept by a build that stored floats", AsFloatFile },
     };
+
+    /// <summary>The same clip in the earlier format: its own magic, the count, the SHA-256 of 32-bit float samples, the floats.</summary>
+    static byte[] AsFloatFile(byte[] file)
+    {
+        const int Header = 13 + 4 + 4 + 16;
+        var samples = MemoryMarshal.Cast<byte, short>(file.AsSpan(Header)).ToArray();
+        var floats = MemoryMarshal.AsBytes(Array.ConvertAll(samples, v => v / AudioClip.FullScale).AsSpan()).ToArray();
+        return [.. "petal-clip-1\n"u8, .. file.AsSpan(13, 8), .. SHA256.HashData(floats), .. floats];
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]

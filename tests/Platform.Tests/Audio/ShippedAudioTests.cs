@@ -25,6 +25,8 @@ public class ShippedAudioTests
         return data;
     }
 
+    static float[] Floats(AudioClip clip) => Array.ConvertAll(clip.Samples, s => s / AudioClip.FullScale);
+
     [Fact]
     public void EveryEffectIsShortAndNeitherClippedNorSilent()
     {
@@ -33,10 +35,10 @@ public class ShippedAudioTests
         {
             var clip = Synthesizer.Render(book, name);
             Assert.InRange(clip.length, 0.02f, 2f);
-            float peak = clip.Samples.Max(MathF.Abs);
+            float peak = Floats(clip).Max(MathF.Abs);
             Assert.Equal((float)book[name].Level, peak, 4);
             Assert.True(peak <= 0.7f, $"{name} peaks at {peak}");
-            Assert.Equal(0f, clip.Samples[^1], 3);
+            Assert.Equal(0f, Floats(clip)[^1], 3);
         });
     }
 
@@ -46,7 +48,7 @@ public class ShippedAudioTests
     {
         var tune = Tune.Parse(File.ReadAllText(Path.Combine(Content, "audio", "music", name + ".txt")), name, name);
         var clip = Synthesizer.RenderTune(tune, Book("instruments"));
-        var s = clip.Samples;
+        var s = Floats(clip);
 
         Assert.InRange(clip.length, 20f, 40f);
         Assert.InRange(s.Max(MathF.Abs), 0.25f, 0.5f);

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Audio.Synthesis;
 
 namespace Platform.Tests.Audio;
@@ -6,7 +7,9 @@ public class SynthesizerTests
 {
     const int Rate = Synthesizer.SampleRate;
 
-    static float[] Effect(string recipes, string name = "x") => Synthesizer.Render(RecipeBook.Parse(recipes, "test.txt"), name).Samples;
+    static float[] Effect(string recipes, string name = "x") => Floats(Synthesizer.Render(RecipeBook.Parse(recipes, "test.txt"), name));
+
+    static float[] Floats(AudioClip clip) => Array.ConvertAll(clip.Samples, s => s / AudioClip.FullScale);
 
     /// <summary>Pitch from upward zero crossings over the steady middle of a clip.</summary>
     static double Pitch(float[] s, int from, int to)
@@ -63,7 +66,7 @@ public class SynthesizerTests
         Assert.Equal(Effect(Recipes), Effect(Recipes));
         var other = RecipeBook.Parse(Recipes.Replace("[x]", "[y]"), "test.txt");
         // noise is seeded by the recipe's name: another recipe of the same layers has noise of its own
-        Assert.NotEqual(Effect(Recipes), Synthesizer.Render(other, "y").Samples);
+        Assert.NotEqual(Effect(Recipes), Floats(Synthesizer.Render(other, "y")));
     }
 
     [Fact]
@@ -73,7 +76,7 @@ public class SynthesizerTests
         const string Instruments = "[organ]\nsine adsr=0.01,0.1,0.8,0.5 gain=0.5\n";
         const string Text = "tempo 120\ntrack chords organ\nC4+E4+G4 h C4+F4+A4 q B3+D4+G4 q\ntrack bass organ\nC3 w";
         var clip = Synthesizer.RenderTune(Tune.Parse(Text, "t.txt", "t"), RecipeBook.Parse(Instruments, "i.txt"));
-        var s = clip.Samples;
+        var s = Floats(clip);
 
         Assert.Equal(2 * Rate, s.Length);
         float largestStep = 0;

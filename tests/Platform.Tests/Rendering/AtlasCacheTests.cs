@@ -94,8 +94,8 @@ public sealed class AtlasCacheTests : IDisposable
             var f = Path.Combine(folder, "page1.png");
             File.WriteAllText(f, "garbage");
             var m = Path.Combine(folder, "manifest.txt");
-            File.WriteAllText(m, File.ReadAllText(m).Replace(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("page 1"))),
-                Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes("garbage"))))); } },
+            File.WriteAllText(m, File.ReadAllText(m).Replace(Convert.ToHexStringLower(System.IO.Hashing.XxHash128.Hash(Encoding.UTF8.GetBytes("page 1"))),
+                Convert.ToHexStringLower(System.IO.Hashing.XxHash128.Hash(Encoding.UTF8.GetBytes("garbage"))))); } },
         // sizes whose sum with the position wraps round in 32 bits, or that no bake makes
         { "a sprite 2147483647 wide", folder => EditManifest(folder, "\t2\t2\t60\t60", "\t2\t2\t2147483647\t60") },
         { "a page 2147483647 wide", folder => EditManifest(folder, "page\t64\t64", "page\t2147483647\t64") },

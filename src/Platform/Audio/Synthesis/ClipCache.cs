@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Platform.Logging;
 
@@ -7,7 +7,7 @@ namespace Platform.Audio.Synthesis;
 
 /// <summary>
 /// Synthesised clips on disk, one file per recipe (named by the hash of everything the clip is made from: the
-/// synthesiser's build, the recipe files' text and the clip's name), each holding its samples' SHA-256, so a later
+/// synthesiser's build, the recipe files' text and the clip's name), each holding its 16-bit samples and their XxHash128 (fast, and no crypto library to load), so a later
 /// start reads a clip instead of making it again. A damaged, partial or foreign file is a miss, never an error: the
 /// clip is made again and the file replaced. Files are written under a temporary name and renamed, so a crash
 /// mid-write leaves no half entry.
@@ -15,8 +15,9 @@ namespace Platform.Audio.Synthesis;
 public sealed class ClipCache(string directory)
 {
     const string Extension = ".clip";
-    static readonly byte[] Magic = "petal-clip-1\n"u8.ToArray();
-    const int HashLength = 32;
+    // the second format keeps 16-bit samples; a file of the first (floats) is a miss, made again
+    static readonly byte[] Magic = "petal-clip-2\n"u8.ToArray();
+    const int HashLength = 16;
     static readonly int HeaderLength = Magic.Length + 4 + 4 + HashLength;
 
     // a rebuilt synthesiser may sound different: its clips are made afresh
@@ -27,14 +28,14 @@ public sealed class ClipCache(string directory)
     /// <summary>The cache key of a clip made from <paramref name="sources"/> (file texts, names, in a fixed order).</summary>
     public static string Key(params string[] sources)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(CodeVersion));
+        var hash = new XxHash128();
+        hash.Append(Encoding.UTF8.GetBytes(CodeVersion));
         foreach (var s in sources)
         {
-            hash.AppendData([0]);
-            hash.AppendData(Encoding.UTF8.GetBytes(s));
+            hash.Append([0]);
+            hash.Append(Encoding.UTF8.GetBytes(s));
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>The file of the clip with this key.</summary>
@@ -44,51 +45,60 @@ public sealed class ClipCache(string directory)
     public AudioClip? TryLoad(string key, string name)
     {
         string path = PathOf(key);
-        byte[] file;
+        AudioClip? clip;
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            clip = Read(path, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (Read(file) is { } clip) return new AudioClip(name, clip.Samples, clip.SampleRate);
+        if (clip != null) return clip;
         Log.Debug($"The cached sound '{name}' is damaged; it is made again.");
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
 
-    static (float[] Samples, int SampleRate)? Read(byte[] file)
+    // the samples are read straight into the clip's array: no copy of the whole file beside it
+    static AudioClip? Read(string path, string name)
     {
-        if (file.Length < HeaderLength || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-        int rate = BitConverter.ToInt32(file, Magic.Length);
-        int count = BitConverter.ToInt32(file, Magic.Length + 4);
-        if (rate <= 0 || count < 0 || (long)count * sizeof(float) != file.Length - HeaderLength) return null;
-        var data = file.AsSpan(HeaderLength);
-        if (!SHA256.HashData(data).AsSpan().SequenceEqual(file.AsSpan(Magic.Length + 8, HashLength))) return null;
-        var samples = new float[count];
-        data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-        return (samples, rate);
+        using var stream = File.OpenRead(path);
+        Span<byte> header = stackalloc byte[HeaderLength];
+        if (stream.Length < HeaderLength || stream.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength) return null;
+        if (!header[..Magic.Length].SequenceEqual(Magic)) return null;
+        int rate = BitConverter.ToInt32(header[Magic.Length..]);
+        int count = BitConverter.ToInt32(header[(Magic.Length + 4)..]);
+        if (rate <= 0 || count < 0 || (long)count * sizeof(short) != stream.Length - HeaderLength) return null;
+        var samples = new short[count];
+        var data = MemoryMarshal.AsBytes(samples.AsSpan());
+        if (stream.ReadAtLeast(data, data.Length, throwOnEndOfStream: false) < data.Length) return null;
+        Span<byte> hash = stackalloc byte[HashLength];
+        XxHash128.Hash(data, hash);
+        if (!hash.SequenceEqual(header.Slice(Magic.Length + 8, HashLength))) return null;
+        return new AudioClip(name, samples, rate);
     }
 
     /// <summary>Keeps a clip under its key; a cache that cannot be written is left as it is (the clip is made next time).</summary>
     public void Save(string key, AudioClip clip)
     {
         var data = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
-        var file = new byte[HeaderLength + data.Length];
-        Magic.CopyTo(file, 0);
-        BitConverter.TryWriteBytes(file.AsSpan(Magic.Length), clip.SampleRate);
-        BitConverter.TryWriteBytes(file.AsSpan(Magic.Length + 4), clip.Samples.Length);
-        SHA256.HashData(data, file.AsSpan(Magic.Length + 8, HashLength));
-        data.CopyTo(file.AsSpan(HeaderLength));
+        var header = new byte[HeaderLength];
+        Magic.CopyTo(header, 0);
+        BitConverter.TryWriteBytes(header.AsSpan(Magic.Length), clip.SampleRate);
+        BitConverter.TryWriteBytes(header.AsSpan(Magic.Length + 4), clip.Samples.Length);
+        XxHash128.Hash(data, header.AsSpan(Magic.Length + 8, HashLength));
         string path = PathOf(key), temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            File.WriteAllBytes(temporary, file);
+            using (var stream = File.Create(temporary))
+            {
+                stream.Write(header);
+                stream.Write(data);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
