@@ -135,12 +135,15 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (iconPath is { } path && art.Complete)
         {
             iconPath = null;
-            icon = Task.Run(() => RenderIcon(path));
+            icon = RenderIconLater(path);
         }
         if (icon is not { IsCompleted: true } made) return;
         icon = null;
         if (made.IsCompletedSuccessfully && made.Result is { } pixels) SetIcon(pixels);
     }
+
+    // apart from UpdateIcon, so the closure over the path is not made on every poll
+    static Task<byte[]?> RenderIconLater(string path) => Task.Run(() => RenderIcon(path));
 
     static byte[]? RenderIcon(string path)
     {

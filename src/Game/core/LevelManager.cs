@@ -285,16 +285,30 @@ public partial class LevelManager : Component
         GenerateLevel();
         GenerateOutlineNew();
         GenerateNewItems(false);
-        // a turn takes its new pieces from those earlier turns left, so a board's worth waits from the start
-        PiecePool.Fill(squaresArray.Length);
-        // flowers keep turning pieces striped, so a board can hold many striped pieces at once
-        StripePool?.Fill(squaresArray.Length / 3);
+        // a turn takes its new pieces from those earlier turns left; a chain reaction can clear the board and
+        // refill it while the pieces it cleared are still leaving, so two boards' worth wait from the start
+        PiecePool.Fill(2 * squaresArray.Length);
+        // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
+        StripePool?.Fill(squaresArray.Length);
         // chain reactions fire lines in quick succession, each flash showing for a second
         timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
+        WarmObstacleBursts();
         WarmScoreLabels(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
+    }
+
+    // A spreading obstacle shows a burst for a second when it goes, and it can spread over every cell, so a line
+    // through a board of them needs one per cell.
+    void WarmObstacleBursts()
+    {
+        for (int i = 0; i < squaresArray.Length; i++)
+        {
+            if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
+            timedEffects.Warm(boom, squaresArray.Length);
+            return;
+        }
     }
 
     /// <summary>
