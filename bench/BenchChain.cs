@@ -17,20 +17,43 @@ static class BenchChain
         return cells;
     }
 
-    /// <summary>A snake of <paramref name="length"/> cells over the first rows of <paramref name="lm"/>'s board that hold no hole.</summary>
+    /// <summary>
+    /// A path of <paramref name="length"/> side-by-side cells holding pieces on <paramref name="lm"/>'s board: a
+    /// snake along the rows where they are whole, otherwise the first path a depth-first walk finds around the
+    /// obstacles (the longest it found, when the board has none so long).
+    /// </summary>
     public static (int col, int row)[] Snake(LevelManager lm, int length)
     {
-        int first = 0, rows = (length + lm.maxCols - 1) / lm.maxCols;
-        for (int r = 0; r < lm.maxRows && r - first + 1 <= rows; r++)
+        var best = new List<(int, int)>();
+        var path = new List<(int, int)>();
+        var used = new bool[lm.maxCols, lm.maxRows];
+        int budget = 200_000;
+        for (int r = 0; r < lm.maxRows && best.Count < length; r++)
+            for (int c = 0; c < lm.maxCols && best.Count < length; c++)
+                Walk(lm, c, r, length, path, used, best, ref budget);
+        if (best.Count < 3) throw new InvalidOperationException("the board has no three pieces side by side");
+        return best.ToArray();
+    }
+
+    // sideways first: along a row to the edge, down one, back along the next, so whole rows give the plain snake
+    static readonly (int dc, int dr)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    static void Walk(LevelManager lm, int c, int r, int length, List<(int, int)> path, bool[,] used,
+        List<(int, int)> best, ref int budget)
+    {
+        if (budget-- <= 0 || c < 0 || r < 0 || c >= lm.maxCols || r >= lm.maxRows || used[c, r]) return;
+        if (lm.GetSquare(c, r, false)?.item == null) return;
+        used[c, r] = true;
+        path.Add((c, r));
+        if (path.Count > best.Count)
         {
-            bool plain = true;
-            for (int c = 0; c < lm.maxCols; c++) plain &= lm.GetSquare(c, r, false)?.item != null;
-            if (!plain) first = r + 1;
+            best.Clear();
+            best.AddRange(path);
         }
-        if (first + rows > lm.maxRows) throw new InvalidOperationException($"the board has no {rows} rows of plain cells one under another");
-        var cells = Snake(lm.maxCols, length);
-        for (int i = 0; i < cells.Length; i++) cells[i].row += first;
-        return cells;
+        foreach (var (dc, dr) in Steps)
+            if (best.Count < length) Walk(lm, c + dc, r + dr, length, path, used, best, ref budget);
+        path.RemoveAt(path.Count - 1);
+        used[c, r] = false;
     }
 
     /// <summary>

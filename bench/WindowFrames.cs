@@ -24,6 +24,9 @@ namespace Bench;
 static class WindowFrames
 {
     const int Measured = 600;
+
+    /// <summary>Also list the largest shapes of a panel frame and of the slowest banner and falling frames.</summary>
+    public static bool ShowShapes { get; set; }
     const int Level = 11;
     const int WarmTurns = 3;
 
@@ -115,7 +118,9 @@ static class WindowFrames
         // the play panel over the map
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
-        var panel = Time(() => Frame(engine));
+        var replay = new DrawReplay();
+        var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
+        var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
@@ -124,8 +129,8 @@ static class WindowFrames
         var bannerRaw = new List<double>();
         double bannerBlended = 0, bannerOpaque = 0;
         long bannerBytes = 0;
-        var replay = new DrawReplay();
         var bannerClock = new Stopwatch();
+        var bannerSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -141,6 +146,7 @@ static class WindowFrames
             bannerClock.Restart();
             replay.DrawFrame();
             bannerRaw.Add(bannerClock.Elapsed.TotalMilliseconds);
+            bannerSlowest.Offer(ms, bannerRaw[^1], replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
             bannerOpaque += bo;
@@ -160,6 +166,7 @@ static class WindowFrames
         int allocatingFalls = 0;
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
+        var slowest = new Slowest();
         for (int t = 0; t < turns + WarmTurns; t++)
         {
             // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
@@ -193,6 +200,7 @@ static class WindowFrames
                 replay.DrawFrame();
                 double raw = clock.Elapsed.TotalMilliseconds;
                 if (!counted) continue;
+                slowest.Offer(game, raw, replay);
                 fallBytes += allocated;
                 if (allocated > 0) allocatingFalls++;
                 fallGame.Add(game);
@@ -216,9 +224,13 @@ static class WindowFrames
         Print("map standing still", standing);
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
+        Print("  the same frames, bare raylib", panelBare, bytes: false);
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
+        foreach (var line in panelShapes) Console.WriteLine("    " + line);
         Print("level start, banner over the blur", banner);
         Print("  the same frames, bare raylib", bannerBare, bytes: false);
         Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
+        bannerSlowest.Print("a slowest banner frame");
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);
@@ -226,7 +238,7 @@ static class WindowFrames
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
         Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
-
+        slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;
         foreach (var (name, sample) in steady)
@@ -289,6 +301,60 @@ static class WindowFrames
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         return new Sample(times, bytes);
+    }
+
+    /// <summary>The three slowest frames offered, with what each drew (and, with <see cref="ShowShapes"/>, its largest shapes).</summary>
+    sealed class Slowest
+    {
+        readonly List<(double Ms, double Bare, int Shapes, double Blended, double Opaque, List<string> Largest)> frames = new();
+
+        public void Offer(double ms, double bare, DrawReplay replay)
+        {
+            if (frames.Count == 3 && ms <= frames[^1].Ms) return;
+            var (blended, opaque) = replay.WindowAreas();
+            int at = frames.FindIndex(w => w.Ms < ms);
+            frames.Insert(at < 0 ? frames.Count : at, (ms, bare, replay.Shapes, blended, opaque, ShowShapes ? replay.Largest(6).ToList() : []));
+            if (frames.Count > 3) frames.RemoveAt(3);
+        }
+
+        public void Print(string name)
+        {
+            foreach (var w in frames)
+            {
+                Console.WriteLine($"  {name}: {w.Ms:0.00} ms (bare {w.Bare:0.00}), {w.Shapes} shapes covering {w.Blended:0.00} window areas blended and {w.Opaque:0.00} opaque");
+                foreach (var line in w.Largest) Console.WriteLine("    " + line);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Frames of the engine, each recorded and drawn again through bare raylib right after it; the fill each
+    /// covers inside the window, blended and opaque, on average.
+    /// </summary>
+    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(Engine engine, DrawReplay replay, int frames)
+    {
+        var game = new List<double>(frames);
+        var bare = new List<double>(frames);
+        double blended = 0, opaque = 0;
+        long bytes = 0;
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            replay.Start();
+            clock.Restart();
+            Frame(engine);
+            game.Add(clock.Elapsed.TotalMilliseconds);
+            replay.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            clock.Restart();
+            replay.DrawFrame();
+            bare.Add(clock.Elapsed.TotalMilliseconds);
+            var (b, o) = replay.WindowAreas();
+            blended += b;
+            opaque += o;
+        }
+        return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
     }
 
     static Sample Sorted(List<double> times, long bytes) => new(FrameTimes.Sorted(times), bytes);

@@ -61,6 +61,8 @@ public static class Program
         using var level = new RequestedLevel(options.Level);
         // sounds made once are read back on later starts, as the baked art is
         ClipLibrary.Cache = new ClipCache(Path.Combine(dataDir, "cache", "sound"));
+        // clips of earlier builds are never read again; clearing them is disk work no frame needs
+        _ = Task.Run(ClipLibrary.Cache.PruneOtherBuilds);
         TimedExit exit;
         ScriptedPlay? scripted;
         if (options.Headless)

@@ -27,6 +27,13 @@ public sealed class DrawReplay
         return (blended / window, opaque / window);
     }
 
+    /// <summary>The recorded shapes that cover most of the window, largest first, one line each (for finding what fills a frame).</summary>
+    public IEnumerable<string> Largest(int count)
+    {
+        foreach (var (area, opaque, texture, color, at) in recording.Largest(count))
+            yield return $"{area:0.000} of the window, {(opaque ? "opaque" : "blended")}, texture {texture}, colour {color.R},{color.G},{color.B},{color.A}, first corner {at.X:0},{at.Y:0}";
+    }
+
     /// <summary>Records the vertices drawn from now until <see cref="Stop"/>, forgetting the last recording.</summary>
     public void Start()
     {

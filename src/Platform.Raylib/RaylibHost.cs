@@ -135,12 +135,15 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (iconPath is { } path && art.Complete)
         {
             iconPath = null;
-            icon = Task.Run(() => RenderIcon(path));
+            icon = RenderIconLater(path);
         }
         if (icon is not { IsCompleted: true } made) return;
         icon = null;
         if (made.IsCompletedSuccessfully && made.Result is { } pixels) SetIcon(pixels);
     }
+
+    // apart from UpdateIcon, so the closure over the path is not made on every poll
+    static Task<byte[]?> RenderIconLater(string path) => Task.Run(() => RenderIcon(path));
 
     static byte[]? RenderIcon(string path)
     {
@@ -358,7 +361,20 @@ public sealed class RaylibHost : IHostBackend, IDisposable
 
     void DrawPlayColumn()
     {
-        DrawWorld();
+        SortCamerasByDepth();
+        SplitAtCanvases(Renderer.SortedForDrawing());
+        var window = ScreenMapping.For(box);
+        if (dims.Find(Canvas.AllCanvases) is { } dim)
+        {
+            if (DrawOverBackdrop(dim, window)) return;
+        }
+        else
+        {
+            backdrop.Forget();
+            worldChanges.Forget();
+            (lastUnder, lastWhole) = (null, null);
+        }
+        DrawWorld(window);
         BeginColumnScissor();
         try
         {
@@ -366,9 +382,169 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         finally
         {
-            EndScissorMode();
+            Scissor.End();
         }
         DrawOverCanvases();
+    }
+
+    /// <summary>
+    /// With a panel open: the kept picture of the whole column when nothing but the world's few moving parts
+    /// change, else of what lies under the dim with the panel drawn over it each frame. False (the frame is drawn
+    /// as usual) while the picture would change every frame.
+    /// </summary>
+    bool DrawOverBackdrop(Platform.UI.Image dim, in ScreenMapping window)
+    {
+        var moves = WorldMoves(out var moved);
+        int under = UnderDim(dims.Signature, withWorld: moves == Moves.Untracked);
+        int whole = UnderDim(dims.SignatureAll, withWorld: moves == Moves.Untracked) ^ WholeMark;
+        bool underSettled = under == lastUnder, wholeSettled = whole == lastWhole;
+        (lastUnder, lastWhole) = (under, whole);
+        // text drawn while its size is baked changes once the bake is done, which no digest sees
+        bool baking = text!.Regular.Baking || text.Bold.Baking;
+        int? chosen = null;
+        if (backdrop.Holds(whole, box) || wholeSettled) chosen = whole;
+        else if (backdrop.Holds(under, box) || underSettled) chosen = under;
+        if (moves == Moves.Everything || baking || chosen is not { } signature)
+        {
+            // drawn straight into the window: the kept picture falls behind
+            backdrop.Invalidate();
+            return false;
+        }
+        var upTo = signature == whole ? null : dim;
+        if (!backdrop.Holds(signature, box)) MakeBackdrop(upTo, signature, null);
+        else if (moves == Moves.Some && !moved.IsEmpty) MakeBackdrop(upTo, signature, moved);
+        backdrop.Composite();
+        if (upTo != null)
+        {
+            BeginColumnScissor();
+            try
+            {
+                ui!.DrawAfter(Canvas.AllCanvases, window, art.Atlas, upTo);
+            }
+            finally
+            {
+                Scissor.End();
+            }
+        }
+        DrawOverCanvases();
+        return true;
+    }
+
+    // tells a picture of every canvas from one of those under the dim
+    const int WholeMark = 0x5f3759df;
+    int? lastUnder, lastWhole;
+
+    readonly DimScan dims = new();
+    readonly PanelBackdrop backdrop = new();
+    // set while the picture under a dim is drawn: drawing that makes a texture of its own returns to it
+    bool intoBackdrop;
+
+    readonly WorldChanges worldChanges = new();
+
+    enum Moves
+    {
+        /// <summary>Not followed renderer by renderer (more than one camera, or a blur): the world's signature decides.</summary>
+        Untracked,
+        /// <summary>Nothing, or a known part of the column.</summary>
+        Some,
+        /// <summary>Too much to tell apart: the view moved, renderers came or went.</summary>
+        Everything,
+    }
+
+    /// <summary>What of the world moved since the last frame, in the backdrop's pixels, when one camera draws it unblurred.</summary>
+    Moves WorldMoves(out WorldChanges.Box moved)
+    {
+        moved = WorldChanges.Box.Empty;
+        Camera? only = null;
+        int active = 0;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && ++active == 1) only = cameras[i];
+        if (active != 1 || only!.SceneObject.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true, strength: > 0f, opacity: > 0f })
+        {
+            worldChanges.Forget();
+            return Moves.Untracked;
+        }
+        var view = PanelBackdrop.Mapping(box).WorldToTarget(only);
+        return worldChanges.Compare(underCanvases, view, out moved) ? Moves.Some : Moves.Everything;
+    }
+
+    /// <summary>
+    /// The world and the canvases up to the dim (or all of them), drawn into the backdrop's picture: all of it, or only the part
+    /// <paramref name="region"/> covers (backdrop pixels), the rest kept.
+    /// </summary>
+    void MakeBackdrop(Platform.UI.Image? dim, int signature, WorldChanges.Box? region)
+    {
+        // a measurement's recording is of the frame on screen, not of this picture
+        var recording = Quads.Recording;
+        Quads.Recording = null;
+        ScreenMapping target;
+        if (region is { } r)
+        {
+            target = backdrop.Redraw(r, BarColor);
+            Scissor.Limit = backdrop.Limit;
+        }
+        else target = backdrop.Begin(box, BarColor);
+        intoBackdrop = true;
+        try
+        {
+            DrawWorld(target);
+            var (x, y, w, h) = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
+            Scissor.Begin(x, y, w, h);
+            if (dim != null) ui!.DrawUpTo(Canvas.AllCanvases, target, art.Atlas, dim);
+            else ui!.Draw(Canvas.AllCanvases, target, art.Atlas);
+            Scissor.Limit = null;
+            Scissor.End();
+        }
+        finally
+        {
+            Scissor.Limit = null;
+            intoBackdrop = false;
+            backdrop.End(signature);
+            Quads.Recording = recording;
+        }
+    }
+
+    /// <summary>A digest of a picture of the column: the digest of its canvases, each camera's set-up, blur and (unless followed part by part) world, the atlas and the column.</summary>
+    int UnderDim(int canvases, bool withWorld)
+    {
+        var h = new HashCode();
+        h.Add(canvases);
+        h.Add(art.Atlas);
+        h.Add(box);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            h.Add(camera.pixelRect);
+            h.Add(camera.clearBackground);
+            h.Add(camera.backgroundColor);
+            if (withWorld) h.Add(WorldSignature(camera));
+            if (camera.SceneObject.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect)
+            {
+                h.Add(effect.strength);
+                h.Add(effect.opacity);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    // each camera's world signature, worked out once a frame (the dim's digest and the blur both need it)
+    readonly List<(Camera Camera, int Signature)> signatures = new();
+    int signedFrame = -1;
+
+    int WorldSignature(Camera camera)
+    {
+        int frame = Platform.Timing.Time.frameCount;
+        if (frame != signedFrame)
+        {
+            signedFrame = frame;
+            signatures.Clear();
+        }
+        for (int i = 0; i < signatures.Count; i++)
+            if (signatures[i].Camera == camera) return signatures[i].Signature;
+        int signature = WorldPainter.Signature(camera, underCanvases, art.Atlas);
+        signatures.Add((camera, signature));
+        return signature;
     }
 
     // World sprites on the "UI" sorting layer and above (flowers and copies flying to the heads-up display,
@@ -395,36 +571,35 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
             pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
-            BeginScissorMode(x, y, w, h);
+            Scissor.Begin(x, y, w, h);
             try
             {
                 world!.Draw(camera, overCanvases, mapping, art.Atlas, clear: false, scissor: (x, y, w, h));
             }
             finally
             {
-                EndScissorMode();
+                Scissor.End();
             }
         }
     }
 
     void BeginColumnScissor() =>
-        BeginScissorMode((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        Scissor.Begin((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
 
-    /// <summary>World cameras in rising depth order (equal depths keep their order).</summary>
-    void DrawWorld()
+    /// <summary>World cameras in rising depth order (equal depths keep their order), into <paramref name="target"/>.</summary>
+    void DrawWorld(in ScreenMapping target)
     {
-        SortCamerasByDepth();
-        SplitAtCanvases(Renderer.SortedForDrawing());
         for (int i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i], underCanvases);
+            DrawCamera(cameras[i], underCanvases, target);
     }
 
-    void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)
+    void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping target)
     {
         if (!camera.IsActiveAndEnabled) return;
         // pictures are made at the window's density, whichever target the camera draws into
         var window = ScreenMapping.For(box);
         pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
+        if (intoBackdrop) backdrop.Resume();
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
         // drawn (the first is a scene's first picture, kept quick): not in the first frame of a fade
@@ -432,6 +607,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             blur = new BlurPass();
             blur.Warm(box);
+            if (intoBackdrop) backdrop.Resume();
         }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
@@ -440,36 +616,38 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             // panel stands still, the blurred picture of the first frame serves every frame after it, and while
             // the blur fades in or out the picture it has serves the fade, over the world drawn sharp
             bool full = cover >= 1f;
-            int signature = WorldPainter.Signature(camera, renderers, art.Atlas);
+            int signature = WorldSignature(camera);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
             {
                 // a measurement's recording is of the frame on screen, not of the blur's own texture
                 var recording = Quads.Recording;
                 Quads.Recording = null;
-                var target = blur.Begin(box);
-                world!.Draw(camera, renderers, target, art.Atlas);
+                var into = blur.Begin(box);
+                world!.Draw(camera, renderers, into, art.Atlas);
                 blur.End(effect.strength, signature);
                 Quads.Recording = recording;
+                if (intoBackdrop) backdrop.Resume();
             }
-            if (!full) DrawSharp(camera, renderers, window);
-            blur.Composite(box, opaque: full && camera.clearBackground, cover);
+            // where the blur covers whole, the sharp world under it would not show
+            if (!full) DrawSharp(camera, renderers, target);
+            blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
-        DrawSharp(camera, renderers, window);
+        DrawSharp(camera, renderers, target);
     }
 
-    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the window.</summary>
-    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, ScreenMapping mapping)
+    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the target.</summary>
+    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping)
     {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
-        BeginScissorMode(x, y, w, h);
+        Scissor.Begin(x, y, w, h);
         try
         {
             world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
         finally
         {
-            EndScissorMode();
+            Scissor.End();
         }
     }
 

@@ -143,13 +143,13 @@ public class CharacterCelebrations : Component
         {
             firstFrameOfBlock = true;
             int gained = lm.Score - cachedScore;
-            string score = gained.ToString(CultureInfo.InvariantCulture);
+            // written every turn: formatted without a string
             if (gained > scoreThreshold)
             {
                 PopupAnimation();
-                Log.Info("Do a celebration! Score : " + score);
+                Log.Info(CultureInfo.InvariantCulture, $"Do a celebration! Score : {gained}");
             }
-            else Log.Info("No Celebration. Score : " + score);
+            else Log.Info(CultureInfo.InvariantCulture, $"No Celebration. Score : {gained}");
         }
     }
 

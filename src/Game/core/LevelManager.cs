@@ -247,6 +247,22 @@ public partial class LevelManager : Component
         OnEnterGame?.Invoke();
         backgroundFader.blur.Enabled = false;
         this.RunAfterTimeout(1f, BlurBehindBanner);
+        StartCoroutine(PoolPiecesBehindBanner());
+    }
+
+    const int PooledPerFrame = 8;
+
+    // The board's pieces and stripes wait in their pools a few a frame while the banner shows, so the frame that
+    // builds the board (and tops the pools up) does not make them all at once. Making them draws no random numbers.
+    System.Collections.IEnumerator PoolPiecesBehindBanner()
+    {
+        int cells = squaresArray.Length;
+        for (int n = PooledPerFrame; GameStatus == GameState.PrepareGame && n < cells + PooledPerFrame; n += PooledPerFrame)
+        {
+            PiecePool.Fill(Math.Min(n, cells));
+            StripePool?.Fill(Math.Min(n, cells) / 3);
+            yield return null;
+        }
     }
 
     // The blur sits behind the pre-play banner only: nothing else ends it, and it would otherwise stay over the
@@ -269,16 +285,30 @@ public partial class LevelManager : Component
         GenerateLevel();
         GenerateOutlineNew();
         GenerateNewItems(false);
-        // a turn takes its new pieces from those earlier turns left, so a board's worth waits from the start
-        PiecePool.Fill(squaresArray.Length);
-        // flowers keep turning pieces striped, so a board can hold many striped pieces at once
-        StripePool?.Fill(squaresArray.Length / 3);
+        // a turn takes its new pieces from those earlier turns left; a chain reaction can clear the board and
+        // refill it while the pieces it cleared are still leaving, so two boards' worth wait from the start
+        PiecePool.Fill(2 * squaresArray.Length);
+        // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
+        StripePool?.Fill(squaresArray.Length);
         // chain reactions fire lines in quick succession, each flash showing for a second
         timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
+        WarmObstacleBursts();
         WarmScoreLabels(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
+    }
+
+    // A spreading obstacle shows a burst for a second when it goes, and it can spread over every cell, so a line
+    // through a board of them needs one per cell.
+    void WarmObstacleBursts()
+    {
+        for (int i = 0; i < squaresArray.Length; i++)
+        {
+            if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
+            timedEffects.Warm(boom, squaresArray.Length);
+            return;
+        }
     }
 
     /// <summary>

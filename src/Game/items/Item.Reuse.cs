@@ -25,6 +25,9 @@ public partial class Item
         restVisualSprite = sprRenderer.sprite;
         restVisualFlipX = sprRenderer.flipX;
         restVisualFlipY = sprRenderer.flipY;
+        // a pooled piece that first turns striped, gets a marker or a halo would otherwise grow its children then
+        visual.SceneObject.ReserveChildren(4);
+        SceneObject.ReserveChildren(4);
     }
 
     /// <summary>

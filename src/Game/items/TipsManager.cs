@@ -28,8 +28,9 @@ public class TipsManager : Component
     public bool gotTip;
     /// <summary>
     /// The group found by the last search, in chain order, or empty; none before the first search. A search that
-    /// finds a different group publishes it in a new list, so a reader keeps the group it took; finding the same
-    /// pieces again keeps the list.
+    /// finds a different group publishes it in the other of two lists, so a reader keeps the group it took until
+    /// the next different one (the hint routine copies its group the frame it is handed it; the first level's
+    /// tutorial reads its group until the first press); finding the same pieces again keeps the list.
     /// </summary>
     public List<Item>? nextMoveItems;
     /// <summary>A search routine is active; another one started meanwhile ends at once.</summary>
@@ -46,9 +47,10 @@ public class TipsManager : Component
     readonly List<Item> tipped = new(3);
     // "tip" has been fired on them and no press has taken the hint off since
     bool hintShown;
-    // the search fills this; a new group is copied into the spare, which becomes the published list
+    // the search fills this; a new group is copied into the list not published, which becomes the published one
     readonly List<Item> candidate = new(4);
-    List<Item>? spare = new(3);
+    readonly List<Item>[] publishedLists = [new(4), new(4)];
+    int publishedIndex;
     int boardMadeFrame = -1;
 
     protected override void Awake() => THIS = this;
@@ -274,8 +276,9 @@ public class TipsManager : Component
 
     List<Item> Publish()
     {
-        var list = spare ?? new List<Item>(3);
-        spare = null;
+        publishedIndex ^= 1;
+        var list = publishedLists[publishedIndex];
+        list.Clear();
         list.AddRange(candidate);
         return list;
     }

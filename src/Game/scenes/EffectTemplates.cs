@@ -62,12 +62,15 @@ public static class EffectTemplates
     static SceneObject LineFlashEffect()
     {
         var root = NewSprite("LineFlash", Sprite("effects/line_flash"), 7).SceneObject;
-        Animate(root, new AnimationClip("LineFlash")
-            .AddCurve("", AnimatedProperty.LocalScaleX, new Keyframe(0, 2f))
-            .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0, 0.3f), new Keyframe(0.15f, 1f), new Keyframe(LineFlashSeconds, 0.8f))
-            .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(0.25f, 1f), new Keyframe(LineFlashSeconds, 0f)));
+        Animate(root, LineFlashClip);
         return root;
     }
+
+    // one clip for every flash: a long chain reaction makes dozens of them
+    static readonly AnimationClip LineFlashClip = new AnimationClip("LineFlash")
+        .AddCurve("", AnimatedProperty.LocalScaleX, new Keyframe(0, 2f))
+        .AddCurve("", AnimatedProperty.LocalScaleY, new Keyframe(0, 0.3f), new Keyframe(0.15f, 1f), new Keyframe(LineFlashSeconds, 0.8f))
+        .AddCurve("", AnimatedProperty.Opacity, new Keyframe(0, 1f), new Keyframe(0.25f, 1f), new Keyframe(LineFlashSeconds, 0f));
 
     // A soft ring that grows across the board while it fades.
     static SceneObject BombBlast()

@@ -143,17 +143,18 @@ internal sealed class BlurPass : IDisposable
     }
 
     /// <summary>
-    /// Lays the kept picture over the column, covering what is there by <paramref name="cover"/> (0 … 1).
-    /// <paramref name="opaque"/> (the camera cleared its background, so every pixel is covered, and the cover
-    /// is whole) draws it without blending: cheaper fill for a full-column picture.
+    /// Lays the kept picture over the column as <paramref name="target"/> places it, covering what is there by
+    /// <paramref name="cover"/> (0 … 1). <paramref name="opaque"/> (the camera cleared its background, so every
+    /// pixel is covered, and the cover is whole) draws it without blending: cheaper fill for a full-column picture.
     /// </summary>
-    public void Composite(Letterbox box, bool opaque, float cover = 1f)
+    public void Composite(in ScreenMapping target, bool opaque, float cover = 1f)
     {
         composited = true;
+        float x0 = target.OriginX, y0 = target.OriginY;
+        float x1 = x0 + Platform.Core.Screen.width * target.Scale, y1 = y0 + Platform.Core.Screen.height * target.Scale;
         // premultiplied: the cover scales every channel; render textures are stored upside down
         byte c = (byte)(Math.Clamp(cover, 0f, 1f) * 255f + 0.5f);
-        Quads.Rect(a.Texture.Id, Matrix3x2.Identity, box.X, box.Y + box.Height, box.X + box.Width, box.Y, 0f, 1f, 1f, 0f,
-            new Raylib_cs.Color(c, c, c, c), opaque);
+        Quads.Rect(a.Texture.Id, Matrix3x2.Identity, x0, y1, x1, y0, 0f, 1f, 1f, 0f, new Raylib_cs.Color(c, c, c, c), opaque);
         Quads.RestoreBlending();
     }
 

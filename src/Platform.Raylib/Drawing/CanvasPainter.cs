@@ -18,21 +18,36 @@ internal sealed class CanvasPainter(TextPainter text)
     ScreenMapping mapping;
     // the scissor in force (target pixels): the column, narrowed by each mask the drawing is inside
     (int X, int Y, int Width, int Height) clip;
+    // a part of the canvases: nothing is drawn until the image to start after has been passed, nothing after the
+    // image to stop after
+    Image? startAfter, stopAfter;
+    bool skipping, stopped;
 
-    public void Draw(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas)
+    /// <summary>Every canvas.</summary>
+    public void Draw(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas) => Draw(canvases, target, atlas, null, null);
+
+    /// <summary>The canvases up to and including <paramref name="last"/>: what a panel's dim covers, and the dim.</summary>
+    public void DrawUpTo(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas, Image last) => Draw(canvases, target, atlas, null, last);
+
+    /// <summary>The canvases after <paramref name="first"/>: what lies over a panel's dim.</summary>
+    public void DrawAfter(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas, Image first) => Draw(canvases, target, atlas, first, null);
+
+    void Draw(IReadOnlyList<Canvas> canvases, ScreenMapping target, SpriteAtlas atlas, Image? after, Image? upTo)
     {
+        (startAfter, stopAfter, skipping, stopped) = (after, upTo, after != null, false);
         var toTarget = target.ScreenToTarget;
         mapping = target;
         clip = target.ToTargetPixels(new Rect(0f, 0f, Screen.width, Screen.height));
         var visible = Quads.Visible;
         Quads.Visible = (clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height);
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < canvases.Count && !stopped; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float alpha = InheritedAlpha(canvas.SceneObject.Parent);
             if (alpha > 0f) DrawObject(canvas.SceneObject, alpha, true, toTarget, target.Scale, atlas);
         }
+        (startAfter, stopAfter) = (null, null);
         Quads.RestoreBlending();
         Quads.Visible = visible;
     }
@@ -65,8 +80,18 @@ internal sealed class CanvasPainter(TextPainter text)
         {
             switch (components[c])
             {
-                case Image { Enabled: true } image: DrawImage(image, alpha, toTarget, atlas); break;
-                case Text { Enabled: true } label: DrawText(label, alpha, toTarget, pixelScale); break;
+                case Image { Enabled: true } image:
+                    if (skipping) skipping = image != startAfter;
+                    else DrawImage(image, alpha, toTarget, atlas);
+                    if (image == stopAfter)
+                    {
+                        stopped = true;
+                        return;
+                    }
+                    break;
+                case Text { Enabled: true } label:
+                    if (!skipping) DrawText(label, alpha, toTarget, pixelScale);
+                    break;
             }
         }
         var children = obj.Children;
@@ -75,14 +100,14 @@ internal sealed class CanvasPainter(TextPainter text)
         bool masked = obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } maskRect && Narrow(maskRect);
         try
         {
-            for (int i = 0; i < children.Count; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);
+            for (int i = 0; i < children.Count && !stopped; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);
         }
         finally
         {
             if (masked)
             {
                 clip = outer;
-                Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                Scissor.Begin(clip.X, clip.Y, clip.Width, clip.Height);
             }
         }
     }
@@ -101,7 +126,7 @@ internal sealed class CanvasPainter(TextPainter text)
         int left = Math.Max(r.X, clip.X), top = Math.Max(r.Y, clip.Y);
         int right = Math.Min(r.X + r.Width, clip.X + clip.Width), bottom = Math.Min(r.Y + r.Height, clip.Y + clip.Height);
         clip = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
-        Raylib_cs.Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        Scissor.Begin(clip.X, clip.Y, clip.Width, clip.Height);
         return true;
     }
 

@@ -55,6 +55,29 @@ internal sealed class DrawRecording
         return (blended, opaque);
     }
 
+    /// <summary>
+    /// The shapes that cover most of the window, largest first: the fraction of the window each covers, whether it
+    /// was drawn opaque, its texture and the colour of its first vertex.
+    /// </summary>
+    public List<(double Area, bool Opaque, uint Texture, RlColor Color, Vector2 At)> Largest(int count)
+    {
+        var all = new List<(double, bool, uint, RlColor, Vector2)>();
+        Span<Vector2> shape = stackalloc Vector2[4];
+        double window = (double)Window.Width * Window.Height;
+        for (int r = 0; r < runCount; r++)
+        {
+            ref var run = ref runs[r];
+            int corners = run.Mode == DrawMode.Quads ? 4 : 3;
+            for (int at = run.Start; at + corners <= run.Start + run.Count; at += corners)
+            {
+                for (int i = 0; i < corners; i++) shape[i] = vertices[at + i].Position;
+                all.Add((ClippedArea(shape[..corners], Window.Width, Window.Height) / window, run.Opaque, run.Texture, vertices[at].Color, vertices[at].Position));
+            }
+        }
+        all.Sort((a, b) => b.Item1.CompareTo(a.Item1));
+        return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
     /// <summary>The window's size in pixels, to clip the covered areas to.</summary>
     public (float Width, float Height) Window { get; set; }
 

@@ -58,6 +58,9 @@ internal abstract class GlyphFont : IGlyphMetrics, IDisposable
     /// <summary>A set baked near <paramref name="pixelLineHeight"/> (at or above it where possible, so text is only ever shrunk a little).</summary>
     public abstract GlyphSet SetFor(float pixelLineHeight);
 
+    /// <summary>True while a size is being baked: text drawn meanwhile uses a near size and changes once it is done.</summary>
+    public virtual bool Baking => false;
+
     /// <summary>Starts baking a first size on a worker before any text is drawn, so the first text need not wait for a whole bake.</summary>
     public virtual void Prepare(float pixelLineHeight) { }
 

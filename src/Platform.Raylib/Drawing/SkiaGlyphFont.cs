@@ -75,17 +75,34 @@ internal sealed class SkiaGlyphFont : GlyphFont
         return highAdvance.TryGetValue(codepoint, out float a) ? a : MissingAdvance;
     }
 
+    /// <summary>Also takes in a finished bake (text asking for its size changes from this frame on).</summary>
+    public override bool Baking
+    {
+        get
+        {
+            if (rasterising == null) return false;
+            TakeFinishedRaster();
+            return true;
+        }
+    }
+
+    void TakeFinishedRaster()
+    {
+        if (rasterising is not { IsCompleted: true } done) return;
+        rasterising = null;
+        // a failed raster is tried again the next time its size is asked for
+        if (done.IsCompletedSuccessfully) sets[done.Result.Pixels] = Upload(done.Result);
+    }
+
     public override GlyphSet SetFor(float pixelLineHeight)
     {
         int size = BucketFor(pixelLineHeight);
         if (sets.TryGetValue(size, out var set)) return set;
         // nothing is baked to draw from meanwhile: the prepared size is waited for
         if (sets.Count == 0 && rasterising != null) ((IAsyncResult)rasterising).AsyncWaitHandle.WaitOne();
-        if (rasterising is { IsCompleted: true } done)
+        if (rasterising is { IsCompleted: true })
         {
-            rasterising = null;
-            // a failed raster is tried again the next time its size is asked for
-            if (done.IsCompletedSuccessfully) sets[done.Result.Pixels] = Upload(done.Result);
+            TakeFinishedRaster();
             if (sets.TryGetValue(size, out set)) return set;
         }
         if (sets.Count == 0)

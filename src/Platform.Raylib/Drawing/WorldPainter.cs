@@ -45,7 +45,7 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
                 clipping = key;
                 clipped = true;
                 current = area == null ? scissor : Intersect(viewport, target.ToTargetPixels(ToScreen(camera, area.WorldRect)));
-                Scissor(current);
+                SetScissor(current);
             }
             if (pictures.InPicture(renderers[i], out bool first))
             {
@@ -60,16 +60,16 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
                 case SkeletonRenderer k: DrawSkeleton(k, view, atlas, current); break;
             }
         }
-        if (clipped) Scissor(scissor);
+        if (clipped) SetScissor(scissor);
         Quads.RestoreBlending();
         Quads.Visible = visible;
     }
 
     // the batch so far is drawn under the old scissor before the new one applies; none lifts it
-    static void Scissor((int X, int Y, int Width, int Height)? r)
+    static void SetScissor((int X, int Y, int Width, int Height)? r)
     {
-        if (r is { } s) BeginScissorMode(s.X, s.Y, Math.Max(s.Width, 0), Math.Max(s.Height, 0));
-        else EndScissorMode();
+        if (r is { } s) Scissor.Begin(s.X, s.Y, s.Width, s.Height);
+        else Scissor.End();
     }
 
     static Rect ToScreen(Camera camera, Rect world)
@@ -100,32 +100,49 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
         h.Add(camera.backgroundColor);
         h.Add(camera.Transform.LocalToWorld);
         h.Add(renderers.Count);
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            h.Add(r.color);
-            h.Add(r.Transform.LocalToWorld);
-            switch (r)
-            {
-                case SpriteRenderer s:
-                    h.Add(s.sprite);
-                    h.Add(s.flipX);
-                    h.Add(s.flipY);
-                    break;
-                case LineRenderer l:
-                    h.Add(l.width);
-                    h.Add(l.endColor);
-                    for (int p = 0; p < l.points.Count; p++) h.Add(l.points[p]);
-                    break;
-                case TextRenderer t:
-                    h.Add(t.text);
-                    h.Add(t.size);
-                    h.Add(t.alignment);
-                    h.Add(t.outlineColor);
-                    break;
-            }
-        }
+        for (int i = 0; i < renderers.Count; i++) Add(ref h, renderers[i]);
         return h.ToHashCode();
+    }
+
+    /// <summary>What one renderer shows, where and in which colour, into a digest.</summary>
+    public static void Add(ref HashCode h, Renderer r)
+    {
+        h.Add(r.color);
+        h.Add(r.Transform.LocalToWorld);
+        switch (r)
+        {
+            case SpriteRenderer s:
+                h.Add(s.sprite);
+                h.Add(s.flipX);
+                h.Add(s.flipY);
+                break;
+            case LineRenderer l:
+                h.Add(l.width);
+                h.Add(l.endColor);
+                for (int p = 0; p < l.points.Count; p++) h.Add(l.points[p]);
+                break;
+            case TextRenderer t:
+                h.Add(t.text);
+                h.Add(t.size);
+                h.Add((int)t.alignment);
+                h.Add(t.outlineColor);
+                break;
+            case SkeletonRenderer k:
+                // a creature's pose moves its parts, not its object
+                h.Add(k.ActiveClip);
+                if (k.Skeleton is not { } skeleton) break;
+                var slots = skeleton.Slots;
+                for (int s = 0; s < slots.Count; s++)
+                {
+                    var slot = slots[s];
+                    h.Add(slot.Attachment);
+                    if (slot.Attachment == null) continue;
+                    h.Add(slot.Color);
+                    h.Add(slot.Bone.WorldMatrix);
+                }
+                break;
+        }
+        if (ClipArea.Of(r) is { } area) h.Add(area.WorldRect);
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -164,7 +181,7 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
                 x0 = Math.Max(x0, s.X); y0 = Math.Max(y0, s.Y);
                 x1 = Math.Min(x1, s.X + s.Width); y1 = Math.Min(y1, s.Y + s.Height);
             }
-            BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Scissor.Begin(x0, y0, x1 - x0, y1 - y0);
         }
         var objectToTarget = Quads.To2D(r.Transform.LocalToWorld) * view;
         var slots = skeleton.Slots;
@@ -184,8 +201,8 @@ internal sealed class WorldPainter(TextPainter text, PicturePainter pictures)
         if (clip != null)
         {
             Rlgl.DrawRenderBatchActive();
-            if (scissor is { } s) BeginScissorMode(s.X, s.Y, s.Width, s.Height);
-            else EndScissorMode();
+            if (scissor is { } s) Scissor.Begin(s.X, s.Y, s.Width, s.Height);
+            else Scissor.End();
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => ChildList;
+
+    /// <summary>Makes room for <paramref name="count"/> children now, so gaining them later (in a turn) does not grow the list.</summary>
+    public void ReserveChildren(int count) => ChildList.EnsureCapacity(count);
     public int ChildCount => ChildList.Count;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }

@@ -10,4 +10,10 @@ public sealed class ConsoleLogSink : ILogSink
         if (level == LogLevel.Message) Console.Out.WriteLine(line);
         else Console.Error.WriteLine($"{level}: {line}");
     }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
+    {
+        if (level == LogLevel.Message) Console.Out.WriteLine(line);
+        else Console.Error.WriteLine($"{level}: {line}");
+    }
 }

@@ -19,6 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     readonly long maxBytes;
     readonly object gate = new();
     StreamWriter? writer;
+    char[] lineBuffer = new char[256];
     bool disposed;
 
     public FileLogSink(string path, long maxBytes = MaxBytes)
@@ -41,7 +42,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         get { lock (gate) return writer != null; }
     }
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, string line) => Write(level, line.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
         lock (gate)
         {
@@ -50,7 +53,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 if (writer.BaseStream.Position > maxBytes) RollOver();
-                writer!.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+                writer!.WriteLine(Compose(level, line));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
@@ -61,6 +64,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
+
+    // the whole line in one buffer kept for the next, so it reaches the file in one write and makes no string
+    ReadOnlySpan<char> Compose(LogLevel level, ReadOnlySpan<char> line)
+    {
+        var name = LevelName(level);
+        int needed = 24 + 3 + name.Length + 2 + line.Length;
+        if (lineBuffer.Length < needed) lineBuffer = new char[Math.Max(needed, lineBuffer.Length * 2)];
+        var to = lineBuffer.AsSpan();
+        DateTime.Now.TryFormat(to, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        to[n++] = ' ';
+        to[n++] = '[';
+        name.CopyTo(to[n..]);
+        n += name.Length;
+        to[n++] = ']';
+        to[n++] = ' ';
+        line.CopyTo(to[n..]);
+        return to[..(n + line.Length)];
+    }
+
+    static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Message => nameof(LogLevel.Message),
+        LogLevel.Warning => nameof(LogLevel.Warning),
+        LogLevel.Error => nameof(LogLevel.Error),
+        _ => level.ToString(),
+    };
 
     public void Dispose()
     {

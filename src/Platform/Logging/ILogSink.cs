@@ -6,4 +6,7 @@ namespace Platform.Logging;
 public interface ILogSink
 {
     void Write(LogLevel level, string line);
+
+    /// <summary>A line held in characters; sinks that can write them without a string override this.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> line) => Write(level, line.ToString());
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Logging;
 
@@ -12,6 +13,13 @@ public static class Log
     public static event Action<LogLevel, string>? Logged;
 
     public static void Info(string message) => Write(LogLevel.Message, message);
+
+    /// <summary>
+    /// A message formatted with <paramref name="provider"/>'s conventions into a reused buffer, without making a
+    /// string (lines written every turn).
+    /// </summary>
+    public static void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLine message) =>
+        WriteFormatted(LogLevel.Message, ref message);
 
     /// <summary>Whether <see cref="Debug"/> lines are written (a developer's run asks for them).</summary>
     public static bool Verbose { get; set; }
@@ -62,6 +70,25 @@ public static class Log
             Warning($"Could not open the log file '{path}': {e.Message}");
             return null;
         }
+    }
+
+    static void WriteFormatted(LogLevel level, ref LogLine line)
+    {
+        try { Write(level, line.Text); }
+        finally { line.Release(); }
+    }
+
+    /// <summary>Writes a line held in characters; a string is made only for <see cref="Logged"/>'s listeners.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> line)
+    {
+        ILogSink[] current;
+        lock (Gate) current = sinks;
+        foreach (var sink in current)
+        {
+            try { sink.Write(level, line); }
+            catch (Exception) { }
+        }
+        Logged?.Invoke(level, line.ToString());
     }
 
     public static void Write(LogLevel level, string message)

@@ -40,6 +40,17 @@ public class LevelManagerStateTests
     }
 
     [Fact]
+    public void TheBoardsPiecesWaitInTheirPoolBeforeTheBannerCloses()
+    {
+        using var g = new GameSceneHost();
+        g.LM.gameStatus = GameState.PrepareGame;
+        int cells = g.LM.squaresArray.Length;
+        g.Host.RunUntil(() => g.LM.PiecePool.FreeCount >= cells, GameScene.BannerSeconds, "the pieces were not made behind the banner");
+        Assert.Equal(GameState.PrepareGame, g.LM.gameStatus);
+        Assert.True(g.LM.StripePool!.FreeCount >= cells / 3);
+    }
+
+    [Fact]
     public void BootPublishesTheControllerAndShowsTheMap()
     {
         using var g = new GameSceneHost();

@@ -49,7 +49,7 @@ public sealed class ClipCacheTests : IDisposable
         return [ClipLibrary.Effect(Book, "beep")!, ClipLibrary.Effect(Book, "boop")!, ClipLibrary.Tune(Tune, Instruments)!];
     }
 
-    string[] Files() => Directory.GetFiles(cacheDir);
+    string[] Files() => Directory.GetFiles(ClipLibrary.Cache!.Directory);
 
     [Fact]
     public void ALaterStartReadsEveryClipBackAsItWasMade()
@@ -123,5 +123,24 @@ public sealed class ClipCacheTests : IDisposable
         ClipLibrary.Cache = new ClipCache(blocked);
         var clips = NextStart();
         Assert.All(clips, c => Assert.NotEmpty(c.Samples));
+    }
+
+    [Fact]
+    public void AnEarlierBuildsClipsAreClearedAwayAndThisBuildsKept()
+    {
+        NextStart();
+        var earlierBuild = Directory.CreateDirectory(Path.Combine(cacheDir, "0123456789abcdef")).FullName;
+        File.WriteAllBytes(Path.Combine(earlierBuild, "old.clip"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(cacheDir, "loose-from-the-first-layout.clip"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(cacheDir, "half-written.clip.1.tmp"), [1]);
+        var stamps = Files().Select(File.GetLastWriteTimeUtc).ToArray();
+
+        ClipLibrary.Cache!.PruneOtherBuilds();
+
+        Assert.Equal([ClipLibrary.Cache.Directory], Directory.GetDirectories(cacheDir));
+        Assert.Empty(Directory.GetFiles(cacheDir));
+        Assert.Equal(stamps, Files().Select(File.GetLastWriteTimeUtc).ToArray());
+        NextStart();
+        Assert.Equal(stamps, Files().Select(File.GetLastWriteTimeUtc).ToArray());
     }
 }

@@ -10,9 +10,10 @@ namespace Platform.Audio.Synthesis;
 /// synthesiser's build, the recipe files' text and the clip's name), each holding its 16-bit samples and their XxHash128 (fast, and no crypto library to load), so a later
 /// start reads a clip instead of making it again. A damaged, partial or foreign file is a miss, never an error: the
 /// clip is made again and the file replaced. Files are written under a temporary name and renamed, so a crash
-/// mid-write leaves no half entry.
+/// mid-write leaves no half entry. Each build keeps its clips in a folder of its own, so the clips of the builds
+/// before it can be cleared away instead of piling up with every update.
 /// </summary>
-public sealed class ClipCache(string directory)
+public sealed class ClipCache(string root)
 {
     const string Extension = ".clip";
     // the second format keeps 16-bit samples; a file of the first (floats) is a miss, made again
@@ -23,7 +24,30 @@ public sealed class ClipCache(string directory)
     // a rebuilt synthesiser may sound different: its clips are made afresh
     static readonly string CodeVersion = typeof(Synthesizer).Assembly.ManifestModule.ModuleVersionId.ToString();
 
-    public string Directory { get; } = directory;
+    /// <summary>This build's own folder under the cache's root.</summary>
+    public string Directory { get; } = Path.Combine(root, BuildFolder);
+
+    static string BuildFolder => Key()[..16];
+
+    /// <summary>
+    /// Removes what earlier builds kept under the root (their folders, and clips and half-written files left
+    /// loose there by the first layout); what cannot be removed now is tried again at a later start.
+    /// </summary>
+    public void PruneOtherBuilds()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(root)) return;
+            foreach (var folder in System.IO.Directory.EnumerateDirectories(root))
+                if (!string.Equals(Path.GetFileName(folder), BuildFolder, StringComparison.Ordinal)) System.IO.Directory.Delete(folder, recursive: true);
+            foreach (var file in System.IO.Directory.EnumerateFiles(root))
+                if (file.EndsWith(Extension, StringComparison.Ordinal) || file.EndsWith(".tmp", StringComparison.Ordinal)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Old sounds in {root} could not all be removed: {e.Message}");
+        }
+    }
 
     /// <summary>The cache key of a clip made from <paramref name="sources"/> (file texts, names, in a fixed order).</summary>
     public static string Key(params string[] sources)
