@@ -70,9 +70,17 @@ public partial class LevelManager
     /// <summary>The ingredient markers of pieces that left the board; none without the template.</summary>
     public ObjectPool? ArrowPool => Pool(ref arrowPool, Templates.Load(BoardTemplates.ArrowIngredientsPath), null);
 
-    ObjectPool? piecePool, stripePool, arrowPool;
+    /// <summary>Spreading obstacles that were cleared, parked for the next growth; none without the template.</summary>
+    public ObjectPool? ThrivingPool => Pool(ref thrivingPool, thrivingBlockPrefab, RenewThriving);
+
+    ObjectPool? piecePool, stripePool, arrowPool, thrivingPool;
     SceneObject? parked;
     static readonly Action<SceneObject> RenewPiece = obj => obj.GetComponent<Item>()?.Renew();
+    // a cleared spreading obstacle was hidden, not taken apart
+    static readonly Action<SceneObject> RenewThriving = obj =>
+    {
+        if (obj.GetComponent<SpriteRenderer>() is { } r) r.Enabled = true;
+    };
     static readonly Action<SceneObject> RenewStripes = obj => obj.GetComponent<StripesWrappEffect>()?.Renew();
 
     // A pool follows its template (a test may swap the board's templates) and the holder's scene.
@@ -221,7 +229,7 @@ public partial class LevelManager
                 cell.type = SquareTypes.SOLIDBLOCK;
                 break;
             case SquareTypes.THRIVING:
-                var bush = Overlay(thrivingBlockPrefab, square, 3);
+                var bush = Overlay(thrivingBlockPrefab, square, 3, ThrivingPool);
                 if (cell.item != null)
                 {
                     Engine.Destroy(cell.item.SceneObject);
@@ -234,9 +242,9 @@ public partial class LevelManager
         }
     }
 
-    static SceneObject Overlay(Template template, SceneObject cell, int sortingOrder)
+    static SceneObject Overlay(Template template, SceneObject cell, int sortingOrder, ObjectPool? pool = null)
     {
-        var layer = Engine.Instantiate(template, cell, cell.Transform.Position);
+        var layer = pool != null ? pool.Take(cell, cell.Transform.Position) : Engine.Instantiate(template, cell, cell.Transform.Position);
         layer.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
         if (layer.GetComponent<SpriteRenderer>() is { } r) r.sortingOrder = sortingOrder;
         return layer;

@@ -104,7 +104,11 @@ public partial class LevelManager
                     m.turnsRunning++;
                     counted = true;
                     // the pieces earlier turns removed may come back now: nothing of this turn can still hold them
-                    if (m.turnsRunning == 1) m.PiecePool.Release();
+                    if (m.turnsRunning == 1)
+                    {
+                        m.PiecePool.Release();
+                        m.ThrivingPool?.Release();
+                    }
                     m.extraCageAddItem = 0;
                     nearEmptySquareDetected = true;
                     combo = 0;

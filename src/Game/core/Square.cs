@@ -204,7 +204,9 @@ public class Square : Component
             else Tumble(top);
         }
 
-        Engine.Destroy(top, 1.5f);
+        // a spreading obstacle is only hidden: it is kept for the next growth instead of built again
+        if (type == SquareTypes.THRIVING && lm.ThrivingPool is { } pool) pool.Return(top);
+        else Engine.Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
         if (block.Count == 0) type = SquareTypes.EMPTY;
     }
