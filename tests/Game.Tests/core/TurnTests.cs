@@ -382,6 +382,23 @@ public class TurnTests
     }
 
     [Fact]
+    public void AClearedSpreadIsShownAgainWhereItRegrows()
+    {
+        using var scene = new BoardScene(BoardScene.Level("11 11 11|11 18 11|11 11 11"));
+        var lm = scene.Lm;
+        var bush = scene.Cell(1, 1).block[^1];
+        scene.Cell(1, 1).DestroyBlock();
+        scene.Host.RunFrames(1);
+        lm.ThrivingPool!.Release();
+        lm.CreateObstacles(0, 0, scene.Cell(0, 0).SceneObject, SquareTypes.THRIVING);
+        var grown = scene.Cell(0, 0).block[^1];
+        Assert.Same(bush, grown);
+        Assert.False(grown.IsDestroyed);
+        Assert.Same(scene.Cell(0, 0).SceneObject, grown.Parent);
+        Assert.True(grown.ActiveInHierarchy && grown.GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled);
+    }
+
+    [Fact]
     public void ColourMixGivesAThirdOfThePiecesOneColour()
     {
         using var scene = new BoardScene(BoardScene.Plain(6, 6, colors: 4));
