@@ -133,19 +133,12 @@ static class WindowFrames
         var bannerSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            replay.Start();
-            bannerClock.Restart();
-            Frame(engine);
-            double ms = bannerClock.Elapsed.TotalMilliseconds;
-            replay.Stop();
+            var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
-            bannerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bannerBytes += allocated;
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
-            bannerClock.Restart();
-            replay.DrawFrame();
-            bannerRaw.Add(bannerClock.Elapsed.TotalMilliseconds);
+            bannerRaw.Add(BareFrame(replay, bannerClock));
             bannerSlowest.Offer(ms, bannerRaw[^1], replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
@@ -189,16 +182,8 @@ static class WindowFrames
             }
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                replay.Start();
-                clock.Restart();
-                Frame(engine);
-                double game = clock.Elapsed.TotalMilliseconds;
-                replay.Stop();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                clock.Restart();
-                replay.DrawFrame();
-                double raw = clock.Elapsed.TotalMilliseconds;
+                var (game, allocated) = RecordedFrame(engine, replay, clock);
+                double raw = BareFrame(replay, clock);
                 if (!counted) continue;
                 slowest.Offer(game, raw, replay);
                 fallBytes += allocated;
@@ -340,21 +325,35 @@ static class WindowFrames
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            replay.Start();
-            clock.Restart();
-            Frame(engine);
-            game.Add(clock.Elapsed.TotalMilliseconds);
-            replay.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            clock.Restart();
-            replay.DrawFrame();
-            bare.Add(clock.Elapsed.TotalMilliseconds);
+            var (ms, allocated) = RecordedFrame(engine, replay, clock);
+            game.Add(ms);
+            bytes += allocated;
+            bare.Add(BareFrame(replay, clock));
             var (b, o) = replay.WindowAreas();
             blended += b;
             opaque += o;
         }
         return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
+    }
+
+    /// <summary>One engine frame, timed and recorded, with the managed bytes it allocated.</summary>
+    static (double Ms, long Bytes) RecordedFrame(Engine engine, DrawReplay replay, Stopwatch clock)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        replay.Start();
+        clock.Restart();
+        Frame(engine);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        replay.Stop();
+        return (ms, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The frame just recorded, drawn again through bare raylib, timed.</summary>
+    static double BareFrame(DrawReplay replay, Stopwatch clock)
+    {
+        clock.Restart();
+        replay.DrawFrame();
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     static Sample Sorted(List<double> times, long bytes) => new(FrameTimes.Sorted(times), bytes);

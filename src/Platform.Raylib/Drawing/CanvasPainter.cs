@@ -44,25 +44,12 @@ internal sealed class CanvasPainter(TextPainter text)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            float alpha = InheritedAlpha(canvas.SceneObject.Parent);
+            float alpha = CanvasGroup.AlphaFrom(canvas.SceneObject.Parent);
             if (alpha > 0f) DrawObject(canvas.SceneObject, alpha, true, toTarget, target.Scale, atlas);
         }
         (startAfter, stopAfter) = (null, null);
         Quads.RestoreBlending();
         Quads.Visible = visible;
-    }
-
-    /// <summary>The product of the enabled canvas groups above a nested canvas.</summary>
-    static float InheritedAlpha(SceneObject? from)
-    {
-        float alpha = 1f;
-        for (var o = from; o != null; o = o.Parent)
-        {
-            var components = o.Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is CanvasGroup { Enabled: true } g) alpha *= g.alpha;
-        }
-        return alpha;
     }
 
     void DrawObject(SceneObject obj, float alpha, bool isRoot, in Matrix3x2 toTarget, float pixelScale, SpriteAtlas atlas)

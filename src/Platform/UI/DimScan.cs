@@ -48,22 +48,10 @@ public sealed class DimScan
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            float alpha = InheritedAlpha(canvas.SceneObject.Parent);
+            float alpha = CanvasGroup.AlphaFrom(canvas.SceneObject.Parent);
             if (alpha > 0f) Scan(canvas.SceneObject, alpha, true);
         }
         if (digest) SignatureAll = hash.ToHashCode();
-    }
-
-    static float InheritedAlpha(SceneObject? from)
-    {
-        float alpha = 1f;
-        for (var o = from; o != null; o = o.Parent)
-        {
-            var components = o.Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is CanvasGroup { Enabled: true } g) alpha *= g.alpha;
-        }
-        return alpha;
     }
 
     // the same walk as the drawing: an object's graphics, then its children; nested canvases in their own turn
