@@ -31,13 +31,7 @@ public class DialogueBoxTests
         }
     }
 
-    static void Tap(HeadlessHost host)
-    {
-        host.PressScreen(new Vector2(100f, 100f));
-        host.RunFrames(1);
-        host.Release();
-        host.RunFrames(1);
-    }
+    static void Tap(HeadlessHost host) => host.ClickScreen(new Vector2(100f, 100f));
 
     [Fact]
     public void ATapHalfASecondInDismissesTheBoxWhenItsMinimumTimeIsUpAndASecondTapChangesNothing()

@@ -11,13 +11,7 @@ namespace Game.Tests.Dialogue;
 /// <summary>The sequencer's steps and events, its replacement words, and the followers, arrows and pointers of the boxes.</summary>
 public class DialogueSequenceTests
 {
-    static void Tap(HeadlessHost host)
-    {
-        host.PressScreen(new Vector2(100f, 100f));
-        host.RunFrames(1);
-        host.Release();
-        host.RunFrames(1);
-    }
+    static void Tap(HeadlessHost host) => host.ClickScreen(new Vector2(100f, 100f));
 
     [Fact]
     public void StepsRaiseTheirEventsInOrderWaitTheirDelaysAndTheBottomBoxLeavesAtTheEnd()
