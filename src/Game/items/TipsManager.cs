@@ -151,13 +151,12 @@ public class TipsManager : Component
     }
 
     /// <summary>
-    /// Searches (<paramref name="hints"/> false: a search routine, which ends once it has handed a group over or
-    /// the board is busy), or shows the handed groups and searches after each (the hint routine, which never ends).
-    /// "Start a new search" is the next round of the loop.
+    /// The hint routine, which never ends: shows the handed groups and searches after each. "Start a new search"
+    /// is the next round of the loop.
     /// </summary>
-    IEnumerator Run(bool hints)
+    IEnumerator Run()
     {
-        bool searching = !hints;
+        bool searching = false;
         while (true)
         {
             if (!searching)
@@ -189,7 +188,6 @@ public class TipsManager : Component
 
             if (runningCheckCombines)
             {
-                if (!hints) yield break;
                 searching = false;
                 continue;
             }
@@ -210,7 +208,6 @@ public class TipsManager : Component
                     yield return WaitForEndOfFrame.Instance;
                     holding = runningCheckCombines = false;
                     searching = !lm.DragBlocked;
-                    if (!searching && !hints) yield break;
                     continue;
                 }
 
@@ -219,7 +216,6 @@ public class TipsManager : Component
                     lm.stuckBoard.ChainPossible();
                     holding = runningCheckCombines = false;
                     showTip(nextMoveItems!);
-                    if (!hints) yield break;
                     searching = false;
                     continue;
                 }
@@ -228,7 +224,6 @@ public class TipsManager : Component
                 yield return WaitForEndOfFrame.Instance;
                 holding = runningCheckCombines = false;
                 searching = !lm.DragBlocked;
-                if (!searching && !hints) yield break;
             }
             finally
             {
@@ -381,7 +376,7 @@ public class TipsManager : Component
 
     void EnsureTipRoutine()
     {
-        if (tipRoutine is not { IsRunning: true } && SceneObject.ActiveInHierarchy) tipRoutine = StartCoroutine(Run(hints: true));
+        if (tipRoutine is not { IsRunning: true } && SceneObject.ActiveInHierarchy) tipRoutine = StartCoroutine(Run());
     }
 
     void TakeHandedGroup()
