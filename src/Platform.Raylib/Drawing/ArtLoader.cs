@@ -34,6 +34,7 @@ internal sealed class ArtLoader : IDisposable
     readonly bool waitForBakes;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double sceneryWantedAt;
+    bool sceneryCollected;
     SpriteAtlas? combined;
 
     /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
@@ -100,7 +101,10 @@ internal sealed class ArtLoader : IDisposable
         swapped |= ui.Update(columnScale);
         swapped |= scenery.Update(columnScale);
         if (swapped) combined = null;
-        if ((world.JustCompleted || ui.JustCompleted || scenery.JustCompleted) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
+        // the scenery coming back from the cache leaves little garbage: its frame (under a panel) pays no collection
+        bool firstScenery = scenery.JustCompleted && !sceneryCollected;
+        sceneryCollected |= scenery.JustCompleted;
+        if ((world.JustCompleted || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
     }
 
     /// <summary>Lets the scenery go once nothing has wanted it for a while, and brings it back when wanted; true when it went.</summary>
