@@ -255,7 +255,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
         if (sets.Count > 0) Task.Run(GiveBack);
         var set = new GlyphSet(pixels);
         long bytes = 0;
-        foreach (var (w, h) in packing.Pages) bytes += 2L * w * h;
+        foreach (var (w, h) in packing.Pages) bytes += (Swizzle.Available ? 1L : 2L) * w * h;
         Platform.Logging.Log.Debug($"Glyphs at {pixels} px ({FamilyName}{(embolden ? ", emboldened" : "")}): {pending.Count} glyphs on {ids.Length} page(s), {bytes / 1024} KiB of textures.");
         foreach (int cp in raster.Blank) set.Add(cp, default, default);
         for (int i = 0; i < pending.Count; i++)
@@ -309,14 +309,21 @@ internal sealed class SkiaGlyphFont : GlyphFont
     }
 
     /// <summary>
-    /// A coverage page as a grey-and-alpha texture, both channels the coverage: sampled, it reads as premultiplied
-    /// white, as an RGBA page would, at half the memory (a software renderer keeps textures in the process).
+    /// A coverage page as a one-channel texture whose alpha reads its red: sampled, it is premultiplied white, as
+    /// an RGBA page would be, at a quarter of the memory (a software renderer keeps textures in the process).
+    /// Where the channel cannot be swizzled, a grey-and-alpha texture of both channels the coverage.
     /// </summary>
     unsafe uint Upload(PixelBuffer page)
     {
         Texture2D texture;
-        using (var pairs = new PixelBuffer(page.Width, page.Height, bytesPerPixel: 2))
+        if (Swizzle.Available)
         {
+            texture = LoadTextureFromImage(new Image { Data = page.Pointer, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+            Swizzle.AlphaFromRed(texture.Id);
+        }
+        else
+        {
+            using var pairs = new PixelBuffer(page.Width, page.Height, bytesPerPixel: 2);
             byte* from = page.Pointer, to = pairs.Pointer;
             for (int i = 0; i < page.Length; i++) to[2 * i] = to[2 * i + 1] = from[i];
             texture = LoadTextureFromImage(new Image { Data = to, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
@@ -325,6 +332,31 @@ internal sealed class SkiaGlyphFont : GlyphFont
         SetTextureWrap(texture, TextureWrap.Clamp);
         textures.Add(texture);
         return texture.Id;
+    }
+
+    /// <summary>Points a texture's alpha at its red channel, through the GL library the window already loaded.</summary>
+    static unsafe class Swizzle
+    {
+        const int Texture2D = 0x0DE1, SwizzleA = 0x8E45, Red = 0x1903;
+        static readonly delegate* unmanaged<int, int, int, void> texParameteri = Find();
+
+        /// <summary>True where the context swizzles (OpenGL 3.3 and later) and the call was found.</summary>
+        public static bool Available => texParameteri != null;
+
+        public static void AlphaFromRed(uint texture)
+        {
+            Rlgl.EnableTexture(texture);
+            texParameteri(Texture2D, SwizzleA, Red);
+            Rlgl.DisableTexture();
+        }
+
+        static delegate* unmanaged<int, int, int, void> Find()
+        {
+            if (Rlgl.GetVersion() is GlVersion.OpenGl11 or GlVersion.OpenGl21 or GlVersion.OpenGlEs20) return null;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
+            return System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glTexParameteri", out var call)
+                ? (delegate* unmanaged<int, int, int, void>)call : null;
+        }
     }
 
     public override void Dispose()
