@@ -31,4 +31,15 @@ public static unsafe class NativeHeap
         if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
             ((delegate* unmanaged[Cdecl]<nuint, int>)trim)(0);
     }
+
+    const int DontNeed = 4; // MADV_DONTNEED
+
+    /// <summary>Drops the whole pages of a range of a live block from memory (they read as zero after). Linux only.</summary>
+    public static void Discard(void* start, nuint length)
+    {
+        if (OperatingSystem.IsLinux()) _ = madvise(start, length, DontNeed);
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    static extern int madvise(void* addr, nuint length, int advice);
 }

@@ -34,6 +34,20 @@ internal sealed unsafe class PixelBuffer : IDisposable
 
     public Span<byte> Span => new(Pointer, Length);
 
+    /// <summary>
+    /// Gives the whole memory pages inside rows [<paramref name="firstRow"/>, +<paramref name="rows"/>) back to the
+    /// system while the buffer lives on (they read as zero afterwards): a page handed on band by band never
+    /// stands in memory twice.
+    /// </summary>
+    public void DiscardRows(int firstRow, int rows)
+    {
+        if (!OperatingSystem.IsLinux() || rows <= 0) return;
+        const long Page = 4096;
+        long start = (long)Pointer + (long)firstRow * Stride, end = start + (long)rows * Stride;
+        long from = (start + Page - 1) & ~(Page - 1), to = end & ~(Page - 1);
+        if (to > from) NativeHeap.Discard((void*)from, (nuint)(to - from));
+    }
+
     public void Dispose()
     {
         var d = data;

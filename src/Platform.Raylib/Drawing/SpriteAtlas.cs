@@ -42,8 +42,7 @@ internal sealed class SpriteAtlas : IDisposable
         {
             for (int i = 0; i < entries.Count; i++)
                 if (entries[i].Page == p) opaque[i] = IsOpaque(art.Pages[p].Span, pages[p].Width, entries[i]);
-            var image = new Image { Data = art.Pages[p].Pointer, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            textures[p] = LoadTextureFromImage(image);
+            textures[p] = freePages ? UploadInBands(art.Pages[p]) : LoadTextureFromImage(new Image { Data = art.Pages[p].Pointer, Width = pages[p].Width, Height = pages[p].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             SetTextureFilter(textures[p], TextureFilter.Bilinear);
             SetTextureWrap(textures[p], TextureWrap.Clamp);
             if (freePages) art.Pages[p].Dispose();
@@ -56,6 +55,26 @@ internal sealed class SpriteAtlas : IDisposable
         }
         // without even the placeholder (no art could be baked at all) a missing sprite is a soft blank square
         placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+    }
+
+    /// <summary>Rows of a page uploaded at a time: 2 MiB of a full page.</summary>
+    const int BandRows = 256;
+
+    /// <summary>
+    /// A page uploaded band by band into a texture made empty, each band's memory dropped once it is in: the page
+    /// and its texture (both in the process under a software renderer) never stand whole side by side.
+    /// </summary>
+    static unsafe Texture2D UploadInBands(PixelBuffer page)
+    {
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, page.Width, page.Height, format, 1), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = format };
+        for (int y = 0; y < page.Height; y += BandRows)
+        {
+            int rows = Math.Min(BandRows, page.Height - y);
+            UpdateTextureRec(texture, new Rectangle(0, y, page.Width, rows), page.Pointer + (long)y * page.Stride);
+            page.DiscardRows(y, rows);
+        }
+        return texture;
     }
 
     /// <summary>True when no pixel of the entry is translucent. Corners first: most pictures are rounded, and leave at once.</summary>
