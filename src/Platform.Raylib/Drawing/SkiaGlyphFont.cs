@@ -318,7 +318,7 @@ internal sealed class SkiaGlyphFont : GlyphFont
         Texture2D texture;
         if (Swizzle.Available)
         {
-            texture = LoadTextureFromImage(new Image { Data = page.Pointer, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+            texture = SpriteAtlas.UploadInBands(page, PixelFormat.UncompressedGrayscale);
             Swizzle.AlphaFromRed(texture.Id);
         }
         else

@@ -64,9 +64,8 @@ internal sealed class SpriteAtlas : IDisposable
     /// A page uploaded band by band into a texture made empty, each band's memory dropped once it is in: the page
     /// and its texture (both in the process under a software renderer) never stand whole side by side.
     /// </summary>
-    static unsafe Texture2D UploadInBands(PixelBuffer page)
+    internal static unsafe Texture2D UploadInBands(PixelBuffer page, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
-        var format = PixelFormat.UncompressedR8G8B8A8;
         var texture = new Texture2D { Id = Rlgl.LoadTexture(null, page.Width, page.Height, format, 1), Width = page.Width, Height = page.Height, Mipmaps = 1, Format = format };
         for (int y = 0; y < page.Height; y += BandRows)
         {
