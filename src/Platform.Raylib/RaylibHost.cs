@@ -557,7 +557,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         overCanvases.Clear();
         int ui = SortingLayers.Rank("UI");
         for (int i = 0; i < sorted.Count; i++)
-            (SortingLayers.Rank(sorted[i].sortingLayerName) >= ui ? overCanvases : underCanvases).Add(sorted[i]);
+            (sorted[i].LayerRank >= ui ? overCanvases : underCanvases).Add(sorted[i]);
     }
 
     void DrawOverCanvases()

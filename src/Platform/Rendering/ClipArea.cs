@@ -33,12 +33,23 @@ public sealed class ClipArea : Component
     /// </summary>
     public static ClipArea? Of(Renderer renderer)
     {
+        // asked for every renderer every frame: a plain type test on each object's few components, not the
+        // generic lookup, whose shared code pays a cast helper per component
         for (var obj = renderer.SceneObject; obj != null; obj = obj.Parent)
         {
-            if (obj.GetComponent<ClipArea>() is not { Enabled: true } area) continue;
+            if (EnabledOn(obj) is not { } area) continue;
             if (area.source == null) return area;
             return area.source is { IsDestroyed: false, Enabled: true } ? area : null;
         }
+        return null;
+    }
+
+    /// <summary>The object's first clip area, when it is enabled (as a lookup of the first one would find it).</summary>
+    static ClipArea? EnabledOn(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ClipArea area) return area.Enabled ? area : null;
         return null;
     }
 }

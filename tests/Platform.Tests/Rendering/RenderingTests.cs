@@ -27,6 +27,21 @@ public class RenderingTests
         var hidden = Make("hidden", "Default", 0, 0);
         hidden.SceneObject.SetActive(false);
         Assert.Equal(new[] { "low", "far", "near", "ui" }, Renderer.SortedForDrawing().Select(r => r.Name));
+
+        // what the order depends on changes between frames: a layer, a depth, the layers' own order
+        near.sortingLayerName = "UI";
+        far.Transform.LocalPosition = new Vector3(0, 0, -20);
+        low.sortingOrder = 3;
+        Assert.Equal(new[] { "far", "low", "ui", "near" }, Renderer.SortedForDrawing().Select(r => r.Name));
+        try
+        {
+            SortingLayers.Define("UI", "Default");
+            Assert.Equal(new[] { "ui", "near", "far", "low" }, Renderer.SortedForDrawing().Select(r => r.Name));
+        }
+        finally
+        {
+            SortingLayers.Define("Default", "UI");
+        }
     }
 
     [Fact]
