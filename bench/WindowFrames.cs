@@ -157,7 +157,7 @@ static class WindowFrames
         var ratios = new List<double>();
         long chainBytes = 0, fallBytes = 0;
         int allocatingFalls = 0;
-        double shapes = 0, blended = 0, opaque = 0;
+        double shapes = 0, scissors = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new Slowest();
         for (int t = 0; t < turns + WarmTurns; t++)
@@ -192,6 +192,7 @@ static class WindowFrames
                 fallRaw.Add(raw);
                 ratios.Add(game / raw);
                 shapes += replay.Shapes;
+                scissors += replay.ScissorChanges;
                 var (b, o) = replay.WindowAreas();
                 blended += b;
                 opaque += o;
@@ -222,7 +223,7 @@ static class WindowFrames
         Print("  the same frames, bare raylib", fallBare, bytes: false);
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
-        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        Console.WriteLine($"  a falling frame changes the scissor {scissors / fall.Sorted.Length:0.0} times; {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
         slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;

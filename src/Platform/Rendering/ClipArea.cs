@@ -33,23 +33,34 @@ public sealed class ClipArea : Component
     /// </summary>
     public static ClipArea? Of(Renderer renderer)
     {
-        // asked for every renderer every frame: a plain type test on each object's few components, not the
-        // generic lookup, whose shared code pays a cast helper per component
-        for (var obj = renderer.SceneObject; obj != null; obj = obj.Parent)
+        // asked for every renderer every frame: the nearest area is looked for again only once an object has
+        // gained or lost a parent or a component somewhere
+        if (renderer.clipVersion != SceneObject.StructureVersion)
         {
-            if (EnabledOn(obj) is not { } area) continue;
-            if (area.source == null) return area;
-            return area.source is { IsDestroyed: false, Enabled: true } ? area : null;
+            renderer.nearestClip = FirstFrom(renderer.SceneObject, enabledOnly: false);
+            renderer.clipVersion = SceneObject.StructureVersion;
         }
-        return null;
+        var area = renderer.nearestClip;
+        if (area == null) return null;
+        // switched off, it clips nothing and one farther up may clip instead
+        if (!area.Enabled) area = FirstFrom(renderer.SceneObject, enabledOnly: true);
+        if (area == null || area.source == null) return area;
+        return area.source is { IsDestroyed: false, Enabled: true } ? area : null;
     }
 
-    /// <summary>The object's first clip area, when it is enabled (as a lookup of the first one would find it).</summary>
-    static ClipArea? EnabledOn(SceneObject obj)
+    /// <summary>The nearest area at or above <paramref name="start"/>, each object's first one (as a lookup finds it).</summary>
+    static ClipArea? FirstFrom(SceneObject start, bool enabledOnly)
     {
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ClipArea area) return area.Enabled ? area : null;
+        for (var obj = start; obj != null; obj = obj.Parent)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not ClipArea area) continue;
+                if (!enabledOnly || area.Enabled) return area;
+                break;
+            }
+        }
         return null;
     }
 }

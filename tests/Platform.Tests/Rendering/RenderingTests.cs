@@ -69,3 +69,44 @@ public class RenderingTests
         }
     }
 }
+
+public class ClipAreaTests
+{
+    [Fact]
+    public void TheNearestEnabledAreaClipsAndFollowsParentsAndComponentsAsTheyChange()
+    {
+        using var host = new HeadlessHost();
+        var board = SceneObject.Create("board");
+        var outer = board.AddComponent<ClipArea>();
+        var column = SceneObject.Create("column", board);
+        var piece = SceneObject.Create("piece", column);
+        var sprite = piece.AddComponent<SpriteRenderer>();
+        var elsewhere = SceneObject.Create("elsewhere");
+        Assert.Same(outer, ClipArea.Of(sprite));
+
+        var inner = column.AddComponent<ClipArea>();
+        Assert.Same(inner, ClipArea.Of(sprite));
+        inner.Enabled = false;
+        Assert.Same(outer, ClipArea.Of(sprite));
+        inner.Enabled = true;
+        piece.SetParent(elsewhere);
+        Assert.Null(ClipArea.Of(sprite));
+        piece.SetParent(column);
+        Assert.Same(inner, ClipArea.Of(sprite));
+
+        // an area that takes another's rectangle clips nothing once that one is switched off
+        var effect = SceneObject.Create("effect");
+        var borrowed = effect.AddComponent<ClipArea>();
+        borrowed.source = outer;
+        var spark = SceneObject.Create("spark", effect).AddComponent<SpriteRenderer>();
+        Assert.Same(borrowed, ClipArea.Of(spark));
+        outer.Enabled = false;
+        Assert.Null(ClipArea.Of(spark));
+
+        Engine.Destroy(inner);
+        host.RunFrames(1);
+        Assert.Null(ClipArea.Of(sprite)); // the board's own area is still off
+        outer.Enabled = true;
+        Assert.Same(outer, ClipArea.Of(sprite));
+    }
+}
