@@ -17,7 +17,8 @@ namespace Bench;
 /// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
 /// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of the banner and
 /// of a turn is recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame
-/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart. Prints
+/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart; a turn's
+/// bare frame is drawn twice, so the spread of bare against bare shows the noise under the engine's ratio. Prints
 /// median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
 /// (exit code 1) when any steady frame allocates. Mode `-- --window [WxH] [TURNS]`.
 /// </summary>
@@ -155,9 +156,16 @@ static class WindowFrames
         var fallGame = new List<double>();
         var fallRaw = new List<double>();
         var ratios = new List<double>();
+        // the same bare frame drawn a second time, against the first: how far frame-by-frame ratios spread with
+        // no engine at all (the noise under the engine's ratio)
+        var twiceRatios = new List<double>();
+        // this thread's processor time in each engine frame and in its bare twin, and the difference
+        var engineCpu = new List<double>();
+        var bareCpu = new List<double>();
+        var extraCpu = new List<double>();
         long chainBytes = 0, fallBytes = 0;
         int allocatingFalls = 0;
-        double shapes = 0, blended = 0, opaque = 0;
+        double shapes = 0, scissors = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new Slowest();
         for (int t = 0; t < turns + WarmTurns; t++)
@@ -182,9 +190,17 @@ static class WindowFrames
             }
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
+                double cpu0 = ThreadClock.Milliseconds();
                 var (game, allocated) = RecordedFrame(engine, replay, clock);
+                double cpu1 = ThreadClock.Milliseconds();
                 double raw = BareFrame(replay, clock);
+                double cpu2 = ThreadClock.Milliseconds();
+                double again = BareFrame(replay, clock);
                 if (!counted) continue;
+                engineCpu.Add(cpu1 - cpu0);
+                bareCpu.Add(cpu2 - cpu1);
+                extraCpu.Add(cpu1 - cpu0 - (cpu2 - cpu1));
+                twiceRatios.Add(again / raw);
                 slowest.Offer(game, raw, replay);
                 fallBytes += allocated;
                 if (allocated > 0) allocatingFalls++;
@@ -192,6 +208,7 @@ static class WindowFrames
                 fallRaw.Add(raw);
                 ratios.Add(game / raw);
                 shapes += replay.Shapes;
+                scissors += replay.ScissorChanges;
                 var (b, o) = replay.WindowAreas();
                 blended += b;
                 opaque += o;
@@ -202,6 +219,8 @@ static class WindowFrames
         var fall = Sorted(fallGame, fallBytes);
         var fallBare = Sorted(fallRaw, 0);
         var ratio = Sorted(ratios, 0);
+        var twice = Sorted(twiceRatios, 0);
+        var (cpuGame, cpuBare, cpuExtra) = (Sorted(engineCpu, 0), Sorted(bareCpu, 0), Sorted(extraCpu, 0));
 
         Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
         Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
@@ -222,7 +241,10 @@ static class WindowFrames
         Print("  the same frames, bare raylib", fallBare, bytes: false);
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
-        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        Console.WriteLine($"  this thread's processor time per falling frame: engine median {cpuGame.Median:0.000} ms, bare {cpuBare.Median:0.000} ms; "
+            + $"engine minus bare, frame by frame: median {cpuExtra.Median:0.000} ms, p99 {cpuExtra.P99:0.000} ms");
+        Console.WriteLine($"  the bare frame drawn again right after, against its first drawing: median {twice.Median:0.00}, p99 {twice.P99:0.00}");
+        Console.WriteLine($"  a falling frame changes the scissor {scissors / fall.Sorted.Length:0.0} times; {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
         slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;

@@ -559,7 +559,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         overCanvases.Clear();
         int ui = SortingLayers.Rank("UI");
         for (int i = 0; i < sorted.Count; i++)
-            (SortingLayers.Rank(sorted[i].sortingLayerName) >= ui ? overCanvases : underCanvases).Add(sorted[i]);
+            (sorted[i].LayerRank >= ui ? overCanvases : underCanvases).Add(sorted[i]);
     }
 
     void DrawOverCanvases()
@@ -589,10 +589,18 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         Scissor.Begin((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
 
     /// <summary>World cameras in rising depth order (equal depths keep their order), into <paramref name="target"/>.</summary>
+    /// <remarks>
+    /// The last camera's scissor is left on: the canvases set theirs next, and one that asks for the same
+    /// rectangle costs nothing. Between cameras it goes, since the next one's pictures are drawn into textures
+    /// of their own, which it would cut.
+    /// </remarks>
     void DrawWorld(in ScreenMapping target)
     {
         for (int i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0) Scissor.End();
             DrawCamera(cameras[i], underCanvases, target);
+        }
     }
 
     void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping target)
@@ -635,11 +643,14 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
-        DrawSharp(camera, renderers, target);
+        DrawSharp(camera, renderers, target, keepScissor: true);
     }
 
-    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the target.</summary>
-    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping)
+    /// <summary>
+    /// The camera's viewport (the whole column unless its rect says less), drawn straight into the target;
+    /// with <paramref name="keepScissor"/> the viewport's scissor stays on for the caller to replace.
+    /// </summary>
+    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping, bool keepScissor = false)
     {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
         Scissor.Begin(x, y, w, h);
@@ -647,10 +658,12 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
-        finally
+        catch
         {
             Scissor.End();
+            throw;
         }
+        if (!keepScissor) Scissor.End();
     }
 
     /// <summary>UI canvases, over the world.</summary>
