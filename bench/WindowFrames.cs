@@ -27,6 +27,9 @@ static class WindowFrames
 
     /// <summary>Also list the largest shapes of a panel frame and of the slowest banner and falling frames.</summary>
     public static bool ShowShapes { get; set; }
+
+    /// <summary>Stop after the level's start: the map warms up and the banner's frames are measured, nothing after.</summary>
+    public static bool BannerOnly { get; set; }
     const int Level = 11;
     const int WarmTurns = 3;
 
@@ -146,6 +149,22 @@ static class WindowFrames
         }
         var banner = Sorted(bannerTimes, bannerBytes);
         var bannerBare = Sorted(bannerRaw, 0);
+        void PrintBanner()
+        {
+            Print("level start, banner over the blur", banner);
+            Print("  the same frames, bare raylib", bannerBare, bytes: false);
+            Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
+            bannerSlowest.Print("a slowest banner frame");
+        }
+        if (BannerOnly)
+        {
+            Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
+            Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
+            PrintBanner();
+            engine.RequestQuit();
+            engine.Shutdown();
+            return 0;
+        }
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
@@ -212,10 +231,7 @@ static class WindowFrames
         Print("  the same frames, bare raylib", panelBare, bytes: false);
         Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
-        Print("level start, banner over the blur", banner);
-        Print("  the same frames, bare raylib", bannerBare, bytes: false);
-        Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
-        bannerSlowest.Print("a slowest banner frame");
+        PrintBanner();
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);

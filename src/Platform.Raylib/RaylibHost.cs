@@ -570,7 +570,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
-            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
+            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas, (x, y, w, h));
             Scissor.Begin(x, y, w, h);
             try
             {
@@ -598,7 +598,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (!camera.IsActiveAndEnabled) return;
         // pictures are made at the window's density, whichever target the camera draws into
         var window = ScreenMapping.For(box);
-        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
+        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas, window.ToTargetPixels(camera.pixelRect));
         if (intoBackdrop) backdrop.Resume();
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
