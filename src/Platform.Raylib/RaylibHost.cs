@@ -610,6 +610,12 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (intoBackdrop) backdrop.Resume();
         }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
+        if (effect is { readyAhead: true, strength: > 0f } && !(effect.IsActiveAndEnabled && cover > 0f) && blur is { Available: true })
+        {
+            // made once, in a frame that has the time, and kept for the fade that is coming
+            if (!blur.Keeps(effect.strength, box)) BlurInto(camera, renderers, effect.strength);
+            blur.KeepAhead();
+        }
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
         {
             // drawn into the blur's own texture, which is then laid over the column; while the world under a
@@ -618,22 +624,27 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             bool full = cover >= 1f;
             int signature = WorldSignature(camera);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
-            {
-                // a measurement's recording is of the frame on screen, not of the blur's own texture
-                var recording = Quads.Recording;
-                Quads.Recording = null;
-                var into = blur.Begin(box);
-                world!.Draw(camera, renderers, into, art.Atlas);
-                blur.End(effect.strength, signature);
-                Quads.Recording = recording;
-                if (intoBackdrop) backdrop.Resume();
-            }
+                BlurInto(camera, renderers, effect.strength);
             // where the blur covers whole, the sharp world under it would not show
             if (!full) DrawSharp(camera, renderers, target);
             blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
         DrawSharp(camera, renderers, target);
+    }
+
+    /// <summary>The camera's world drawn into the blur's texture and blurred by <paramref name="radius"/>, kept as the world of its signature.</summary>
+    void BlurInto(Camera camera, IReadOnlyList<Renderer> renderers, float radius)
+    {
+        int signature = WorldSignature(camera);
+        // a measurement's recording is of the frame on screen, not of the blur's own texture
+        var recording = Quads.Recording;
+        Quads.Recording = null;
+        var into = blur!.Begin(box);
+        world!.Draw(camera, renderers, into, art.Atlas);
+        blur.End(radius, signature);
+        Quads.Recording = recording;
+        if (intoBackdrop) backdrop.Resume();
     }
 
     /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the target.</summary>

@@ -248,6 +248,9 @@ public partial class LevelManager : Component
         level.FindChild("Canvas/PrePlay")!.SetActive(true);
         OnEnterGame?.Invoke();
         backgroundFader.blur.Enabled = false;
+        // the level screen behind the banner is blurred in a quiet frame before the fade in shows it
+        backgroundFader.blur.strength = backgroundFader.blurSize;
+        backgroundFader.blur.readyAhead = true;
         this.RunAfterTimeout(1f, BlurBehindBanner);
         StartCoroutine(PrepareBoardBehindBanner());
     }
@@ -297,11 +300,13 @@ public partial class LevelManager : Component
     // board for the whole level. It starts only while the banner is still up and fades out when the banner closes.
     void BlurBehindBanner()
     {
+        backgroundFader.blur.readyAhead = false;
         if (GameStatus == GameState.PrepareGame) backgroundFader.BlurEnter();
     }
 
     void ClearBannerBlur()
     {
+        backgroundFader.blur.readyAhead = false;
         if (backgroundFader.blur.Enabled) backgroundFader.BlurExit();
     }
 

@@ -4,8 +4,9 @@ using Platform.Core;
 namespace Game.Tests.Core;
 
 /// <summary>
-/// The level's start spreads the board's building over the banner's frames: the cells, their outline and the
-/// pools are made while the banner shows, hidden, so the frame that closes it only lays the pieces and shows them.
+/// The level's start spreads its work over the banner's frames: the cells, their outline and the pools are made
+/// while the banner shows, hidden, and the blur is asked for ahead, so the frame that closes the banner only lays
+/// the pieces and shows them.
 /// </summary>
 public class BoardBehindBannerTests
 {
@@ -30,6 +31,10 @@ public class BoardBehindBannerTests
 
         Assert.Equal(GameState.PrepareGame, lm.gameStatus);
         Assert.False(g.Shown("GameField"));
+        // the level screen is to be blurred ahead of the fade in, at the fade's own strength
+        var blur = lm.backgroundFader.blur;
+        Assert.True(blur.readyAhead);
+        Assert.Equal(lm.backgroundFader.blurSize, blur.strength);
         Assert.All(lm.squaresArray, cell => Assert.False(cell is null || cell.IsDestroyed));
         var built = lm.squaresArray.ToArray();
         var outline = Outline(lm);
@@ -40,6 +45,7 @@ public class BoardBehindBannerTests
         g.Host.RunFrames(1);
 
         Assert.True(g.Shown("GameField"));
+        Assert.False(blur.readyAhead);
         Assert.Equal(built, lm.squaresArray);
         Assert.Equal(outline, Outline(lm));
         int pieces = lm.GetItems().Count;
