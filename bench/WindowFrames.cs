@@ -134,15 +134,25 @@ static class WindowFrames
         long bannerBytes = 0;
         var bannerClock = new Stopwatch();
         var bannerSlowest = new Slowest();
+        // and every frame from the tap to play: the banner's first second, before the blur, and the board's build among them
+        var startTimes = new List<double>();
+        var startRaw = new List<double>();
+        long startBytes = 0;
+        var startSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
+            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
+            double bare = BareFrame(replay, bannerClock);
+            startTimes.Add(ms);
+            startRaw.Add(bare);
+            startBytes += allocated;
+            startSlowest.Offer(ms, bare, replay);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += allocated;
-            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
-            bannerRaw.Add(BareFrame(replay, bannerClock));
-            bannerSlowest.Offer(ms, bannerRaw[^1], replay);
+            bannerRaw.Add(bare);
+            bannerSlowest.Offer(ms, bare, replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
             bannerOpaque += bo;
@@ -155,6 +165,9 @@ static class WindowFrames
             Print("  the same frames, bare raylib", bannerBare, bytes: false);
             Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
             bannerSlowest.Print("a slowest banner frame");
+            Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
+            Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
+            startSlowest.Print("a slowest frame from the tap");
         }
         if (BannerOnly)
         {

@@ -26,7 +26,8 @@ internal sealed class PicturePainter : IDisposable
         public Vector2 Fraction, LastOrigin;
         /// <summary>Opaque members that tile the bounds exactly: the picture needs no blending.</summary>
         public bool Covered;
-        public bool Made;
+        /// <summary>A texture of Width × Height exists; it holds the picture once made.</summary>
+        public bool HasTexture, Made;
         /// <summary>Out of view when it would have been made: the picture and the fraction it would have been made at.</summary>
         public bool Deferred;
         public int DeferredSignature;
@@ -118,11 +119,7 @@ internal sealed class PicturePainter : IDisposable
         if (same && (!still || Vector2.DistanceSquared(fraction, k.Fraction) < 1e-6f)) return;
         if (OutOfView(x0, y0, x1, y1, m))
         {
-            // nothing of it would show (a board waiting beside the view to slide in): its members go one by one,
-            // which costs nothing out there, and the picture is made once it comes into view, in a later frame
-            // than the one that built it
-            if (!k.Deferred || k.DeferredSignature != signature) (k.Deferred, k.DeferredSignature, k.DeferredFraction) = (true, signature, fraction);
-            k.Pass = -1;
+            Defer(k, signature, fraction, width, height);
             return;
         }
         // still moving, it is made as it would have been out there: the same texels slide in
@@ -131,6 +128,19 @@ internal sealed class PicturePainter : IDisposable
         (k.Signature, k.PixelsPerUnit, k.Fraction) = (signature, ppu, fraction);
         (k.X0, k.Y0, k.X1, k.Y1) = (x0, y0, x1, y1);
         Make(k, width, height, worldToCache, atlas);
+    }
+
+    /// <summary>
+    /// Nothing of a picture out of view would show (a board waiting beside the view to slide in): it is not made
+    /// in the frame that built its members, which go one by one meanwhile (costing nothing out there); its texture
+    /// is made in the next frame, and its paint once it comes into view.
+    /// </summary>
+    static void Defer(Kept k, int signature, Vector2 fraction, int width, int height)
+    {
+        k.Pass = -1;
+        if (!k.Deferred || k.DeferredSignature != signature)
+            (k.Deferred, k.DeferredSignature, k.DeferredFraction) = (true, signature, fraction);
+        else if (!k.HasTexture || width != k.Width || height != k.Height) Allocate(k, width, height);
     }
 
     /// <summary>True when the bounds, mapped by <paramref name="m"/> (cache to window pixels), lie wholly outside the visible viewport.</summary>
@@ -181,14 +191,8 @@ internal sealed class PicturePainter : IDisposable
 
     void Make(Kept k, int width, int height, in Matrix3x2 worldToCache, SpriteAtlas atlas)
     {
-        if (!k.Made || width != k.Width || height != k.Height)
-        {
-            if (k.Made) UnloadRenderTexture(k.Texture);
-            k.Texture = LoadRenderTexture(width, height);
-            SetTextureFilter(k.Texture.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(k.Texture.Texture, TextureWrap.Clamp);
-            (k.Width, k.Height, k.Made) = (width, height, true);
-        }
+        if (!k.HasTexture || width != k.Width || height != k.Height) Allocate(k, width, height);
+        k.Made = true;
         // the cache's space to texture pixels (y down), the bounds' top left at the fraction
         float ppu = k.PixelsPerUnit;
         var toTexture = new Matrix3x2(ppu, 0f, 0f, -ppu, -k.X0 * ppu + k.Fraction.X, k.Y1 * ppu + k.Fraction.Y);
@@ -215,6 +219,16 @@ internal sealed class PicturePainter : IDisposable
         (Quads.Recording, Quads.Visible) = (recording, visible);
         k.Covered = opaque && Tiles(k, area);
         Builds++;
+    }
+
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> for the picture, which it does not hold yet.</summary>
+    static void Allocate(Kept k, int width, int height)
+    {
+        if (k.HasTexture) UnloadRenderTexture(k.Texture);
+        k.Texture = LoadRenderTexture(width, height);
+        SetTextureFilter(k.Texture.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(k.Texture.Texture, TextureWrap.Clamp);
+        (k.Width, k.Height, k.HasTexture, k.Made) = (width, height, true, false);
     }
 
     /// <summary>True when the members' rectangles (axis aligned) fill their bounds without overlapping: then nothing of the bounds is left transparent.</summary>
@@ -250,7 +264,7 @@ internal sealed class PicturePainter : IDisposable
         {
             var k = all[i];
             if (!k.Cache.IsDestroyed) continue;
-            if (k.Made) UnloadRenderTexture(k.Texture);
+            if (k.HasTexture) UnloadRenderTexture(k.Texture);
             kept.Remove(k.Cache);
             all.RemoveAt(i);
         }
@@ -259,7 +273,7 @@ internal sealed class PicturePainter : IDisposable
     public void Dispose()
     {
         foreach (var k in all)
-            if (k.Made) UnloadRenderTexture(k.Texture);
+            if (k.HasTexture) UnloadRenderTexture(k.Texture);
         all.Clear();
         kept.Clear();
     }
