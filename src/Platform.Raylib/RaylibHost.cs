@@ -614,8 +614,13 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
         if (effect is { readyAhead: true, strength: > 0f } && !(effect.IsActiveAndEnabled && cover > 0f) && blur is { Available: true })
         {
-            // made once, in a frame that has the time, and kept for the fade that is coming
-            if (!blur.Keeps(effect.strength, box)) BlurInto(camera, renderers, effect.strength);
+            // made in a frame that has the time and kept for the fade that is coming; made again when the world
+            // has changed and then looked the same for two frames (new art arriving), not while it keeps changing
+            int signature = WorldSignature(camera);
+            bool settled = signature == lastAhead;
+            lastAhead = signature;
+            if (!blur.Keeps(effect.strength, box) || (settled && !blur.Holds(signature, effect.strength, box)))
+                BlurInto(camera, renderers, effect.strength);
             blur.KeepAhead();
         }
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
@@ -634,6 +639,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         DrawSharp(camera, renderers, target);
     }
+
+    // the world's signature in the last frame a blur was kept ahead
+    int? lastAhead;
 
     /// <summary>The camera's world drawn into the blur's texture and blurred by <paramref name="radius"/>, kept as the world of its signature.</summary>
     void BlurInto(Camera camera, IReadOnlyList<Renderer> renderers, float radius)
