@@ -248,9 +248,6 @@ public partial class LevelManager : Component
         level.FindChild("Canvas/PrePlay")!.SetActive(true);
         OnEnterGame?.Invoke();
         backgroundFader.blur.Enabled = false;
-        // the level screen behind the banner is blurred in a quiet frame before the fade in shows it
-        backgroundFader.blur.strength = backgroundFader.blurSize;
-        backgroundFader.blur.readyAhead = true;
         this.RunAfterTimeout(1f, BlurBehindBanner);
         StartCoroutine(PrepareBoardBehindBanner());
     }
@@ -260,7 +257,8 @@ public partial class LevelManager : Component
     // The board's work that draws no random numbers is done a little a frame while the banner shows, so the frame
     // that ends it only lays the pieces (whose colours are drawn, in the same order as ever, when they first
     // start) and shows the board: the cells a row a frame and their outline, hidden while the board holder is off,
-    // then the pools of pieces, stripes, line flashes, bursts and score labels.
+    // then the blur asked for ahead of its fade, then the pools of pieces, stripes, line flashes, bursts and score
+    // labels.
     System.Collections.IEnumerator PrepareBoardBehindBanner()
     {
         // the board of an attempt just ended is taken away at the end of the frame that started this one
@@ -278,6 +276,12 @@ public partial class LevelManager : Component
             GenerateOutlineNew();
             outlineBuilt = true;
             yield return null;
+        }
+        // the level screen behind the banner is blurred in a quiet frame (not the tap's) before the fade in shows it
+        if (GameStatus == GameState.PrepareGame && !backgroundFader.blur.Enabled)
+        {
+            backgroundFader.blur.strength = backgroundFader.blurSize;
+            backgroundFader.blur.readyAhead = true;
         }
         // the board's own pieces, and the two boards' worth the pool keeps once they are laid
         int cells = squaresArray.Length, pieces = 3 * cells;
