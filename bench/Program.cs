@@ -9,7 +9,7 @@ using BenchmarkDotNet.Running;
 // Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dialogue-window [540x960]   (a creature talking in the bottom box)
 // In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
 //   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates; --shapes also lists the
-//   largest shapes of a panel frame and of the slowest banner and falling frames)
+//   largest shapes of a panel frame and of the slowest banner and falling frames; --banner-only stops after the level's start)
 // A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 var options = new List<string>(args);
 if (options.Count > 0 && options[0] == "--turn")
@@ -36,6 +36,7 @@ if (options.Count > 0 && options[0] == "--dialogue-window")
 if (options.Count > 0 && options[0] == "--window")
 {
     Bench.WindowFrames.ShowShapes = options.Remove("--shapes");
+    Bench.WindowFrames.BannerOnly = options.Remove("--banner-only");
     Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 10));
 }
 if (options.Count > 0 && options[0] == "--level-window")

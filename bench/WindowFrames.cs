@@ -28,6 +28,9 @@ static class WindowFrames
 
     /// <summary>Also list the largest shapes of a panel frame and of the slowest banner and falling frames.</summary>
     public static bool ShowShapes { get; set; }
+
+    /// <summary>Stop after the level's start: the map warms up and the banner's frames are measured, nothing after.</summary>
+    public static bool BannerOnly { get; set; }
     const int Level = 11;
     const int WarmTurns = 3;
 
@@ -132,21 +135,50 @@ static class WindowFrames
         long bannerBytes = 0;
         var bannerClock = new Stopwatch();
         var bannerSlowest = new Slowest();
+        // and every frame from the tap to play: the banner's first second, before the blur, and the board's build among them
+        var startTimes = new List<double>();
+        var startRaw = new List<double>();
+        long startBytes = 0;
+        var startSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
+            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
+            double bare = BareFrame(replay, bannerClock);
+            startTimes.Add(ms);
+            startRaw.Add(bare);
+            startBytes += allocated;
+            startSlowest.Offer(ms, bare, replay);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += allocated;
-            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
-            bannerRaw.Add(BareFrame(replay, bannerClock));
-            bannerSlowest.Offer(ms, bannerRaw[^1], replay);
+            bannerRaw.Add(bare);
+            bannerSlowest.Offer(ms, bare, replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
             bannerOpaque += bo;
         }
         var banner = Sorted(bannerTimes, bannerBytes);
         var bannerBare = Sorted(bannerRaw, 0);
+        void PrintBanner()
+        {
+            Print("level start, banner over the blur", banner);
+            Print("  the same frames, bare raylib", bannerBare, bytes: false);
+            Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
+            bannerSlowest.Print("a slowest banner frame");
+            Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
+            Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
+            startSlowest.Print("a slowest frame from the tap");
+        }
+        if (BannerOnly)
+        {
+            Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
+            Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
+            PrintBanner();
+            engine.RequestQuit();
+            engine.Shutdown();
+            return 0;
+        }
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
@@ -231,10 +263,7 @@ static class WindowFrames
         Print("  the same frames, bare raylib", panelBare, bytes: false);
         Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
-        Print("level start, banner over the blur", banner);
-        Print("  the same frames, bare raylib", bannerBare, bytes: false);
-        Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
-        bannerSlowest.Print("a slowest banner frame");
+        PrintBanner();
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);

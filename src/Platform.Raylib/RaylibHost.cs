@@ -572,7 +572,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
-            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
+            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas, (x, y, w, h));
             Scissor.Begin(x, y, w, h);
             try
             {
@@ -608,7 +608,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (!camera.IsActiveAndEnabled) return;
         // pictures are made at the window's density, whichever target the camera draws into
         var window = ScreenMapping.For(box);
-        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
+        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas, window.ToTargetPixels(camera.pixelRect));
         if (intoBackdrop) backdrop.Resume();
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
@@ -620,6 +620,17 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (intoBackdrop) backdrop.Resume();
         }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
+        if (effect is { readyAhead: true, strength: > 0f } && !(effect.IsActiveAndEnabled && cover > 0f) && blur is { Available: true })
+        {
+            // made in a frame that has the time and kept for the fade that is coming; made again when the world
+            // has changed and then looked the same for two frames (new art arriving), not while it keeps changing
+            int signature = WorldSignature(camera);
+            bool settled = signature == lastAhead;
+            lastAhead = signature;
+            if (!blur.Keeps(effect.strength, box) || (settled && !blur.Holds(signature, effect.strength, box)))
+                BlurInto(camera, renderers, effect.strength);
+            blur.KeepAhead();
+        }
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
         {
             // drawn into the blur's own texture, which is then laid over the column; while the world under a
@@ -628,22 +639,30 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             bool full = cover >= 1f;
             int signature = WorldSignature(camera);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
-            {
-                // a measurement's recording is of the frame on screen, not of the blur's own texture
-                var recording = Quads.Recording;
-                Quads.Recording = null;
-                var into = blur.Begin(box);
-                world!.Draw(camera, renderers, into, art.Atlas);
-                blur.End(effect.strength, signature);
-                Quads.Recording = recording;
-                if (intoBackdrop) backdrop.Resume();
-            }
+                BlurInto(camera, renderers, effect.strength);
             // where the blur covers whole, the sharp world under it would not show
             if (!full) DrawSharp(camera, renderers, target);
             blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
         DrawSharp(camera, renderers, target, keepScissor: true);
+    }
+
+    // the world's signature in the last frame a blur was kept ahead
+    int? lastAhead;
+
+    /// <summary>The camera's world drawn into the blur's texture and blurred by <paramref name="radius"/>, kept as the world of its signature.</summary>
+    void BlurInto(Camera camera, IReadOnlyList<Renderer> renderers, float radius)
+    {
+        int signature = WorldSignature(camera);
+        // a measurement's recording is of the frame on screen, not of the blur's own texture
+        var recording = Quads.Recording;
+        Quads.Recording = null;
+        var into = blur!.Begin(box);
+        world!.Draw(camera, renderers, into, art.Atlas);
+        blur.End(radius, signature);
+        Quads.Recording = recording;
+        if (intoBackdrop) backdrop.Resume();
     }
 
     /// <summary>
