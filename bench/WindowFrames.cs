@@ -98,16 +98,16 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 2000);
 
-        var empty = Time(() =>
+        var empty = Time("empty frame", () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
         });
-        var standing = Time(() => Frame(engine));
+        var standing = Time("map standing", () => Frame(engine));
         finger.At = centre;
         Frame(engine);
-        var dragged = Time(() =>
+        var dragged = Time("map dragged", () =>
         {
             Drag();
             Frame(engine);
@@ -119,7 +119,7 @@ static class WindowFrames
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
         var replay = new DrawReplay();
-        var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
+        var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
         var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
@@ -133,7 +133,7 @@ static class WindowFrames
         var bannerSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
+            var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += allocated;
@@ -149,7 +149,7 @@ static class WindowFrames
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
-        var idle = Time(() => Frame(engine));
+        var idle = Time("idle board", () => Frame(engine));
 
         var chainGame = new List<double>();
         var fallGame = new List<double>();
@@ -170,10 +170,12 @@ static class WindowFrames
             for (int i = 0; i <= Chain.Length; i++)
             {
                 finger.At = i < Chain.Length ? ScreenOf(lm.GetSquare(Chain[i].col, Chain[i].row, false)!.item!.Transform.Position) : null;
+                if (counted) PhaseMarks.Begin("chain");
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 Frame(engine);
                 double ms = clock.Elapsed.TotalMilliseconds;
+                if (counted) PhaseMarks.End();
                 if (counted)
                 {
                     chainBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -182,7 +184,7 @@ static class WindowFrames
             }
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
-                var (game, allocated) = RecordedFrame(engine, replay, clock);
+                var (game, allocated) = RecordedFrame(counted ? "falling turn" : null, engine, replay, clock);
                 double raw = BareFrame(replay, clock);
                 if (!counted) continue;
                 slowest.Offer(game, raw, replay);
@@ -272,16 +274,18 @@ static class WindowFrames
         for (int i = 0; i < count; i++) Frame(engine);
     }
 
-    static Sample Time(Action frame)
+    static Sample Time(string phase, Action frame)
     {
         var times = new double[Measured];
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
+            PhaseMarks.Begin(phase);
             clock.Restart();
             frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            PhaseMarks.End();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
@@ -316,7 +320,7 @@ static class WindowFrames
     /// Frames of the engine, each recorded and drawn again through bare raylib right after it; the fill each
     /// covers inside the window, blended and opaque, on average.
     /// </summary>
-    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(Engine engine, DrawReplay replay, int frames)
+    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(string phase, Engine engine, DrawReplay replay, int frames)
     {
         var game = new List<double>(frames);
         var bare = new List<double>(frames);
@@ -325,7 +329,7 @@ static class WindowFrames
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, clock);
+            var (ms, allocated) = RecordedFrame(phase, engine, replay, clock);
             game.Add(ms);
             bytes += allocated;
             bare.Add(BareFrame(replay, clock));
@@ -336,16 +340,22 @@ static class WindowFrames
         return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
     }
 
-    /// <summary>One engine frame, timed and recorded, with the managed bytes it allocated.</summary>
-    static (double Ms, long Bytes) RecordedFrame(Engine engine, DrawReplay replay, Stopwatch clock)
+    /// <summary>
+    /// One engine frame, timed and recorded, with the managed bytes it allocated; marked as a frame of
+    /// <paramref name="phase"/> when one is named (for `--alloc-stacks`).
+    /// </summary>
+    static (double Ms, long Bytes) RecordedFrame(string? phase, Engine engine, DrawReplay replay, Stopwatch clock)
     {
+        if (phase != null) PhaseMarks.Begin(phase);
         long before = GC.GetAllocatedBytesForCurrentThread();
         replay.Start();
         clock.Restart();
         Frame(engine);
         double ms = clock.Elapsed.TotalMilliseconds;
         replay.Stop();
-        return (ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (phase != null) PhaseMarks.End();
+        return (ms, bytes);
     }
 
     /// <summary>The frame just recorded, drawn again through bare raylib, timed.</summary>
