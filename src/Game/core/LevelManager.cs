@@ -290,6 +290,7 @@ public partial class LevelManager : Component
         PiecePool.Fill(2 * squaresArray.Length);
         // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
         StripePool?.Fill(squaresArray.Length);
+        Item.ReserveForBoard(squaresArray.Length);
         // chain reactions fire lines in quick succession, each flash showing for a second
         timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
         WarmObstacleBursts();
