@@ -5,6 +5,8 @@
 2. On level 1, a held drag across three touching pieces of one colour takes a chain: one move spent, the
    score raised. The board it starts from is the one a headless run with the same seed starts from (a play
    script runs on the same 1/60 s frame clock in a window).
+3. In a wide window, level 1 entered from the map with clicks on its flower and on Play shows its moves
+   count: the counter's colour covers part of the moves box in the screen's own pixels (Xvfb's -fbdir file).
 
 Every screen position comes from the game's own report (`report` steps of a play script give the window
 rectangle of named objects and of every cell), so the check follows whatever layout the window has. A play
@@ -14,6 +16,7 @@ was asked, and a run that does not end in time fails the check.
 import json
 import os
 import signal
+import struct
 import subprocess
 import sys
 import time
@@ -206,9 +209,78 @@ def chain_on_level_one(work):
     print(f"real input: a held drag across {cells} on level 1 took a chain: limit {before['limit']} -> {after['limit']}, score {before['score']} -> {after['score']}")
 
 
+LEVEL_ONE = "LevelsMap/Levels/Level1"
+PLAY_BUTTON = "CanvasGlobal/MenuPlay/Image/Play"
+MOVES_BOX = "Level/Canvas/Hud/LimitBox"
+MOVES_COLOUR = (214, 0, 196)  # the counter while moves are not low
+
+
+def screen_pixels(work):
+    """The virtual screen as Xvfb keeps it in its -fbdir file (XWD, 24 or 32 bits a pixel): width, height and
+    a function giving a pixel's (r, g, b)."""
+    path = os.path.join(work, "fb", "Xvfb_screen0")
+    if not os.path.exists(path):
+        fail(f"moves: no screen file {path} (start Xvfb with -fbdir {os.path.dirname(path)})")
+    with open(path, "rb") as f:
+        data = f.read()
+    fields = struct.unpack(">25I", data[:100])
+    header, width, height, byte_order = fields[0], fields[4], fields[5], fields[7]
+    bits, stride, masks, colours = fields[11], fields[12], fields[14:17], fields[19]
+    start, size = header + 12 * colours, bits // 8
+    order = "little" if byte_order == 0 else "big"
+
+    def channel(value, mask):
+        shift = (mask & -mask).bit_length() - 1
+        return ((value & mask) >> shift) * 255 // (mask >> shift)
+
+    def pixel(x, y):
+        at = start + y * stride + x * size
+        value = int.from_bytes(data[at:at + size], order)
+        return tuple(channel(value, m) for m in masks)
+    return width, height, pixel
+
+
+def moves_after_the_map(work):
+    game = Game(work, "moves",
+                "until-state Map\n"
+                "wait 1\n"
+                f"report {LEVEL_ONE}\n"
+                "until-shown CanvasGlobal/MenuPlay/Image\n"
+                "wait 1\n"
+                f"report {PLAY_BUTTON}\n"
+                "until-state Playing\n"
+                "until-still\n"
+                "wait 1\n"
+                f"report {MOVES_BOX}\n"
+                "wait 2\n", "--size", "800x600")
+    window = None
+    for path in (LEVEL_ONE, PLAY_BUTTON):
+        shown = next(o for o in game.first_report()["objects"] if o["path"] == path)
+        os.remove(game.report)  # the next report step writes it again
+        if not shown["shown"]:
+            game.stop()
+            fail(f"moves: {path} is not shown")
+        window = window or game.window()
+        x, y = middle(shown["window"])
+        xdotool("mousemove", "--window", window, round(x), round(y), "mousedown", 1, "sleep", 0.02, "mouseup", 1)
+    box = next(o for o in game.first_report()["objects"] if o["path"] == MOVES_BOX)["window"]
+    geometry = dict(line.split("=") for line in subprocess.run(
+        ["xdotool", "getwindowgeometry", "--shell", window], capture_output=True, text=True, check=True).stdout.split())
+    left, top = int(geometry["X"]) + round(box["x"]), int(geometry["Y"]) + round(box["y"])
+    width, height, pixel = screen_pixels(work)
+    inside = [(x, y) for y in range(max(0, top), min(height, top + round(box["height"])))
+              for x in range(max(0, left), min(width, left + round(box["width"])))]
+    coloured = sum(1 for x, y in inside if all(abs(a - b) <= 40 for a, b in zip(pixel(x, y), MOVES_COLOUR)))
+    game.final_report("level 1 played from the map")
+    if coloured < len(inside) // 100:
+        fail(f"moves: after the map, the moves box shows no count ({coloured} of {len(inside)} pixels in the counter's colour)")
+    print(f"real input: level 1 entered from the map by clicks shows its moves count ({coloured} of {len(inside)} pixels of the box)")
+
+
 if __name__ == "__main__":
     if not os.environ.get("DISPLAY"):
         fail("needs an X display (run it under xvfb-run)")
     work = sys.argv[1] if len(sys.argv) > 1 else "/tmp"
     settings_after_map_drags(work)
     chain_on_level_one(work)
+    moves_after_the_map(work)

@@ -47,7 +47,10 @@ public class LimitCounter : Component
     /// <summary>Id of the running alarm tween.</summary>
     public int descrID;
 
-    Vector3 sceneScale;
+    // the scale the scene gave the label, taken before anything scales it: the map's route lays the level
+    // screen out (and so calls SetLayoutScale) before the screen is first shown and this component wakes
+    Vector3? sceneScale;
+    Vector3 SceneScale => sceneScale ??= Transform.LocalScale;
     // what the label shows, so the text is formatted only when it changes
     bool drawn;
     LIMIT drawnType;
@@ -56,7 +59,7 @@ public class LimitCounter : Component
     protected override void Awake()
     {
         txt = GetComponent<Text>()!;
-        sceneScale = Transform.LocalScale;
+        sceneScale ??= Transform.LocalScale;
     }
 
     protected override void OnEnable() => LevelManager.OnEnterGame += ResetConditions;
@@ -165,7 +168,7 @@ public class LimitCounter : Component
         Transform.LocalScale = RestScale();
     }
 
-    Vector3 RestScale() => LevelManager.THIS is { limitType: LIMIT.TIME } ? TimeScale : sceneScale * layoutScale;
+    Vector3 RestScale() => LevelManager.THIS is { limitType: LIMIT.TIME } ? TimeScale : SceneScale * layoutScale;
 
     /// <summary>Draws the counter <paramref name="scale"/> times its size in the scene (a pulse is cut short).</summary>
     public void SetLayoutScale(float scale)

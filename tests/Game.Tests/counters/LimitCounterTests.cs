@@ -1,5 +1,7 @@
 using System.Numerics;
 using Game.Tests.Chain;
+using Game.Tests.Core;
+using Game.Tests.Menus;
 using Platform.Core;
 using Platform.Logging;
 
@@ -153,5 +155,76 @@ public class LimitCounterTests
         lm.gameStatus = GameState.PrepareGame;
         Assert.Equal(new Vector3(LimitCounter.TimeLabelScale), hud.Obj("Limit").Transform.LocalScale);
         Assert.Equal(0, Platform.Tweening.Tween.RunningCount);
+    }
+
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 800, 600 }, { 1920, 1080 } };
+
+    // The map route lays the level screen out before the screen is first shown, while a level opened directly
+    // wakes it first; every label must come out at the same size either way, on every later entry too.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheDisplaysLabelsAreDrawnAtTheirSizeOnEveryWayIntoALevel(int width, int height)
+    {
+        Dictionary<string, float> direct, timed;
+        using (var level = new PlayedLevel(1, window: (width, height))) direct = DrawnLineHeights();
+        using (var level = new PlayedLevel(13, window: (width, height))) timed = DrawnLineHeights();
+        Assert.True(direct["Limit"] > 0f && timed["Limit"] > 0f);
+
+        var won = Enumerable.Range(1, 12).Select(n => (InitScript.GetLevelKey(n), 3)).ToArray();
+        using var p = new PanelScene(won);
+        p.G.Host.SetWindowSize(width, height);
+        p.G.Host.RunFrames(1);
+        p.Lives = 5;
+        void Playing() => p.G.Host.RunUntil(() => p.Lm.gameStatus == GameState.Playing, 10, "the level did not start");
+
+        p.Play(1);
+        AssertDrawnAsWhenOpenedDirectly(direct, "level 1 from the map");
+
+        p.Tap("Level/Canvas/PauseButton/Button");
+        p.LetPanelsOpen();
+        p.Tap("Level/Canvas/MenuPause/Image/Retry");
+        p.Tap("Level/Canvas/MenuPause/Confirm/Image/Yes");
+        Playing();
+        AssertDrawnAsWhenOpenedDirectly(direct, "level 1 retried");
+
+        p.Win(3, 900);
+        p.LetPanelsOpen();
+        p.Tap("Level/Canvas/MenuComplete/Image/Next");
+        p.LetPanelsOpen();
+        p.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Playing();
+        AssertDrawnAsWhenOpenedDirectly(direct, "level 2 after a win");
+
+        p.Tap("Level/Canvas/PauseButton/Button");
+        p.LetPanelsOpen();
+        p.Tap("Level/Canvas/MenuPause/Image/Map");
+        p.Tap("Level/Canvas/MenuPause/Confirm/Image/Yes");
+        p.Play(13);
+        AssertDrawnAsWhenOpenedDirectly(timed, "the timed level 13 from the map");
+    }
+
+    // Line heights the painter draws the display's shown labels at, in screen units, by their paths in the level's canvas.
+    static Dictionary<string, float> DrawnLineHeights()
+    {
+        var canvas = SceneObject.Find("Level")!.FindChild("Canvas")!;
+        var heights = new Dictionary<string, float>();
+        foreach (var part in new[] { "Limit", "Hud", "Targets" })
+            foreach (var label in canvas.FindChild(part)!.GetComponentsInChildren<Platform.UI.Text>(false))
+            {
+                var world = label.Transform.LocalToWorld;
+                heights[PathBelow(canvas, label.SceneObject)] = label.fontSize * new Vector2(world.M21, world.M22).Length();
+            }
+        return heights;
+    }
+
+    static string PathBelow(SceneObject root, SceneObject obj) => obj.Parent == root ? obj.Name : PathBelow(root, obj.Parent!) + "/" + obj.Name;
+
+    static void AssertDrawnAsWhenOpenedDirectly(Dictionary<string, float> direct, string route)
+    {
+        var shown = DrawnLineHeights();
+        Assert.Contains("Limit", shown.Keys);
+        foreach (var (path, height) in shown)
+            if (direct.TryGetValue(path, out float expected))
+                Assert.True(MathF.Abs(height - expected) < 0.01f, $"{route}: '{path}' is drawn {height:0.###} high, {expected:0.###} when the level is opened directly");
     }
 }
