@@ -295,6 +295,7 @@ public partial class LevelManager : Component
         timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
         WarmObstacleBursts();
         WarmScoreLabels(squaresArray.Length);
+        WarmCollectedCopies(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
