@@ -12,8 +12,9 @@ namespace Bench;
 /// again in a child process whose runtime traces a sample of its allocations, each with its stack, from start-up
 /// on (the runtime samples object allocation only when asked at start), and the frames each measured phase
 /// counts are marked in the same trace. The samples that fall inside a marked frame on the frame's own thread are
-/// grouped by phase, type and stack. A type's first allocation after a quiet spell is always sampled, so a rare
-/// allocation shows with its own stack; a busy type's sample stands for the objects counted since the last one.
+/// grouped by phase, type and stack. A type's first allocation after a quiet spell is always sampled, and each
+/// marked frame begins after one, so the first object of each type a frame makes shows with its own stack; a
+/// busy type's later samples in the frame stand for the objects counted since the one before.
 /// Mode `-- --alloc-stacks [MODE ARGS...]`, e.g. `-- --alloc-stacks --window 1080x1920`.
 /// </summary>
 static class AllocationStacks
@@ -133,8 +134,14 @@ sealed class PhaseMarks : EventSource
     /// <summary>A measured frame of <paramref name="phase"/> begins on this thread.</summary>
     public static void Begin(string phase)
     {
-        if (On) Log.FrameBegin(phase);
+        if (!On) return;
+        // the runtime samples a type at most once in about 10 ms: a pause first lets each type's first
+        // allocation in the frame be sampled, with its own stack, whatever the frames before it made
+        Thread.Sleep(QuietMs);
+        Log.FrameBegin(phase);
     }
+
+    const int QuietMs = 12;
 
     /// <summary>The measured frame begun last on this thread ends.</summary>
     public static void End()

@@ -309,6 +309,8 @@ public partial class LevelManager : Component
         {
             if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
             timedEffects.Warm(boom, squaresArray.Length);
+            // and it grows into a cell after every turn that clears none
+            ThrivingPool?.Fill(squaresArray.Length);
             return;
         }
     }

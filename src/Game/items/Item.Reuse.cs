@@ -100,6 +100,9 @@ public partial class Item
     /// <summary>Name of the marker that tells an ingredient must be brought down.</summary>
     public const string ArrowName = "ArrowIngredients";
 
+    /// <summary>The piece leaves the board without being destroyed in play (an obstacle grew over its cell).</summary>
+    public void LeaveBoard() => Leave();
+
     // Parks the piece in its pool at the end of the frame, where it used to be destroyed.
     void Leave()
     {
