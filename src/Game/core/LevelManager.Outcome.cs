@@ -388,9 +388,17 @@ public partial class LevelManager
 
     static readonly string[] IngrNames = ["Ingr0", "Ingr1", "Ingr2", "Ingr3", "Ingr4", "Ingr5"];
 
+    // a direct child by name, looked up without splitting a path (a copy sets off for every counted piece)
+    static SceneObject? ChildNamed(SceneObject parent, string name)
+    {
+        for (int k = 0; k < parent.ChildCount; k++)
+            if (parent.GetChild(k).Name == name) return parent.GetChild(k);
+        return null;
+    }
+
     SceneObject? Destination(int i) => target switch
     {
-        Target.COLLECT or Target.ITEMS => ingrTargetObject.FindChild(i < IngrNames.Length ? IngrNames[i] : "Ingr" + i) ?? ingrTargetObject,
+        Target.COLLECT or Target.ITEMS => ChildNamed(ingrTargetObject, i < IngrNames.Length ? IngrNames[i] : "Ingr" + i) ?? ingrTargetObject,
         Target.BLOCKS => blocksTargetObject,
         Target.BOMBS => bombTargetObject,
         _ => null,
