@@ -11,9 +11,10 @@ Dialogue in a window: xvfb-run -a dotnet run -c Release --project bench -- --dia
 In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x960] [TURNS]   (map, panel, level
   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates; --shapes also lists the
   largest shapes of a panel frame and of the slowest banner and falling frames)
-Who allocates: xvfb-run -a dotnet run -c Release --project bench -- --alloc-stacks [MODE ARGS...]   (runs the mode,
-  --window by default, again with the runtime sampling every type's allocations; prints each measured phase's
-  allocating stacks, e.g. --alloc-stacks --window 1080x1920)
+Who allocates: xvfb-run -a dotnet run -c Release --project bench -- --alloc-stacks [MODE ARGS...]   (runs --window or
+  --turn-allocs, --window by default, again with the runtime sampling every type's allocations; prints each measured
+  phase's allocating stacks, e.g. --alloc-stacks --window 1080x1920; strings and arrays of plain values are not
+  sampled by the runtime: --window also says how many of a phase's bytes the window's own drawing allocated)
 A level in a window: xvfb-run -a dotnet run -c Release --project bench -- --level-window [540x960] [LEVEL]   (frame and resize times)
 """;
 

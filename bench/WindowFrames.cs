@@ -53,7 +53,15 @@ static class WindowFrames
             else inner.Poll(engine, input);
         }
 
-        public void Draw(Engine engine) => inner.Draw(engine);
+        /// <summary>Managed bytes the window's own drawing has allocated so far (to tell it from the game's).</summary>
+        public long DrawBytes;
+
+        public void Draw(Engine engine)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Draw(engine);
+            DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     /// <summary>Frame times (sorted) and the managed bytes allocated over them.</summary>
@@ -119,7 +127,9 @@ static class WindowFrames
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
         var replay = new DrawReplay();
+        long panelDrawBefore = finger.DrawBytes;
         var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
+        long panelDrawBytes = finger.DrawBytes - panelDrawBefore;
         var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
@@ -160,6 +170,7 @@ static class WindowFrames
         double shapes = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new Slowest();
+        long fallDrawBytes = 0;
         for (int t = 0; t < turns + WarmTurns; t++)
         {
             // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
@@ -184,7 +195,9 @@ static class WindowFrames
             }
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
+                long drawnBefore = finger.DrawBytes;
                 var (game, allocated) = RecordedFrame(counted ? "falling turn" : null, engine, replay, clock);
+                if (counted) fallDrawBytes += finger.DrawBytes - drawnBefore;
                 double raw = BareFrame(replay, clock);
                 if (!counted) continue;
                 slowest.Offer(game, raw, replay);
@@ -212,7 +225,7 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("  the same frames, bare raylib", panelBare, bytes: false);
-        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque; {panelDrawBytes} B allocated in the window's drawing");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
         Print("level start, banner over the blur", banner);
         Print("  the same frames, bare raylib", bannerBare, bytes: false);
@@ -224,7 +237,7 @@ static class WindowFrames
         Print("  the same frames, bare raylib", fallBare, bytes: false);
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
-        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated, {fall.Bytes} B in all, {fallDrawBytes} B of it in the window's drawing");
         slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;
