@@ -55,7 +55,9 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         // the art and the font are prepared on worker threads while the window opens
-        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, options.FirstArt);
+        art = new ArtLoader(options.ArtRoot ?? SpriteLibrary.ArtRoot, options.CacheDirectory, options.FirstArt,
+            // a first scene with its own zoom is a level, which shows none of the map or the intro
+            sceneryFirst: options.FirstZoom == null, waitForBakes: options.FixedFrameTime != null);
         firstZoom = options.FirstZoom;
         // the size it opens at, turned to the remembered one once placed; a fullscreen one's is known from its monitor
         if (!options.Fullscreen) BeginArt(options.Width, options.Height);
@@ -283,7 +285,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     /// <summary>Keeps the atlas matched to the window and, on the first frame, sets up fonts and painters.</summary>
     void PrepareDrawing()
     {
-        art.Update(WantedColumnScale(), WantedZoom());
+        art.Update(WantedColumnScale(), WantedZoom(), panelShown: dims.Dim != null);
         if (text == null)
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];

@@ -9,29 +9,20 @@ public static class GameAudio
     public const string MusicObjectName = "MusicBase";
 
     /// <summary>
-    /// Makes the tunes on workers. The map does not wait for them: the music fades in once they are made.
-    /// Tests replace it to hold the tunes back.
+    /// Makes a tune on a worker when it is first asked for in a window; the music fades in once it is made.
+    /// Tests replace it to hold tunes back.
     /// </summary>
-    internal static Func<Task> MakeTunes = () => Task.Run(MusicBank.Warm);
+    internal static Func<string, Task<AudioClip?>> MakeTune = path => Task.Run(() => MusicBank.Tune(path));
 
-    static Task? tunesMaking;
-
-    /// <summary>
-    /// A scene's preparation: synthesises the effects on workers, so <see cref="AddTo"/> then only hands them out,
-    /// and starts on the tunes, which the scene does not wait for.
-    /// </summary>
-    public static Task Prepare()
-    {
-        tunesMaking = MakeTunes();
-        return Task.Run(SoundBank.Warm);
-    }
+    /// <summary>A scene's preparation: synthesises the effects on workers, so <see cref="AddTo"/> then only hands them out.</summary>
+    public static Task Prepare() => Task.Run(SoundBank.Warm);
 
     /// <summary>
     /// Adds a filled <see cref="SoundBase"/> (source in the "Effects" group) and <see cref="MusicBase"/> (source in
     /// the "Music" group) as roots of <paramref name="scene"/>, and sets the mixer from the stored switches of the
     /// settings panel. The players publish themselves and move to the persistent scene when the scene wakes.
-    /// Runs on a fixed frame clock take the tunes made at once, so one seed plays one game; a real window's
-    /// music player takes them when they are made.
+    /// Runs on a fixed frame clock make a tune at once when it is asked for, so one seed plays one game; a real
+    /// window's music player makes it on a worker and plays it when it is made.
     /// </summary>
     public static void AddTo(Scene scene, bool playMenuOnStart = true)
     {
@@ -48,19 +39,10 @@ public static class GameAudio
         var music = musicObject.AddComponent<MusicBase>();
         music.playMenuOnStart = playMenuOnStart;
 
-        var tunes = tunesMaking ?? MakeTunes();
-        tunesMaking = null;
-        if (Engine.CurrentOrNull?.Scenes.WaitForPreparation != false)
-        {
-            // the detached players only take clip fields here, so both banks can be filled at once
-            tunes.GetAwaiter().GetResult();
-            Parallel.Invoke(() => SoundBank.Fill(sound), () => MusicBank.Fill(music));
-        }
-        else
-        {
-            SoundBank.Fill(sound);
-            music.tunesMaking = tunes;
-        }
+        bool fixedClock = Engine.CurrentOrNull?.Scenes.WaitForPreparation != false;
+        Func<string, Task<AudioClip?>> make = fixedClock ? path => Task.FromResult(MusicBank.Tune(path)) : MakeTune;
+        music.tunes = new TuneShelf(MusicBank.GameTunePaths(), make, MusicBank.LetGo);
+        SoundBank.Fill(sound);
 
         scene.AddRoot(soundObject);
         scene.AddRoot(musicObject);

@@ -5,8 +5,8 @@ using QAV.Extensions;
 
 /// <summary>
 /// The music player: loops the menu tune or a game tune chosen at random. The first one created survives scene
-/// loads; later copies destroy themselves. While its tunes are still being made, what it is asked to play is
-/// remembered and fades in once they arrive; no frame waits for them.
+/// loads; later copies destroy themselves. A tune is made when it is first asked for (<see cref="tunes"/>); one
+/// still being made plays once it is, fading in, and no frame waits for it.
 /// </summary>
 public class MusicBase : Component
 {
@@ -15,18 +15,27 @@ public class MusicBase : Component
 
     public static MusicBase? Instance;
 
+    /// <summary>Game tunes given as clips; when empty, they come from <see cref="tunes"/>.</summary>
     public List<AudioClip> music = new();
-    public AudioClip menuMusic;
+    /// <summary>The map's tune given as a clip; when null, it comes from <see cref="tunes"/>.</summary>
+    public AudioClip? menuMusic;
     public bool playMenuOnStart;
     public AudioSource audioSource;
 
-    /// <summary>The tunes still being made on workers; null once they are in <see cref="music"/> and <see cref="menuMusic"/>.</summary>
-    public Task? tunesMaking;
+    /// <summary>Where tunes not given as clips are made.</summary>
+    public TuneShelf? tunes;
 
-    enum Cue { None, Menu, Game }
-    Cue waiting;
+    // the tune asked for and still being made, and the path of the last one asked for from the shelf
+    Task<AudioClip?>? making;
+    string? askedPath;
+    bool askedAnything;
     // the switch's volume and the fade's share of it
     float onVolume = 1f, fade = 1f;
+    // counts fades, so a tune arriving during another's fade starts its own
+    int fades;
+
+    /// <summary>True while the tune last asked for is still being made.</summary>
+    public bool TuneBeingMade => making != null;
 
     protected override void Awake()
     {
@@ -39,8 +48,13 @@ public class MusicBase : Component
         audioSource = GetComponent<AudioSource>() ?? AddMusicSource();
         onVolume = audioSource.volume;
         Instance = this;
-        if (tunesMaking != null) StartCoroutine(TakeTunesWhenMade());
-        if (playMenuOnStart) PlayMenuMusic();
+    }
+
+    // after every object of the scene has woken: a level opened at once asks for its own tune there, and the
+    // map's is then never made
+    protected override void Start()
+    {
+        if (Instance == this && playMenuOnStart && !askedAnything) PlayMenuMusic();
     }
 
     AudioSource AddMusicSource()
@@ -58,35 +72,44 @@ public class MusicBase : Component
     /// <summary>Loops the menu tune, unless it is the current clip already (then it plays on undisturbed).</summary>
     public void PlayMenuMusic()
     {
-        if (tunesMaking != null)
+        askedAnything = true;
+        if (menuMusic != null || tunes == null)
         {
-            waiting = Cue.Menu;
+            making = null;
+            askedPath = null;
+            if (audioSource.clip == menuMusic && audioSource.clip != null) return;
+            PlayLooping(menuMusic);
             return;
         }
-        if (audioSource.clip == menuMusic) return;
-        PlayLooping(menuMusic);
+        if (askedPath == MusicBank.MenuTunePath && (making != null || audioSource.isPlaying)) return;
+        PlayFromShelf(MusicBank.MenuTunePath);
     }
 
     /// <summary>Loops a game tune drawn at random, every time, even over one that is playing.</summary>
     public void PlayAGameTune()
     {
-        if (tunesMaking != null)
+        askedAnything = true;
+        if (music.Count > 0 || tunes == null)
         {
-            waiting = Cue.Game;
+            making = null;
+            askedPath = null;
+            if (music.Count == 0) audioSource.Stop();
+            else PlayLooping(music.Random());
             return;
         }
-        if (music.Count == 0)
+        if (tunes.GameTunes.Count == 0)
         {
-            audioSource.Stop();
+            Stop();
             return;
         }
-        PlayLooping(music.Random());
+        PlayFromShelf(tunes.GameTunes.Random());
     }
 
     /// <summary>Stops the music (a level lost, the win sequence).</summary>
     public void Stop()
     {
-        waiting = Cue.None;
+        askedAnything = true;
+        making = null;
         audioSource.Stop();
     }
 
@@ -97,32 +120,48 @@ public class MusicBase : Component
         audioSource.volume = onVolume * fade;
     }
 
-    void PlayLooping(AudioClip clip)
+    void PlayFromShelf(string path)
+    {
+        askedPath = path;
+        var tune = tunes!.Get(path);
+        if (tune.IsCompleted)
+        {
+            making = null;
+            PlayLooping(tune.Result);
+            return;
+        }
+        // the tune of the scene left behind does not play on while this one is made
+        audioSource.Stop();
+        making = tune;
+        StartCoroutine(PlayWhenMade(tune));
+    }
+
+    void PlayLooping(AudioClip? clip)
     {
         audioSource.Stop();
-        audioSource.loop = true;
         audioSource.clip = clip;
+        if (clip == null) return;
+        audioSource.loop = true;
         audioSource.Play();
     }
 
-    IEnumerator TakeTunesWhenMade()
+    IEnumerator PlayWhenMade(Task<AudioClip?> tune)
     {
-        while (!tunesMaking!.IsCompleted) yield return null;
-        tunesMaking = null;
-        MusicBank.Fill(this);
-        var cue = waiting;
-        waiting = Cue.None;
-        if (cue == Cue.None) yield break;
-        // a tune starting over the map fades in rather than cutting in
+        while (!tune.IsCompleted) yield return null;
+        // asked for something else (or stopped) meanwhile
+        if (making != tune) yield break;
+        making = null;
+        // a tune starting late fades in rather than cutting in
         fade = 0f;
         audioSource.volume = 0f;
-        if (cue == Cue.Menu) PlayMenuMusic();
-        else PlayAGameTune();
+        PlayLooping(tune.IsCompletedSuccessfully ? tune.Result : null);
+        int run = ++fades;
         for (float t = 0f; t < FadeInSeconds; t += Platform.Timing.Time.unscaledDeltaTime)
         {
             fade = t / FadeInSeconds;
             audioSource.volume = onVolume * fade;
             yield return null;
+            if (run != fades) yield break;
         }
         fade = 1f;
         audioSource.volume = onVolume;

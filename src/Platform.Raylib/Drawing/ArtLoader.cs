@@ -8,10 +8,12 @@ namespace Platform.Raylib.Drawing;
 internal sealed record BakeInfo(bool FromCache, double Milliseconds);
 
 /// <summary>
-/// Keeps the sprite atlas matched to the window, in two sets: the pictures always drawn at the column's scale
-/// (the interface's panels, buttons and HUD, and the map and the intro, whose cameras never magnify) and the
-/// world's (pieces, cells, the board, creatures: magnified by a level's camera zoom). Each set bakes on its
-/// own, so a zoom change re-bakes only the world. Main thread.
+/// Keeps the sprite atlas matched to the window, in three sets: the pictures always drawn at the column's scale
+/// (the interface's panels, buttons and HUD), the world's (pieces, cells, the board, creatures: magnified by a
+/// level's camera zoom), and the scenery of the map and the intro (at the column's scale, whose cameras never
+/// magnify). Each set bakes on its own, so a zoom change re-bakes only the world. The scenery is let go while
+/// a level plays and made again from the art cache when a panel opens (every way back to the map passes
+/// through one) or one of its pictures is drawn. Main thread.
 /// </summary>
 internal sealed class ArtLoader : IDisposable
 {
@@ -21,18 +23,43 @@ internal sealed class ArtLoader : IDisposable
     /// </summary>
     static readonly string[] ColumnFolders = ["banners/", "dialogue/", "hud/", "intro/", "maker/", "map/", "panels/"];
 
-    readonly ArtSet world, ui;
+    /// <summary>The map's and the intro's folders: pictures no level shows.</summary>
+    static readonly string[] SceneryFolders = ["intro/", "map/"];
+
+    /// <summary>Seconds without a panel or a scenery picture drawn before the scenery is let go.</summary>
+    public const double SceneryIdleSeconds = 2.0;
+
+    readonly ArtSet world, ui, scenery;
     readonly SaveQueue saving = new();
+    readonly bool waitForBakes;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double sceneryWantedAt;
+    bool sceneryCollected;
     SpriteAtlas? combined;
 
     /// <summary>Nothing is baked until <see cref="Begin"/> names the first scale (or the first frame asks).</summary>
-    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null)
+    /// <param name="sceneryFirst">the first scene shows the map or the intro; otherwise their pictures wait until wanted</param>
+    /// <param name="waitForBakes">a frame that wants the scenery back waits for it (fixed-clock runs, where one frame looks the same every run)</param>
+    public ArtLoader(string artRoot, string? cacheDirectory, IReadOnlyList<string>? firstArt = null, bool sceneryFirst = true, bool waitForBakes = false)
     {
         var cache = cacheDirectory != null ? new AtlasCache(cacheDirectory) : null;
         if (cache != null) Task.Run(cache.RemoveUnnamed);
         world = new ArtSet("world", artRoot, cache, firstArt, key => !AtColumnScale(key), saving);
-        ui = new ArtSet("column", artRoot, cache, firstArt, AtColumnScale, saving);
+        ui = new ArtSet("column", artRoot, cache, firstArt, key => AtColumnScale(key) && !IsScenery(key), saving);
+        scenery = new ArtSet("scenery", artRoot, cache, firstArt, IsScenery, saving, released: !sceneryFirst);
+        this.waitForBakes = waitForBakes;
     }
+
+    /// <summary>True for a picture of the map or the intro.</summary>
+    public static bool IsScenery(string key)
+    {
+        foreach (var folder in SceneryFolders)
+            if (key.StartsWith(folder, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>True while the map's and the intro's pictures are let go.</summary>
+    public bool SceneryReleased => scenery.Released;
 
     /// <summary>True for a picture baked at the column's scale whatever a level's camera does.</summary>
     public static bool AtColumnScale(string key)
@@ -50,13 +77,14 @@ internal sealed class ArtLoader : IDisposable
     {
         world.Begin(columnScale * zoom);
         ui.Begin(columnScale);
+        scenery.Begin(columnScale);
     }
 
-    /// <summary>True once both sets have been swapped in whole (or could not be baked: nothing more will come).</summary>
-    public bool Complete => world.Complete && ui.Complete;
+    /// <summary>True once every set has been swapped in whole (or could not be baked: nothing more will come).</summary>
+    public bool Complete => world.Complete && ui.Complete && scenery.Complete;
 
-    /// <summary>The atlas to draw with: both sets in one lookup (empty until a bake arrives).</summary>
-    public SpriteAtlas Atlas => combined ??= SpriteAtlas.Combine(world.Atlas, ui.Atlas);
+    /// <summary>The atlas to draw with: all sets in one lookup (empty until a bake arrives), noting when scenery is drawn.</summary>
+    public SpriteAtlas Atlas => combined ??= SpriteAtlas.Combine(world.Atlas, SpriteAtlas.Combine(ui.Atlas, scenery.Atlas), IsScenery);
 
     /// <summary>How the world's atlas was made (for measurements); null before the first.</summary>
     public BakeInfo? LastBake => world.LastBake;
@@ -65,12 +93,37 @@ internal sealed class ArtLoader : IDisposable
     /// Called at the start of every frame with the scales the window wants. The first call waits for the first
     /// bakes, later calls never wait.
     /// </summary>
-    public void Update(float columnScale, float zoom)
+    /// <param name="panelShown">a panel showed in the last frame</param>
+    public void Update(float columnScale, float zoom, bool panelShown = false)
     {
-        bool swapped = world.Update(columnScale * zoom);
+        bool swapped = KeepScenery(columnScale, panelShown);
+        swapped |= world.Update(columnScale * zoom);
         swapped |= ui.Update(columnScale);
+        swapped |= scenery.Update(columnScale);
         if (swapped) combined = null;
-        if ((world.JustCompleted || ui.JustCompleted) && !world.Busy && !ui.Busy) Collect();
+        // the scenery coming back from the cache leaves little garbage: its frame (under a panel) pays no collection
+        bool firstScenery = scenery.JustCompleted && !sceneryCollected;
+        sceneryCollected |= scenery.JustCompleted;
+        if ((world.JustCompleted || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
+    }
+
+    /// <summary>Lets the scenery go once nothing has wanted it for a while, and brings it back when wanted; true when it went.</summary>
+    bool KeepScenery(float columnScale, bool panelShown)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        bool drawn = combined is { WatchedDrawn: true };
+        if (combined != null) combined.WatchedDrawn = false;
+        if (drawn || panelShown) sceneryWantedAt = now;
+        if (scenery.Released)
+        {
+            if (!drawn && !panelShown) return false;
+            scenery.Wake(columnScale);
+            if (waitForBakes) scenery.WaitForBake();
+            return false;
+        }
+        if (now - sceneryWantedAt < SceneryIdleSeconds || !scenery.Complete || scenery.Busy) return false;
+        scenery.Release();
+        return true;
     }
 
     /// <summary>Saves queue up behind each other, so a whole set's save never gives way to the first ones'.</summary>
@@ -91,16 +144,47 @@ internal sealed class ArtLoader : IDisposable
     /// change has settled on a scale far enough from the baked one. When only some pictures are needed first
     /// (the intro's), those are baked alone for the first frame and the whole set follows behind.
     /// </summary>
-    sealed class ArtSet(string name, string artRoot, AtlasCache? cache, IReadOnlyList<string>? firstArt, Func<string, bool> include, SaveQueue saving) : IDisposable
+    sealed class ArtSet(string name, string artRoot, AtlasCache? cache, IReadOnlyList<string>? firstArt, Func<string, bool> include, SaveQueue saving, bool released = false) : IDisposable
     {
         readonly Stopwatch clock = Stopwatch.StartNew();
         SpriteAtlas? atlas;
         Job? pending;
         float wanted, requested;
         double wantedSince;
-        bool waitedForFirst, begun;
+        bool waitedForFirst = released, begun = released;
 
-        public bool Complete { get; private set; }
+        /// <summary>True while the set is let go: nothing of it is baked or uploaded.</summary>
+        public bool Released { get; private set; } = released;
+
+        /// <summary>Let go: its textures are freed and a bake under way is abandoned.</summary>
+        public void Release()
+        {
+            if (pending != null) Abandon(pending);
+            pending = null;
+            atlas?.Dispose();
+            atlas = null;
+            Released = true;
+            Log.Info($"Art let go ({name}).");
+        }
+
+        /// <summary>Bakes the whole set again (from the cache when it is there) at the column's scale; it swaps in when done.</summary>
+        public void Wake(float scale)
+        {
+            Released = false;
+            waitedForFirst = begun = true;
+            wanted = Quantise(scale);
+            pending = StartBake(wanted, null);
+        }
+
+        /// <summary>Waits for the bake under way, so the next <see cref="Update"/> swaps it in.</summary>
+        public void WaitForBake()
+        {
+            try { pending?.Task.Wait(FirstBakeTimeout); }
+            catch (AggregateException) { }
+        }
+
+        bool complete;
+        public bool Complete { get => complete || Released; private set => complete = value; }
         /// <summary>True in the frame the set was swapped in whole.</summary>
         public bool JustCompleted { get; private set; }
         public bool Busy => pending != null;
@@ -109,7 +193,7 @@ internal sealed class ArtLoader : IDisposable
 
         public void Begin(float firstScale)
         {
-            if (waitedForFirst) return;
+            if (waitedForFirst || Released) return;
             float scale = Quantise(firstScale);
             wanted = scale;
             if (!begun)
@@ -124,6 +208,7 @@ internal sealed class ArtLoader : IDisposable
         public bool Update(float wantedScale)
         {
             JustCompleted = false;
+            if (Released) return false;
             bool swapped = false;
             wantedScale = Quantise(wantedScale);
             if (!waitedForFirst)
@@ -265,6 +350,7 @@ internal sealed class ArtLoader : IDisposable
     {
         world.Dispose();
         ui.Dispose();
+        scenery.Dispose();
         // let a save under way finish, so the next start finds the cache
         saving.Wait(TimeSpan.FromSeconds(5));
     }

@@ -8,9 +8,10 @@ namespace Platform.Raylib.Drawing;
 /// <summary>
 /// A system font rasterised by Skia into glyph atlases, one per pixel size actually drawn. Sizes come in
 /// steps of a sixth of an octave, so text is at most 12 % smaller than its bake and stays crisp under
-/// bilinear filtering, while a label that pulses in size bakes only a couple of sets. A size not baked yet is
-/// rasterised on a worker (one at a time) and drawn meanwhile from the nearest size that is, so a label that
-/// pops in through many sizes never stalls a frame; only the very first size is baked at once.
+/// bilinear filtering, while a label that pulses in size bakes only a couple of sets. A size is baked once text
+/// has asked for it in a few frames close together (text resting or pulsing there), not for the sizes a label
+/// only passes through as it pops in; it is rasterised on a worker (one at a time) and drawn meanwhile from
+/// the nearest size that is baked, so no frame stalls. Only the very first size is baked at once.
 /// </summary>
 internal sealed class SkiaGlyphFont : GlyphFont
 {
@@ -19,6 +20,10 @@ internal sealed class SkiaGlyphFont : GlyphFont
     const float OutlineFraction = 0.07f;
     const int AtlasPage = 2048, Padding = 2;
     const float MeasureSize = 100f;
+    /// <summary>Frames a size must be asked for, each within <see cref="AskGapFrames"/> of the last, before it is baked.</summary>
+    const int AsksToBake = 8;
+    const int AskGapFrames = 30;
+    const int Steps = 28; // 8 × 2^(k/6) for k = 0 … 27 covers 8 … 181 pixels
 
     readonly SKTypeface primary;
     readonly SKTypeface? fallback;
@@ -28,6 +33,10 @@ internal sealed class SkiaGlyphFont : GlyphFont
     readonly float[] lowAdvance = new float[256];
     readonly Dictionary<int, float> highAdvance = new();
     readonly Dictionary<int, GlyphSet> sets = new();
+    // per step of the ladder: the frame it was last asked for, and in how many frames close together
+    readonly int[] askedFrame = new int[Steps], asks = new int[Steps];
+    // the last frame text was drawn from a size other than its own
+    int substitutedFrame = -1;
     // the size being rasterised on a worker, and its pages when done; the upload happens on the drawing thread
     Task<Raster>? rasterising;
     /// <summary>The repertoire's drawable characters with the typeface that has each (symbols may come from the fallback).</summary>
@@ -80,7 +89,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
     {
         get
         {
-            if (rasterising == null) return false;
+            // text drawn from a near size in the last frame changes once its own is baked
+            if (rasterising == null) return substitutedFrame >= Platform.Timing.Time.frameCount - 1;
             TakeFinishedRaster();
             return true;
         }
@@ -96,7 +106,8 @@ internal sealed class SkiaGlyphFont : GlyphFont
 
     public override GlyphSet SetFor(float pixelLineHeight)
     {
-        int size = BucketFor(pixelLineHeight);
+        int step = StepFor(pixelLineHeight);
+        int size = SizeOf(step);
         if (sets.TryGetValue(size, out var set)) return set;
         // nothing is baked to draw from meanwhile: the prepared size is waited for
         if (sets.Count == 0 && rasterising != null) ((IAsyncResult)rasterising).AsyncWaitHandle.WaitOne();
@@ -111,13 +122,26 @@ internal sealed class SkiaGlyphFont : GlyphFont
             sets[size] = set;
             return set;
         }
-        rasterising ??= StartRaster(size);
+        if (Steady(step)) rasterising ??= StartRaster(size);
+        substitutedFrame = Platform.Timing.Time.frameCount;
         return Nearest(size);
+    }
+
+    /// <summary>Counts a frame asking for the step; true once it has been asked for often enough to be worth a bake.</summary>
+    bool Steady(int step)
+    {
+        int frame = Platform.Timing.Time.frameCount;
+        if (askedFrame[step] != frame)
+        {
+            asks[step] = frame - askedFrame[step] <= AskGapFrames && asks[step] > 0 ? asks[step] + 1 : 1;
+            askedFrame[step] = frame;
+        }
+        return asks[step] >= AsksToBake;
     }
 
     public override void Prepare(float pixelLineHeight)
     {
-        if (sets.Count == 0) rasterising ??= StartRaster(BucketFor(pixelLineHeight));
+        if (sets.Count == 0) rasterising ??= StartRaster(SizeOf(StepFor(pixelLineHeight)));
     }
 
     // its own method: a lambda in SetFor would make its closure on every call, cached size or not
@@ -143,13 +167,14 @@ internal sealed class SkiaGlyphFont : GlyphFont
         return above ?? below!;
     }
 
-    /// <summary>The smallest step of 8 × 2^(k/6) pixels that is at least the size (within 8 … 181).</summary>
-    static int BucketFor(float pixels)
+    /// <summary>The smallest step k of 8 × 2^(k/6) pixels that is at least the size (within 8 … 181).</summary>
+    static int StepFor(float pixels)
     {
         float p = Math.Clamp(float.IsNaN(pixels) ? MinPixels : pixels, MinPixels, MaxPixels);
-        int k = (int)MathF.Ceiling(MathF.Log2(p / MinPixels) * 6f - 1e-3f);
-        return (int)MathF.Round(MinPixels * MathF.Pow(2f, k / 6f));
+        return Math.Clamp((int)MathF.Ceiling(MathF.Log2(p / MinPixels) * 6f - 1e-3f), 0, Steps - 1);
     }
+
+    static int SizeOf(int step) => (int)MathF.Round(MinPixels * MathF.Pow(2f, step / 6f));
 
     SKFont MakeFont(SKTypeface face, float size) => new(face, size)
     {

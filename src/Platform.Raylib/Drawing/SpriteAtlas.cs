@@ -20,8 +20,12 @@ internal sealed class SpriteAtlas : IDisposable
     readonly Texture2D[] textures;
     readonly Dictionary<string, AtlasRegion> byKey = new(StringComparer.Ordinal);
     // sprites are shared objects from the sprite library: a reference lookup spares hashing the key each draw
-    readonly Dictionary<Sprite, AtlasRegion> bySprite = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, Lookup> bySprite = new(ReferenceEqualityComparer.Instance);
     readonly AtlasRegion placeholder;
+    // pictures whose drawing is noted in WatchedDrawn, found or not; null watches none
+    readonly Func<string, bool>? watch;
+
+    readonly record struct Lookup(AtlasRegion Region, bool Watched);
 
     /// <summary>
     /// Uploads the pages (main thread: needs the GL context). With <paramref name="freePages"/> each page is freed
@@ -101,16 +105,21 @@ internal sealed class SpriteAtlas : IDisposable
     /// One lookup over two atlases (owning no textures: the halves are disposed on their own). A key both hold
     /// is found in <paramref name="first"/>.
     /// </summary>
-    SpriteAtlas(SpriteAtlas first, SpriteAtlas second)
+    SpriteAtlas(SpriteAtlas first, SpriteAtlas second, Func<string, bool>? watch)
     {
         textures = [];
+        this.watch = watch;
         Scale = MathF.Max(first.Scale, second.Scale);
         foreach (var (key, region) in second.byKey) byKey[key] = region;
         foreach (var (key, region) in first.byKey) byKey[key] = region;
         placeholder = first.byKey.ContainsKey(ArtBaker.PlaceholderKey) || !second.byKey.ContainsKey(ArtBaker.PlaceholderKey) ? first.placeholder : second.placeholder;
     }
 
-    public static SpriteAtlas Combine(SpriteAtlas first, SpriteAtlas second) => new(first, second);
+    /// <param name="watch">pictures whose drawing sets <see cref="WatchedDrawn"/>, whether either atlas holds them or not</param>
+    public static SpriteAtlas Combine(SpriteAtlas first, SpriteAtlas second, Func<string, bool>? watch = null) => new(first, second, watch);
+
+    /// <summary>Set when a watched picture is looked up to be drawn; the owner clears it.</summary>
+    public bool WatchedDrawn { get; set; }
 
     /// <summary>Window pixels per reference pixel the pictures were rasterised at (0 for the empty atlas).</summary>
     public float Scale { get; }
@@ -118,10 +127,17 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>The sprite's region; false (and the placeholder) when it has none.</summary>
     public bool TryFind(Sprite sprite, out AtlasRegion region)
     {
-        if (bySprite.TryGetValue(sprite, out region)) return region != placeholder;
+        if (bySprite.TryGetValue(sprite, out var known))
+        {
+            region = known.Region;
+            if (known.Watched) WatchedDrawn = true;
+            return region != placeholder;
+        }
         bool found = byKey.TryGetValue(sprite.Key, out region);
         if (!found) region = placeholder;
-        bySprite[sprite] = region;
+        bool watched = watch?.Invoke(sprite.Key) == true;
+        if (watched) WatchedDrawn = true;
+        bySprite[sprite] = new Lookup(region, watched);
         return found;
     }
 

@@ -1,17 +1,18 @@
 using System.Numerics;
+using Platform.Audio;
 using Platform.Hosting;
 
 namespace Game.Tests.Audio;
 
 /// <summary>
-/// In a window the tunes are made on workers while the map already shows: the map never waits for them, and
+/// In a window a tune is made on a worker when it is first asked for, while the map already shows: the map never waits for them, and
 /// what the music was asked meanwhile plays, fading in, once they are made.
 /// </summary>
 public sealed class LateMusicTests : IDisposable
 {
     readonly HeadlessHost host = new();
     readonly TaskCompletionSource tunes = new();
-    readonly Func<Task> makeTunesBefore = GameAudio.MakeTunes;
+    readonly Func<string, Task<AudioClip?>> makeTuneBefore = GameAudio.MakeTune;
 
     public LateMusicTests()
     {
@@ -20,7 +21,7 @@ public sealed class LateMusicTests : IDisposable
         SoundBank.Warm();
         MusicBank.Warm();
         host.Engine.Scenes.WaitForPreparation = false;
-        GameAudio.MakeTunes = () => tunes.Task;
+        GameAudio.MakeTune = path => tunes.Task.ContinueWith(_ => MusicBank.Tune(path), TaskScheduler.Default);
         GameScene.Register(host.Engine.Scenes);
         IntroScene.Register(host.Engine.Scenes);
         host.Engine.Scenes.LoadScene(IntroScene.Name);
@@ -39,7 +40,7 @@ public sealed class LateMusicTests : IDisposable
     public void Dispose()
     {
         tunes.TrySetResult();
-        GameAudio.MakeTunes = makeTunesBefore;
+        GameAudio.MakeTune = makeTuneBefore;
         host.Dispose();
     }
 
@@ -68,7 +69,7 @@ public sealed class LateMusicTests : IDisposable
         Assert.Empty(TunesPlayed);
 
         tunes.SetResult();
-        host.RunUntil(() => Music.tunesMaking == null, 5f, "the tunes never arrived");
+        host.RunUntil(() => !Music.TuneBeingMade, 5f, "the tunes never arrived");
         host.RunFrames(1);
         if (expected == null)
         {
@@ -89,7 +90,7 @@ public sealed class LateMusicTests : IDisposable
     public void SwitchingTheMusicOffDuringTheFadeSilencesIt()
     {
         tunes.SetResult();
-        host.RunUntil(() => Music.tunesMaking == null, 5f, "the tunes never arrived");
+        host.RunUntil(() => !Music.TuneBeingMade, 5f, "the tunes never arrived");
         host.RunSeconds(MusicBase.FadeInSeconds / 2f);
         Music.SetMusicOn(false);
         Assert.Equal(0f, Music.audioSource.volume);

@@ -24,7 +24,7 @@ public class MusicBaseTests
     {
         using var audio = new AudioScene();
         var music = audio.Music;
-        Assert.True(music.music.Count >= 2);
+        Assert.True(music.tunes!.GameTunes.Count >= 2);
         for (int i = 0; i < 12; i++) music.PlayAGameTune();
 
         var tunes = audio.MusicPlayed.Skip(1).ToList();

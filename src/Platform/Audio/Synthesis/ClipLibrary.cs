@@ -72,6 +72,12 @@ public static class ClipLibrary
     /// <summary>True when a resource of that path exists (to count numbered files such as "audio/music/track_1").</summary>
     public static bool Exists(string path) => Resources.Resources.Exists(path);
 
+    /// <summary>
+    /// Forgets a tune made from those files, so its samples can be collected once nothing plays it; asking for it
+    /// again makes it afresh (from the <see cref="Cache"/> when there is one).
+    /// </summary>
+    public static void Forget(string tunePath, string instrumentsPath) => Clips.TryRemove(Key(tunePath, "@" + instrumentsPath), out _);
+
     /// <summary>Forgets every book and clip (tests that change the content folder).</summary>
     public static void Clear()
     {
