@@ -57,7 +57,15 @@ static class WindowFrames
             else inner.Poll(engine, input);
         }
 
-        public void Draw(Engine engine) => inner.Draw(engine);
+        /// <summary>Managed bytes the window's own drawing has allocated so far (to tell it from the game's).</summary>
+        public long DrawBytes;
+
+        public void Draw(Engine engine)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Draw(engine);
+            DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     /// <summary>Frame times (sorted) and the managed bytes allocated over them.</summary>
@@ -102,16 +110,16 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 2000);
 
-        var empty = Time(() =>
+        var empty = Time("empty frame", () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
         });
-        var standing = Time(() => Frame(engine));
+        var standing = Time("map standing", () => Frame(engine));
         finger.At = centre;
         Frame(engine);
-        var dragged = Time(() =>
+        var dragged = Time("map dragged", () =>
         {
             Drag();
             Frame(engine);
@@ -123,7 +131,9 @@ static class WindowFrames
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
         var replay = new DrawReplay();
-        var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
+        long panelDrawBefore = finger.DrawBytes;
+        var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
+        long panelDrawBytes = finger.DrawBytes - panelDrawBefore;
         var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
@@ -142,7 +152,7 @@ static class WindowFrames
         var startSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
+            var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
             double bare = BareFrame(replay, bannerClock);
             startTimes.Add(ms);
@@ -182,7 +192,7 @@ static class WindowFrames
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
-        var idle = Time(() => Frame(engine));
+        var idle = Time("idle board", () => Frame(engine));
 
         var chainGame = new List<double>();
         var fallGame = new List<double>();
@@ -200,6 +210,7 @@ static class WindowFrames
         double shapes = 0, scissors = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new Slowest();
+        long fallDrawBytes = 0;
         for (int t = 0; t < turns + WarmTurns; t++)
         {
             // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
@@ -210,10 +221,12 @@ static class WindowFrames
             for (int i = 0; i <= Chain.Length; i++)
             {
                 finger.At = i < Chain.Length ? ScreenOf(lm.GetSquare(Chain[i].col, Chain[i].row, false)!.item!.Transform.Position) : null;
+                if (counted) PhaseMarks.Begin("chain");
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 Frame(engine);
                 double ms = clock.Elapsed.TotalMilliseconds;
+                if (counted) PhaseMarks.End();
                 if (counted)
                 {
                     chainBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -223,7 +236,9 @@ static class WindowFrames
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
                 double cpu0 = ThreadClock.Milliseconds();
-                var (game, allocated) = RecordedFrame(engine, replay, clock);
+                long drawnBefore = finger.DrawBytes;
+                var (game, allocated) = RecordedFrame(counted ? "falling turn" : null, engine, replay, clock);
+                if (counted) fallDrawBytes += finger.DrawBytes - drawnBefore;
                 double cpu1 = ThreadClock.Milliseconds();
                 double raw = BareFrame(replay, clock);
                 double cpu2 = ThreadClock.Milliseconds();
@@ -261,7 +276,7 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("  the same frames, bare raylib", panelBare, bytes: false);
-        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque; {panelDrawBytes} B allocated in the window's drawing");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
         PrintBanner();
         Print($"level {Level}, idle board", idle);
@@ -273,7 +288,8 @@ static class WindowFrames
         Console.WriteLine($"  this thread's processor time per falling frame: engine median {cpuGame.Median:0.000} ms, bare {cpuBare.Median:0.000} ms; "
             + $"engine minus bare, frame by frame: median {cpuExtra.Median:0.000} ms, p99 {cpuExtra.P99:0.000} ms");
         Console.WriteLine($"  the bare frame drawn again right after, against its first drawing: median {twice.Median:0.00}, p99 {twice.P99:0.00}");
-        Console.WriteLine($"  a falling frame changes the scissor {scissors / fall.Sorted.Length:0.0} times; {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        Console.WriteLine($"  a falling frame changes the scissor {scissors / fall.Sorted.Length:0.0} times");
+        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated, {fall.Bytes} B in all, {fallDrawBytes} B of it in the window's drawing");
         slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;
@@ -323,16 +339,18 @@ static class WindowFrames
         for (int i = 0; i < count; i++) Frame(engine);
     }
 
-    static Sample Time(Action frame)
+    static Sample Time(string phase, Action frame)
     {
         var times = new double[Measured];
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
+            PhaseMarks.Begin(phase);
             clock.Restart();
             frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            PhaseMarks.End();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
@@ -367,7 +385,7 @@ static class WindowFrames
     /// Frames of the engine, each recorded and drawn again through bare raylib right after it; the fill each
     /// covers inside the window, blended and opaque, on average.
     /// </summary>
-    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(Engine engine, DrawReplay replay, int frames)
+    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(string phase, Engine engine, DrawReplay replay, int frames)
     {
         var game = new List<double>(frames);
         var bare = new List<double>(frames);
@@ -376,7 +394,7 @@ static class WindowFrames
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, clock);
+            var (ms, allocated) = RecordedFrame(phase, engine, replay, clock);
             game.Add(ms);
             bytes += allocated;
             bare.Add(BareFrame(replay, clock));
@@ -387,16 +405,22 @@ static class WindowFrames
         return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
     }
 
-    /// <summary>One engine frame, timed and recorded, with the managed bytes it allocated.</summary>
-    static (double Ms, long Bytes) RecordedFrame(Engine engine, DrawReplay replay, Stopwatch clock)
+    /// <summary>
+    /// One engine frame, timed and recorded, with the managed bytes it allocated; marked as a frame of
+    /// <paramref name="phase"/> when one is named (for `--alloc-stacks`).
+    /// </summary>
+    static (double Ms, long Bytes) RecordedFrame(string? phase, Engine engine, DrawReplay replay, Stopwatch clock)
     {
+        if (phase != null) PhaseMarks.Begin(phase);
         long before = GC.GetAllocatedBytesForCurrentThread();
         replay.Start();
         clock.Restart();
         Frame(engine);
         double ms = clock.Elapsed.TotalMilliseconds;
         replay.Stop();
-        return (ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (phase != null) PhaseMarks.End();
+        return (ms, bytes);
     }
 
     /// <summary>The frame just recorded, drawn again through bare raylib, timed.</summary>

@@ -242,7 +242,7 @@ public partial class LevelManager
                 var bush = Overlay(thrivingBlockPrefab, square, 3, ThrivingPool);
                 if (cell.item != null)
                 {
-                    Engine.Destroy(cell.item.SceneObject);
+                    cell.item.LeaveBoard();
                     cell.item = null;
                 }
                 cell.block.Add(bush);

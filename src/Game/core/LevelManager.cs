@@ -293,6 +293,7 @@ public partial class LevelManager : Component
         }
         if (GameStatus != GameState.PrepareGame) yield break;
         WarmLineFlashes();
+        Item.ReserveForBoard(cells);
         yield return null;
         if (GameStatus != GameState.PrepareGame) yield break;
         WarmObstacleBursts();
@@ -330,8 +331,10 @@ public partial class LevelManager : Component
         // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
         StripePool?.Fill(squaresArray.Length);
         WarmLineFlashes();
+        Item.ReserveForBoard(squaresArray.Length);
         WarmObstacleBursts();
         WarmScoreLabels(squaresArray.Length);
+        WarmCollectedCopies(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
@@ -348,6 +351,8 @@ public partial class LevelManager : Component
         {
             if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
             timedEffects.Warm(boom, squaresArray.Length);
+            // and it grows into a cell after every turn that clears none
+            ThrivingPool?.Fill(squaresArray.Length);
             return;
         }
     }
