@@ -66,7 +66,9 @@ static class TurnAllocations
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int guard = 0; guard == 0 || (!lm.IsBoardStill() && guard < 3000); guard++)
             {
+                if (t > 0) PhaseMarks.Begin("falling turn");
                 host.RunFrames(1);
+                if (t > 0) PhaseMarks.End();
                 if (t > 0) frames++;
             }
             long turnBytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -17,7 +17,8 @@ namespace Bench;
 /// open over it, the level's start (its banner over the blurred level screen), the level screen's idle board, and the level screen mid-turn — a 20-piece chain with two
 /// striped pieces drawn a cell per frame, released and resolved, again and again. Each frame of the banner and
 /// of a turn is recorded and drawn again at once through bare raylib (the same shapes, as drawn), so frame
-/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart. Prints
+/// pairs with frame, and the fill it covers inside the window is counted, blended and opaque apart; a turn's
+/// bare frame is drawn twice, so the spread of bare against bare shows the noise under the engine's ratio. Prints
 /// median, p99 and worst frame, and the bytes each steady frame allocates; the run fails
 /// (exit code 1) when any steady frame allocates. Mode `-- --window [WxH] [TURNS]`.
 /// </summary>
@@ -27,6 +28,9 @@ static class WindowFrames
 
     /// <summary>Also list the largest shapes of a panel frame and of the slowest banner and falling frames.</summary>
     public static bool ShowShapes { get; set; }
+
+    /// <summary>Stop after the level's start: the map warms up and the banner's frames are measured, nothing after.</summary>
+    public static bool BannerOnly { get; set; }
     const int Level = 11;
     const int WarmTurns = 3;
 
@@ -53,7 +57,15 @@ static class WindowFrames
             else inner.Poll(engine, input);
         }
 
-        public void Draw(Engine engine) => inner.Draw(engine);
+        /// <summary>Managed bytes the window's own drawing has allocated so far (to tell it from the game's).</summary>
+        public long DrawBytes;
+
+        public void Draw(Engine engine)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Draw(engine);
+            DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     /// <summary>Frame times (sorted) and the managed bytes allocated over them.</summary>
@@ -98,16 +110,16 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 2000);
 
-        var empty = Time(() =>
+        var empty = Time("empty frame", () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
         });
-        var standing = Time(() => Frame(engine));
+        var standing = Time("map standing", () => Frame(engine));
         finger.At = centre;
         Frame(engine);
-        var dragged = Time(() =>
+        var dragged = Time("map dragged", () =>
         {
             Drag();
             Frame(engine);
@@ -119,7 +131,9 @@ static class WindowFrames
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
         var replay = new DrawReplay();
-        var (panel, panelBare, panelBlended, panelOpaque) = Replayed(engine, replay, Measured);
+        long panelDrawBefore = finger.DrawBytes;
+        var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
+        long panelDrawBytes = finger.DrawBytes - panelDrawBefore;
         var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
 
         var lm = LevelManager.THIS;
@@ -131,35 +145,72 @@ static class WindowFrames
         long bannerBytes = 0;
         var bannerClock = new Stopwatch();
         var bannerSlowest = new Slowest();
+        // and every frame from the tap to play: the banner's first second, before the blur, and the board's build among them
+        var startTimes = new List<double>();
+        var startRaw = new List<double>();
+        long startBytes = 0;
+        var startSlowest = new Slowest();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, bannerClock);
+            var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
+            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
+            double bare = BareFrame(replay, bannerClock);
+            startTimes.Add(ms);
+            startRaw.Add(bare);
+            startBytes += allocated;
+            startSlowest.Offer(ms, bare, replay);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
             bannerBytes += allocated;
-            // the same shapes, the blurred picture among them, without the engine or the blur's own passes
-            bannerRaw.Add(BareFrame(replay, bannerClock));
-            bannerSlowest.Offer(ms, bannerRaw[^1], replay);
+            bannerRaw.Add(bare);
+            bannerSlowest.Offer(ms, bare, replay);
             var (bb, bo) = replay.WindowAreas();
             bannerBlended += bb;
             bannerOpaque += bo;
         }
         var banner = Sorted(bannerTimes, bannerBytes);
         var bannerBare = Sorted(bannerRaw, 0);
+        void PrintBanner()
+        {
+            Print("level start, banner over the blur", banner);
+            Print("  the same frames, bare raylib", bannerBare, bytes: false);
+            Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
+            bannerSlowest.Print("a slowest banner frame");
+            Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
+            Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
+            startSlowest.Print("a slowest frame from the tap");
+        }
+        if (BannerOnly)
+        {
+            Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
+            Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
+            PrintBanner();
+            engine.RequestQuit();
+            engine.Shutdown();
+            return 0;
+        }
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
         // long enough for the hint to show on the new pieces
-        var idle = Time(() => Frame(engine));
+        var idle = Time("idle board", () => Frame(engine));
 
         var chainGame = new List<double>();
         var fallGame = new List<double>();
         var fallRaw = new List<double>();
         var ratios = new List<double>();
+        // the same bare frame drawn a second time, against the first: how far frame-by-frame ratios spread with
+        // no engine at all (the noise under the engine's ratio)
+        var twiceRatios = new List<double>();
+        // this thread's processor time in each engine frame and in its bare twin, and the difference
+        var engineCpu = new List<double>();
+        var bareCpu = new List<double>();
+        var extraCpu = new List<double>();
         long chainBytes = 0, fallBytes = 0;
         int allocatingFalls = 0;
-        double shapes = 0, blended = 0, opaque = 0;
+        double shapes = 0, scissors = 0, blended = 0, opaque = 0;
         var clock = new Stopwatch();
         var slowest = new Slowest();
+        long fallDrawBytes = 0;
         for (int t = 0; t < turns + WarmTurns; t++)
         {
             // the first turns warm up (a long chain through the board's striped pieces grows the effect pools and
@@ -170,10 +221,12 @@ static class WindowFrames
             for (int i = 0; i <= Chain.Length; i++)
             {
                 finger.At = i < Chain.Length ? ScreenOf(lm.GetSquare(Chain[i].col, Chain[i].row, false)!.item!.Transform.Position) : null;
+                if (counted) PhaseMarks.Begin("chain");
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 Frame(engine);
                 double ms = clock.Elapsed.TotalMilliseconds;
+                if (counted) PhaseMarks.End();
                 if (counted)
                 {
                     chainBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -182,9 +235,19 @@ static class WindowFrames
             }
             for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++)
             {
-                var (game, allocated) = RecordedFrame(engine, replay, clock);
+                double cpu0 = ThreadClock.Milliseconds();
+                long drawnBefore = finger.DrawBytes;
+                var (game, allocated) = RecordedFrame(counted ? "falling turn" : null, engine, replay, clock);
+                if (counted) fallDrawBytes += finger.DrawBytes - drawnBefore;
+                double cpu1 = ThreadClock.Milliseconds();
                 double raw = BareFrame(replay, clock);
+                double cpu2 = ThreadClock.Milliseconds();
+                double again = BareFrame(replay, clock);
                 if (!counted) continue;
+                engineCpu.Add(cpu1 - cpu0);
+                bareCpu.Add(cpu2 - cpu1);
+                extraCpu.Add(cpu1 - cpu0 - (cpu2 - cpu1));
+                twiceRatios.Add(again / raw);
                 slowest.Offer(game, raw, replay);
                 fallBytes += allocated;
                 if (allocated > 0) allocatingFalls++;
@@ -192,6 +255,7 @@ static class WindowFrames
                 fallRaw.Add(raw);
                 ratios.Add(game / raw);
                 shapes += replay.Shapes;
+                scissors += replay.ScissorChanges;
                 var (b, o) = replay.WindowAreas();
                 blended += b;
                 opaque += o;
@@ -202,6 +266,8 @@ static class WindowFrames
         var fall = Sorted(fallGame, fallBytes);
         var fallBare = Sorted(fallRaw, 0);
         var ratio = Sorted(ratios, 0);
+        var twice = Sorted(twiceRatios, 0);
+        var (cpuGame, cpuBare, cpuExtra) = (Sorted(engineCpu, 0), Sorted(bareCpu, 0), Sorted(extraCpu, 0));
 
         Console.WriteLine($"Petal Chain at {width}x{height}, uncapped frames (ms per frame; bytes of managed allocation per frame):");
         Console.WriteLine("                                           frames  median     p99     max   bytes/frame");
@@ -210,19 +276,20 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("  the same frames, bare raylib", panelBare, bytes: false);
-        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque");
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque; {panelDrawBytes} B allocated in the window's drawing");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
-        Print("level start, banner over the blur", banner);
-        Print("  the same frames, bare raylib", bannerBare, bytes: false);
-        Console.WriteLine($"  a banner frame covers {bannerBlended / banner.Sorted.Length:0.00} window areas blended and {bannerOpaque / banner.Sorted.Length:0.00} opaque");
-        bannerSlowest.Print("a slowest banner frame");
+        PrintBanner();
         Print($"level {Level}, idle board", idle);
         Print("level, drawing a 20-piece chain", chain);
         Print("level, turn falling (engine)", fall);
         Print("  the same frames, bare raylib", fallBare, bytes: false);
         Console.WriteLine($"  a falling frame draws {shapes / fall.Sorted.Length:0} shapes covering {blended / fall.Sorted.Length:0.00} window areas blended "
             + $"and {opaque / fall.Sorted.Length:0.00} opaque (inside the window); engine / bare raylib, frame by frame: median {ratio.Median:0.00}, p99 {ratio.P99:0.00}");
-        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated");
+        Console.WriteLine($"  this thread's processor time per falling frame: engine median {cpuGame.Median:0.000} ms, bare {cpuBare.Median:0.000} ms; "
+            + $"engine minus bare, frame by frame: median {cpuExtra.Median:0.000} ms, p99 {cpuExtra.P99:0.000} ms");
+        Console.WriteLine($"  the bare frame drawn again right after, against its first drawing: median {twice.Median:0.00}, p99 {twice.P99:0.00}");
+        Console.WriteLine($"  a falling frame changes the scissor {scissors / fall.Sorted.Length:0.0} times");
+        Console.WriteLine($"  {allocatingFalls} of {fall.Sorted.Length} falling frames allocated, {fall.Bytes} B in all, {fallDrawBytes} B of it in the window's drawing");
         slowest.Print("a slowest falling frame");
         var steady = new (string Name, Sample Sample)[] { ("map standing", standing), ("map dragged", dragged), ("play panel", panel), ("idle board", idle), ("falling turn", fall) };
         int failures = 0;
@@ -272,16 +339,18 @@ static class WindowFrames
         for (int i = 0; i < count; i++) Frame(engine);
     }
 
-    static Sample Time(Action frame)
+    static Sample Time(string phase, Action frame)
     {
         var times = new double[Measured];
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
+            PhaseMarks.Begin(phase);
             clock.Restart();
             frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            PhaseMarks.End();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
@@ -316,7 +385,7 @@ static class WindowFrames
     /// Frames of the engine, each recorded and drawn again through bare raylib right after it; the fill each
     /// covers inside the window, blended and opaque, on average.
     /// </summary>
-    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(Engine engine, DrawReplay replay, int frames)
+    static (Sample Game, Sample Bare, double Blended, double Opaque) Replayed(string phase, Engine engine, DrawReplay replay, int frames)
     {
         var game = new List<double>(frames);
         var bare = new List<double>(frames);
@@ -325,7 +394,7 @@ static class WindowFrames
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
-            var (ms, allocated) = RecordedFrame(engine, replay, clock);
+            var (ms, allocated) = RecordedFrame(phase, engine, replay, clock);
             game.Add(ms);
             bytes += allocated;
             bare.Add(BareFrame(replay, clock));
@@ -336,16 +405,22 @@ static class WindowFrames
         return (Sorted(game, bytes), Sorted(bare, 0), blended / frames, opaque / frames);
     }
 
-    /// <summary>One engine frame, timed and recorded, with the managed bytes it allocated.</summary>
-    static (double Ms, long Bytes) RecordedFrame(Engine engine, DrawReplay replay, Stopwatch clock)
+    /// <summary>
+    /// One engine frame, timed and recorded, with the managed bytes it allocated; marked as a frame of
+    /// <paramref name="phase"/> when one is named (for `--alloc-stacks`).
+    /// </summary>
+    static (double Ms, long Bytes) RecordedFrame(string? phase, Engine engine, DrawReplay replay, Stopwatch clock)
     {
+        if (phase != null) PhaseMarks.Begin(phase);
         long before = GC.GetAllocatedBytesForCurrentThread();
         replay.Start();
         clock.Restart();
         Frame(engine);
         double ms = clock.Elapsed.TotalMilliseconds;
         replay.Stop();
-        return (ms, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (phase != null) PhaseMarks.End();
+        return (ms, bytes);
     }
 
     /// <summary>The frame just recorded, drawn again through bare raylib, timed.</summary>

@@ -16,6 +16,9 @@ public sealed class DrawReplay
     /// <summary>Shapes (quads, triangles) in the recorded frame.</summary>
     public int Shapes => recording.Runs;
 
+    /// <summary>Scissor changes the recorded frame made (each draws what was queued before it).</summary>
+    public int ScissorChanges => recording.ScissorChanges;
+
     /// <summary>
     /// Window areas the recorded shapes cover with blending and without (opaque pictures), inside the window,
     /// overlaps counted as often as they are drawn.

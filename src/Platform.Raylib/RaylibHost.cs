@@ -559,7 +559,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         overCanvases.Clear();
         int ui = SortingLayers.Rank("UI");
         for (int i = 0; i < sorted.Count; i++)
-            (SortingLayers.Rank(sorted[i].sortingLayerName) >= ui ? overCanvases : underCanvases).Add(sorted[i]);
+            (sorted[i].LayerRank >= ui ? overCanvases : underCanvases).Add(sorted[i]);
     }
 
     void DrawOverCanvases()
@@ -572,7 +572,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             // never blurred: the blur is for the world under a panel
             var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
-            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas);
+            pictures.Prepare(overCanvases, mapping.WorldToTarget(camera), art.Atlas, (x, y, w, h));
             Scissor.Begin(x, y, w, h);
             try
             {
@@ -589,10 +589,18 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         Scissor.Begin((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
 
     /// <summary>World cameras in rising depth order (equal depths keep their order), into <paramref name="target"/>.</summary>
+    /// <remarks>
+    /// The last camera's scissor is left on: the canvases set theirs next, and one that asks for the same
+    /// rectangle costs nothing. Between cameras it goes, since the next one's pictures are drawn into textures
+    /// of their own, which it would cut.
+    /// </remarks>
     void DrawWorld(in ScreenMapping target)
     {
         for (int i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0) Scissor.End();
             DrawCamera(cameras[i], underCanvases, target);
+        }
     }
 
     void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping target)
@@ -600,7 +608,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         if (!camera.IsActiveAndEnabled) return;
         // pictures are made at the window's density, whichever target the camera draws into
         var window = ScreenMapping.For(box);
-        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas);
+        pictures.Prepare(renderers, window.WorldToTarget(camera), art.Atlas, window.ToTargetPixels(camera.pixelRect));
         if (intoBackdrop) backdrop.Resume();
         var effect = camera.SceneObject.GetComponent<BlurEffect>();
         // the blur's shader compiles and its textures are made ahead, the second frame a camera that may blur is
@@ -612,6 +620,17 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             if (intoBackdrop) backdrop.Resume();
         }
         float cover = effect == null ? 0f : Math.Clamp(effect.opacity, 0f, 1f);
+        if (effect is { readyAhead: true, strength: > 0f } && !(effect.IsActiveAndEnabled && cover > 0f) && blur is { Available: true })
+        {
+            // made in a frame that has the time and kept for the fade that is coming; made again when the world
+            // has changed and then looked the same for two frames (new art arriving), not while it keeps changing
+            int signature = WorldSignature(camera);
+            bool settled = signature == lastAhead;
+            lastAhead = signature;
+            if (!blur.Keeps(effect.strength, box) || (settled && !blur.Holds(signature, effect.strength, box)))
+                BlurInto(camera, renderers, effect.strength);
+            blur.KeepAhead();
+        }
         if (effect is { IsActiveAndEnabled: true, strength: > 0f } && cover > 0f && (blur ??= new BlurPass()).Available)
         {
             // drawn into the blur's own texture, which is then laid over the column; while the world under a
@@ -620,26 +639,37 @@ public sealed class RaylibHost : IHostBackend, IDisposable
             bool full = cover >= 1f;
             int signature = WorldSignature(camera);
             if (!blur.Holds(signature, effect.strength, box) && (full || !blur.HoldsAny(effect.strength, box)))
-            {
-                // a measurement's recording is of the frame on screen, not of the blur's own texture
-                var recording = Quads.Recording;
-                Quads.Recording = null;
-                var into = blur.Begin(box);
-                world!.Draw(camera, renderers, into, art.Atlas);
-                blur.End(effect.strength, signature);
-                Quads.Recording = recording;
-                if (intoBackdrop) backdrop.Resume();
-            }
+                BlurInto(camera, renderers, effect.strength);
             // where the blur covers whole, the sharp world under it would not show
             if (!full) DrawSharp(camera, renderers, target);
             blur.Composite(target, opaque: full && camera.clearBackground, cover);
             return;
         }
-        DrawSharp(camera, renderers, target);
+        DrawSharp(camera, renderers, target, keepScissor: true);
     }
 
-    /// <summary>The camera's viewport (the whole column unless its rect says less), drawn straight into the target.</summary>
-    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping)
+    // the world's signature in the last frame a blur was kept ahead
+    int? lastAhead;
+
+    /// <summary>The camera's world drawn into the blur's texture and blurred by <paramref name="radius"/>, kept as the world of its signature.</summary>
+    void BlurInto(Camera camera, IReadOnlyList<Renderer> renderers, float radius)
+    {
+        int signature = WorldSignature(camera);
+        // a measurement's recording is of the frame on screen, not of the blur's own texture
+        var recording = Quads.Recording;
+        Quads.Recording = null;
+        var into = blur!.Begin(box);
+        world!.Draw(camera, renderers, into, art.Atlas);
+        blur.End(radius, signature);
+        Quads.Recording = recording;
+        if (intoBackdrop) backdrop.Resume();
+    }
+
+    /// <summary>
+    /// The camera's viewport (the whole column unless its rect says less), drawn straight into the target;
+    /// with <paramref name="keepScissor"/> the viewport's scissor stays on for the caller to replace.
+    /// </summary>
+    void DrawSharp(Camera camera, IReadOnlyList<Renderer> renderers, in ScreenMapping mapping, bool keepScissor = false)
     {
         var (x, y, w, h) = mapping.ToTargetPixels(camera.pixelRect);
         Scissor.Begin(x, y, w, h);
@@ -647,10 +677,12 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             world!.Draw(camera, renderers, mapping, art.Atlas, scissor: (x, y, w, h));
         }
-        finally
+        catch
         {
             Scissor.End();
+            throw;
         }
+        if (!keepScissor) Scissor.End();
     }
 
     /// <summary>UI canvases, over the world.</summary>

@@ -106,24 +106,34 @@ public partial class LevelManager
 
     // ---- building ----
 
-    /// <summary>Builds the cells with their overlays in chess colours and slides the board in.</summary>
+    /// <summary>Builds the cells with their overlays in chess colours (those the banner has not built yet) and slides the board in.</summary>
     public void GenerateLevel()
     {
-        levelHasInkDrops = false;
         var position = new Vector3(squareWidth * 0.5f + squareWidth * -maxCols * 0.5f, maxRows / 1.4f, -10f);
-        // inverting once more per row on even widths makes neighbours alternate in both directions
-        bool chessColor = false;
-        for (int row = 0; row < maxRows; row++)
-        {
-            if (maxCols % 2 == 0) chessColor = !chessColor;
-            for (int col = 0; col < maxCols; col++)
-            {
-                CreateSquare(col, row, chessColor);
-                chessColor = !chessColor;
-            }
-        }
+        while (builtRows < maxRows) BuildRow(builtRows++);
+        // the next board starts from its first row
+        builtRows = 0;
         FitBoardClip();
         StartCoroutine(AnimateField(position));
+    }
+
+    // Rows of the board being prepared that are built already; the rest are built with the board.
+    int builtRows;
+    bool outlineBuilt;
+
+    /// <summary>Builds the cells of one row, left to right; the first row also starts a new board's obstacles.</summary>
+    void BuildRow(int row)
+    {
+        if (row == 0) levelHasInkDrops = false;
+        // the colour flips with every cell, and once more at each row's start on even widths, so that neighbours
+        // alternate in both directions: this is the colour the row's first cell gets after those flips
+        int flips = row * maxCols + (maxCols % 2 == 0 ? row + 1 : 0);
+        bool chessColor = (flips & 1) == 1;
+        for (int col = 0; col < maxCols; col++)
+        {
+            CreateSquare(col, row, chessColor);
+            chessColor = !chessColor;
+        }
     }
 
     /// <summary>World units outside the cells where the board's drawing is cut off: just past its frame.</summary>
@@ -232,7 +242,7 @@ public partial class LevelManager
                 var bush = Overlay(thrivingBlockPrefab, square, 3, ThrivingPool);
                 if (cell.item != null)
                 {
-                    Engine.Destroy(cell.item.SceneObject);
+                    cell.item.LeaveBoard();
                     cell.item = null;
                 }
                 cell.block.Add(bush);

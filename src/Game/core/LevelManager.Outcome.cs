@@ -245,54 +245,136 @@ public partial class LevelManager
 
     void SendCopy(SceneObject from, Sprite? sprite, int i, float scale)
     {
-        var copy = SceneObject.Create("CollectedCopy");
-        copy.Transform.Position = from.Transform.Position;
+        // a copy is parked when it lands; nothing holds one after its flight, so the parked ones serve at once
+        var pool = CopyPool();
+        pool.Release();
+        var copy = pool.Take(null, from.Transform.Position);
         copy.Transform.LocalScale = new Vector3(scale);
+        copy.GetComponent<SpriteRenderer>()!.sprite = sprite;
+        Launch(CopyFlight.Run(this, copy, i, pool));
+    }
+
+    /// <summary>Name of a collected piece's flying copy.</summary>
+    public const string CollectedCopyName = "CollectedCopy";
+
+    static readonly Template CollectedCopy = new(CollectedCopyName, () =>
+    {
+        var copy = SceneObject.Create(CollectedCopyName);
         var renderer = copy.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
         renderer.sortingLayerName = "UI";
         renderer.sortingOrder = 1;
-        StartCoroutine(StartAnimateIngredient(copy, i));
+        return copy;
+    });
+
+    ObjectPool? copyPool;
+
+    ObjectPool CopyPool()
+    {
+        if (copyPool == null || copyPool.Holder.IsDestroyed) copyPool = new ObjectPool(CollectedCopy, poolParent, ResetCopy);
+        return copyPool;
+    }
+
+    static readonly Action<SceneObject> ResetCopy = copy => copy.Transform.LocalRotation = Quaternion.Identity;
+
+    // A level that counts what it collects sends a copy for every counted piece, a chain's worth in a moment.
+    void WarmCollectedCopies(int cells)
+    {
+        if (target is not (Target.COLLECT or Target.ITEMS or Target.BLOCKS or Target.BOMBS)) return;
+        CopyPool().Fill(cells);
+        PooledRoutines.Reserve<CopyFlight>(cells);
     }
 
     /// <summary>The flight of one copy toward goal icon <paramref name="i"/>; the landing tests the outcome.</summary>
-    public IEnumerator StartAnimateIngredient(SceneObject item, int i)
-    {
-        copiesInFlight++;
-        ingredientFly = true;
-        try
-        {
-            var destination = Destination(i);
-            var start = item.Transform.Position;
-            // the goal icons are UI elements: the copy flies to where its icon shows over the board
-            var to = destination != null ? Platform.UI.UiSpace.WorldPoint(destination, Camera.main) : start;
-            var curveX = new AnimationCurve(new Keyframe(0f, start.X), new Keyframe(0.4f, to.X));
-            var curveY = new AnimationCurve(new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
-            float t0 = Time.time;
-            float speed = GameRandom.Range(0.4f, 0.6f);
-            float d = 0f;
-            if (i < ingrTarget.Count && ingrTarget[i].count > 0) ingrTarget[i].count--;
+    public IEnumerator StartAnimateIngredient(SceneObject item, int i) => CopyFlight.Run(this, item, i, null);
 
-            while (d < 0.5f)
+    /// <summary>
+    /// A copy's flight: out along a curve with a random bounce to where its goal icon shows over the board, turning;
+    /// then it goes (back to its pool when it came from one). Counted in the air from its first step until it lands
+    /// or the flight is stopped.
+    /// </summary>
+    sealed class CopyFlight : PooledRoutine<CopyFlight>
+    {
+        // keys rewritten for every flight
+        readonly AnimationCurve curveX = new(new Keyframe(0f, 0f), new Keyframe(0.4f, 0f));
+        readonly AnimationCurve curveY = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0f), new Keyframe(0.5f, 0f));
+        LevelManager lm = null!;
+        SceneObject item = null!;
+        ObjectPool? pool;
+        int i, stage;
+        float t0, speed, d;
+        bool inAir;
+
+        public static CopyFlight Run(LevelManager lm, SceneObject item, int i, ObjectPool? pool)
+        {
+            var r = Rent();
+            (r.lm, r.item, r.i, r.pool, r.stage, r.inAir) = (lm, item, i, pool, 0, false);
+            return r;
+        }
+
+        protected override bool Step()
+        {
+            if (stage == 0) Begin();
+            else if (stage == 2)
             {
-                yield return WaitForFixedUpdate.Instance;
-                if (item.IsDestroyed) break;
+                if (item.IsDestroyed) return Land();
                 d = (Time.time - t0) * speed;
                 item.Transform.Position = new Vector3(curveX.Evaluate(d), curveY.Evaluate(d), 0f);
                 item.Transform.LocalEulerZ = (item.Transform.LocalEulerZ + 1000f * Time.deltaTime) % 360f;
             }
-            if (target == Target.BOMBS) bombsCollected++;
-            if (!item.IsDestroyed) Engine.Destroy(item);
+            if (d >= 0.5f) return Land();
+            stage = 2;
+            current = WaitForFixedUpdate.Instance;
+            return true;
         }
-        finally
+
+        void Begin()
         {
-            // a flight stopped half way (its owner gone) must not hold the outcome for ever
-            copiesInFlight--;
-            ingredientFly = copiesInFlight > 0;
+            lm.copiesInFlight++;
+            lm.ingredientFly = true;
+            inAir = true;
+            var destination = lm.Destination(i);
+            var start = item.Transform.Position;
+            // the goal icons are UI elements: the copy flies to where its icon shows over the board
+            var to = destination != null ? UiSpace.WorldPoint(destination, Camera.main) : start;
+            curveX.SetKeys([new Keyframe(0f, start.X), new Keyframe(0.4f, to.X)]);
+            curveY.SetKeys([new Keyframe(0f, start.Y), new Keyframe(0.2f, start.Y + GameRandom.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y)]);
+            t0 = Time.time;
+            speed = GameRandom.Range(0.4f, 0.6f);
+            d = 0f;
+            if (i < lm.ingrTarget.Count && lm.ingrTarget[i].count > 0) lm.ingrTarget[i].count--;
         }
-        // During a turn, or while other copies fly, the landing only counts: the turn's end or the last landing
-        // decides, so the copy of an earlier move cannot end the level before the move now resolving has counted.
-        if (GameStatus == GameState.Playing && !OutcomeWaits) CheckWinLose();
+
+        bool Land()
+        {
+            if (lm.target == Target.BOMBS) lm.bombsCollected++;
+            if (!item.IsDestroyed)
+            {
+                if (pool != null) pool.Return(item);
+                else Engine.Destroy(item);
+            }
+            Settle();
+            // During a turn, or while other copies fly, the landing only counts: the turn's end or the last landing
+            // decides, so the copy of an earlier move cannot end the level before the move now resolving has counted.
+            if (lm.GameStatus == GameState.Playing && !lm.OutcomeWaits) lm.CheckWinLose();
+            return false;
+        }
+
+        // a flight stopped half way (its owner gone) must not hold the outcome for ever
+        void Settle()
+        {
+            if (!inAir) return;
+            inAir = false;
+            lm.copiesInFlight--;
+            lm.ingredientFly = lm.copiesInFlight > 0;
+        }
+
+        protected override void Clear()
+        {
+            Settle();
+            lm = null!;
+            item = null!;
+            pool = null;
+        }
     }
 
     // Copies of collected pieces in the air; ingredientFly says whether there is any.
@@ -304,9 +386,19 @@ public partial class LevelManager
     /// </summary>
     public bool OutcomeWaits => TurnRunning || copiesInFlight > 0;
 
+    static readonly string[] IngrNames = ["Ingr0", "Ingr1", "Ingr2", "Ingr3", "Ingr4", "Ingr5"];
+
+    // a direct child by name, looked up without splitting a path (a copy sets off for every counted piece)
+    static SceneObject? ChildNamed(SceneObject parent, string name)
+    {
+        for (int k = 0; k < parent.ChildCount; k++)
+            if (parent.GetChild(k).Name == name) return parent.GetChild(k);
+        return null;
+    }
+
     SceneObject? Destination(int i) => target switch
     {
-        Target.COLLECT or Target.ITEMS => ingrTargetObject.FindChild("Ingr" + i) ?? ingrTargetObject,
+        Target.COLLECT or Target.ITEMS => ChildNamed(ingrTargetObject, i < IngrNames.Length ? IngrNames[i] : "Ingr" + i) ?? ingrTargetObject,
         Target.BLOCKS => blocksTargetObject,
         Target.BOMBS => bombTargetObject,
         _ => null,

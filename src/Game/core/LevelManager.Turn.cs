@@ -407,10 +407,12 @@ public partial class LevelManager
         if (!showPopupScores || popupScorePrefab == null) return;
         scoreLabels.RemoveAll(GoneLabel);
         var layer = ScoreLayer();
+        // drawn once over the board's middle (under the level's banner), so a turn never lays out a label first
+        var middle = squaresArray.Length > 0 && squaresArray[squaresArray.Length / 2] is { } cell ? cell.Transform.Position : Vector3.Zero;
         while (scoreLabels.Count < count)
         {
             var label = Engine.Instantiate(popupScorePrefab, layer).GetComponent<ScoreLabel>()!;
-            label.SceneObject.SetActive(false);
+            label.Prime(middle);
             scoreLabels.Add(label);
         }
     }

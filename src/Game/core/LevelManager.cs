@@ -238,6 +238,8 @@ public partial class LevelManager : Component
         EnableMap(false);
         gameField.Transform.Position = Vector3.Zero;
         squaresArray = new Square[maxRows * maxCols];
+        builtRows = 0;
+        outlineBuilt = false;
         if (!TryLoadLevel())
         {
             gameStatus = GameState.Map;
@@ -247,33 +249,69 @@ public partial class LevelManager : Component
         OnEnterGame?.Invoke();
         backgroundFader.blur.Enabled = false;
         this.RunAfterTimeout(1f, BlurBehindBanner);
-        StartCoroutine(PoolPiecesBehindBanner());
+        StartCoroutine(PrepareBoardBehindBanner());
     }
 
     const int PooledPerFrame = 8;
 
-    // The board's pieces and stripes wait in their pools a few a frame while the banner shows, so the frame that
-    // builds the board (and tops the pools up) does not make them all at once. Making them draws no random numbers.
-    System.Collections.IEnumerator PoolPiecesBehindBanner()
+    // The board's work that draws no random numbers is done a little a frame while the banner shows, so the frame
+    // that ends it only lays the pieces (whose colours are drawn, in the same order as ever, when they first
+    // start) and shows the board: the cells a row a frame and their outline, hidden while the board holder is off,
+    // then the blur asked for ahead of its fade, then the pools of pieces, stripes, line flashes, bursts and score
+    // labels.
+    System.Collections.IEnumerator PrepareBoardBehindBanner()
     {
-        int cells = squaresArray.Length;
-        for (int n = PooledPerFrame; GameStatus == GameState.PrepareGame && n < cells + PooledPerFrame; n += PooledPerFrame)
+        // the board of an attempt just ended is taken away at the end of the frame that started this one
+        for (int frames = 0; frames < 2 && (frames == 0 || gameField.ChildCount > 0); frames++) yield return null;
+        // a restart comes from a board on screen: its holder, empty now, waits switched off like the map's
+        if (gameField.ActiveSelf && gameField.ChildCount == 0) gameField.SetActive(false);
+        bool hidden = !gameField.ActiveSelf;
+        while (hidden && GameStatus == GameState.PrepareGame && builtRows < maxRows)
         {
-            PiecePool.Fill(Math.Min(n, cells));
-            StripePool?.Fill(Math.Min(n, cells) / 3);
+            BuildRow(builtRows++);
             yield return null;
         }
+        if (hidden && GameStatus == GameState.PrepareGame && !outlineBuilt)
+        {
+            GenerateOutlineNew();
+            outlineBuilt = true;
+            yield return null;
+        }
+        // the level screen behind the banner is blurred in a quiet frame (not the tap's) before the fade in shows it
+        if (GameStatus == GameState.PrepareGame && !backgroundFader.blur.Enabled)
+        {
+            backgroundFader.blur.strength = backgroundFader.blurSize;
+            backgroundFader.blur.readyAhead = true;
+        }
+        // the board's own pieces, and the two boards' worth the pool keeps once they are laid
+        int cells = squaresArray.Length, pieces = 3 * cells;
+        for (int n = PooledPerFrame; GameStatus == GameState.PrepareGame && n < pieces + PooledPerFrame; n += PooledPerFrame)
+        {
+            PiecePool.Fill(Math.Min(n, pieces));
+            StripePool?.Fill(Math.Min(n, pieces) / 3);
+            yield return null;
+        }
+        if (GameStatus != GameState.PrepareGame) yield break;
+        WarmLineFlashes();
+        Item.ReserveForBoard(cells);
+        yield return null;
+        if (GameStatus != GameState.PrepareGame) yield break;
+        WarmObstacleBursts();
+        yield return null;
+        if (GameStatus == GameState.PrepareGame) WarmScoreLabels(cells);
     }
 
     // The blur sits behind the pre-play banner only: nothing else ends it, and it would otherwise stay over the
     // board for the whole level. It starts only while the banner is still up and fades out when the banner closes.
     void BlurBehindBanner()
     {
+        backgroundFader.blur.readyAhead = false;
         if (GameStatus == GameState.PrepareGame) backgroundFader.BlurEnter();
     }
 
     void ClearBannerBlur()
     {
+        backgroundFader.blur.readyAhead = false;
         if (backgroundFader.blur.Enabled) backgroundFader.BlurExit();
     }
 
@@ -282,22 +320,28 @@ public partial class LevelManager : Component
     {
         // the level's size is known now
         SetupGameCamera();
+        // what the banner did not get to is built now (all of it when the board was built without one)
         GenerateLevel();
-        GenerateOutlineNew();
+        if (!outlineBuilt) GenerateOutlineNew();
+        outlineBuilt = false;
         GenerateNewItems(false);
         // a turn takes its new pieces from those earlier turns left; a chain reaction can clear the board and
         // refill it while the pieces it cleared are still leaving, so two boards' worth wait from the start
         PiecePool.Fill(2 * squaresArray.Length);
         // flowers and long chains keep turning pieces striped, so after enough turns every cell may hold one
         StripePool?.Fill(squaresArray.Length);
-        // chain reactions fire lines in quick succession, each flash showing for a second
-        timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
+        WarmLineFlashes();
+        Item.ReserveForBoard(squaresArray.Length);
         WarmObstacleBursts();
         WarmScoreLabels(squaresArray.Length);
+        WarmCollectedCopies(squaresArray.Length);
         RestartTimer();
         InitTargets();
         gameField.SetActive(true);
     }
+
+    // Chain reactions fire lines in quick succession, each flash showing for a second.
+    void WarmLineFlashes() => timedEffects.Warm(stripesEffectPrefab, 3 * (maxRows + maxCols));
 
     // A spreading obstacle shows a burst for a second when it goes, and it can spread over every cell, so a line
     // through a board of them needs one per cell.
@@ -307,6 +351,8 @@ public partial class LevelManager : Component
         {
             if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
             timedEffects.Warm(boom, squaresArray.Length);
+            // and it grows into a cell after every turn that clears none
+            ThrivingPool?.Fill(squaresArray.Length);
             return;
         }
     }

@@ -19,8 +19,13 @@ public class ScoreLabel : Component
     /// <summary>World units it rises over its life.</summary>
     public float rise = 0.7f;
 
+    // longer than any score a label shows, so a primed label's layout has room for every later one
+    const string RoomText = "00000000";
+
     Color ownColor, ownOutline;
     bool remembered;
+    // a primed label hides itself at this frame (−1: not primed)
+    int hideAtFrame = -1;
     Vector3 from;
     float age;
 
@@ -36,6 +41,7 @@ public class ScoreLabel : Component
             ownColor = text.color;
             ownOutline = text.outlineColor;
         }
+        hideAtFrame = -1;
         text.text = value;
         text.color = color ?? ownColor;
         text.outlineColor = outline ?? ownOutline;
@@ -49,8 +55,26 @@ public class ScoreLabel : Component
         Place();
     }
 
+    /// <summary>
+    /// Shows the label at <paramref name="position"/> for two frames, all but transparent, so that its first
+    /// drawing (the text's layout, made for a long score) happens now, while the level starts, and not in a turn.
+    /// </summary>
+    public void Prime(Vector3 position)
+    {
+        Show(RoomText, position, null, null);
+        text.Alpha = 1f / 255f;
+        hideAtFrame = Time.frameCount + 2;
+    }
+
     protected override void Update()
     {
+        if (hideAtFrame >= 0)
+        {
+            if (Time.frameCount < hideAtFrame) return;
+            hideAtFrame = -1;
+            SceneObject.SetActive(false);
+            return;
+        }
         age += Time.deltaTime;
         if (age >= Life)
         {

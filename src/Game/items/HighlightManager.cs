@@ -12,9 +12,11 @@ public class HighlightManager : Component
     public const float Grey = 0.5f;
 
     /// <summary>The striped pieces in the current chain, in the order they were chained.</summary>
-    public static List<Item> extraItems = new();
+    public static List<Item> extraItems = new(BoardRoom);
     /// <summary>Striped pieces outside the chain whose line is already part of the current highlight.</summary>
-    public static List<Item> crossedExtraItems = new();
+    public static List<Item> crossedExtraItems = new(BoardRoom);
+    // room for every piece of a large board, made once so that a chain through many stripes never grows them
+    const int BoardRoom = 81;
     /// <summary>Declared for the scene; not consulted.</summary>
     public static bool enableHighlights;
 

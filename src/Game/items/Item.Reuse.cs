@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Routines;
 
 /// <summary>
 /// A piece that leaves the board is parked in the controller's pool and comes back as a new one: everything a
@@ -28,7 +29,13 @@ public partial class Item
         // a pooled piece that first turns striped, gets a marker or a halo would otherwise grow its children then
         visual.SceneObject.ReserveChildren(4);
         SceneObject.ReserveChildren(4);
+        // a pooled piece's first fall, breathing and destruction then make no routine bookkeeping of their own
+        RoutineScheduler.Reserve(this, RoutinesAtOnce);
+        idleRoutine ??= RoutineScheduler.Unstarted(this);
     }
+
+    // falling, breathing, being destroyed and clearing lines through it, with room to spare
+    const int RoutinesAtOnce = 8;
 
     /// <summary>
     /// Makes a parked piece new: no cell, colour, type, selection or pending fall; its animator at its defaults;
@@ -73,8 +80,28 @@ public partial class Item
         Transform.LocalRotation = Quaternion.Identity;
     }
 
+    /// <summary>
+    /// Fills the pieces' routine and tween pools and the scheduler's spare handles for a board of <paramref name="cells"/>
+    /// cells, so that a turn that clears, refills and sets off lines across the whole board makes none: every
+    /// piece of two boards falling and breathing, every cell destroyed, a line through every cell.
+    /// </summary>
+    public static void ReserveForBoard(int cells)
+    {
+        PooledRoutines.Reserve<FallingCor>(2 * cells);
+        PooledRoutines.Reserve<AnimIdleStart>(2 * cells);
+        PooledRoutines.Reserve<DestroyCor>(cells);
+        PooledRoutines.Reserve<DestroyStrippedCor>(cells);
+        PooledRoutines.Reserve<ChangeTypeCor>(cells / 4);
+        Engine.Current.Routines.Reserve(4 * cells);
+        // stripes slide in and pieces pop with tweens of their own
+        Platform.Tweening.Tween.Reserve(2 * cells);
+    }
+
     /// <summary>Name of the marker that tells an ingredient must be brought down.</summary>
     public const string ArrowName = "ArrowIngredients";
+
+    /// <summary>The piece leaves the board without being destroyed in play (an obstacle grew over its cell).</summary>
+    public void LeaveBoard() => Leave();
 
     // Parks the piece in its pool at the end of the frame, where it used to be destroyed.
     void Leave()

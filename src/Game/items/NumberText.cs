@@ -9,8 +9,9 @@ using System.Runtime.InteropServices;
 /// </summary>
 public sealed class NumberText
 {
-    // lengths 1 .. 11 ("-2147483648"), two of each
+    // lengths 1 .. 11 ("-2147483648"), two of each; for pairs, lengths 3 .. 23
     readonly string?[] buffers = new string?[22];
+    string?[]? pairs;
     int turn;
 
     /// <summary>The invariant digits of <paramref name="value"/>, in one of this counter's own strings.</summary>
@@ -22,6 +23,22 @@ public sealed class NumberText
         ref var text = ref buffers[2 * (length - 1) + turn];
         text ??= new string('0', length);
         digits[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
+        return text;
+    }
+
+    /// <summary>"3/10": the invariant digits of both numbers with a slash between, in one of this counter's own strings.</summary>
+    public string Format(int done, int total)
+    {
+        Span<char> chars = stackalloc char[23];
+        done.TryFormat(chars, out int first, default, CultureInfo.InvariantCulture);
+        chars[first] = '/';
+        total.TryFormat(chars[(first + 1)..], out int second, default, CultureInfo.InvariantCulture);
+        int length = first + 1 + second;
+        turn ^= 1;
+        pairs ??= new string?[42];
+        ref var text = ref pairs[2 * (length - 3) + turn];
+        text ??= new string('0', length);
+        chars[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
         return text;
     }
 }

@@ -19,6 +19,8 @@ public class TargetCounter : Component
     public TargetGUI parentGUI;
 
     int shownDone = int.MinValue, shownTotal = int.MinValue;
+    // the counter changes whenever a collected piece sets off, many times in a turn
+    readonly NumberText digits = new();
 
     protected override void Awake()
     {
@@ -65,7 +67,7 @@ public class TargetCounter : Component
     {
         if (done == shownDone && total == shownTotal) return;
         (shownDone, shownTotal) = (done, total);
-        txt.text = Format(done, total);
+        txt.text = digits.Format(done, total);
     }
 
     /// <summary>"3/10": the numbers in decimal with a slash and no spaces.</summary>

@@ -11,6 +11,9 @@ public class QuitQuestion : Component
     /// <summary>The question's key in the string tables ("Leave the game?"), read aloud by a grown-up; the buttons carry a tick and a cross.</summary>
     public const string QuestionKey = "quit.question";
 
+    /// <summary>The story; while one of its creatures talks on the map, the map is not bare and nothing is asked.</summary>
+    public StoryDirector? story;
+
     protected override void OnEnable() => LevelManager.OnBackButton += Stay;
 
     protected override void OnDisable() => LevelManager.OnBackButton -= Stay;
@@ -18,6 +21,8 @@ public class QuitQuestion : Component
     /// <summary>Shows the question.</summary>
     public void Ask()
     {
+        // the creature's bubble draws over the global panels and would hide the question's buttons
+        if (story is { IsPlaying: true }) return;
         MenuSounds.SwishIn();
         SceneObject.SetActive(true);
     }

@@ -52,10 +52,12 @@ public static class GameScene
         var level = BuildLevel();
         scene.AddRoot(level.Root);
         scene.AddRoot(TutorialSceneParts.Build(level.Root, global.Panels.HelpCard));
-        scene.AddRoot(DialogueSceneParts.Build(global.Panels.HelpCard, maker.Maker.SceneObject));
+        var story = DialogueSceneParts.Build(global.Panels.HelpCard, maker.Maker.SceneObject);
+        scene.AddRoot(story);
         scene.AddRoot(CelebrationSceneParts.Build(level.Root, level.Panels.Complete));
         scene.AddRoot(PanelSceneParts.BuildMapButtons(global.Panels, maker.Maker));
         var notices = MapNoticeParts.AddTo(scene, global.Canvas);
+        notices.Quit.story = story.GetComponent<StoryDirector>();
         var gameField = new SceneObject("GameField");
         // the cells, drawn as one picture
         gameField.AddComponent<PictureCache>().sortingOrder = Square.RestSortingOrder;

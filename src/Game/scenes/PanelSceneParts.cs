@@ -534,11 +534,29 @@ public static class PanelSceneParts
     internal static Button WideButton(string name, SceneObject parent, string art, string word, Vector2 position, float scale = 1f, string? icon = null)
     {
         var button = ImageButton(name, parent, art, position, new Vector2(400, 160) * scale);
-        float shift = icon != null ? 45f * scale : 0f;
-        if (icon != null) PictureAt("Icon", button.SceneObject, icon, new Vector2(-110 * scale, 8 * scale), 80 * scale);
+        // the word lies between the icon's right edge and the button's rounded end, never over the icon
+        float left = -190f * scale, right = 190f * scale;
+        if (icon != null)
+        {
+            PictureAt("Icon", button.SceneObject, icon, new Vector2(-125 * scale, 8 * scale), 80 * scale);
+            left = -75f * scale;
+        }
         var style = TextStyles.ButtonWord;
-        Label("Label", button.SceneObject, word, new Vector2(shift, 6 * scale), style.Sized(style.Size * MathF.Min(scale, 1.05f)), 380 * scale - 2 * shift);
+        float width = right - left;
+        float size = MathF.Min(style.Size * MathF.Min(scale, 1.05f), width / WordWidth(word));
+        Label("Label", button.SceneObject, word, new Vector2((left + right) / 2, 6 * scale), style.Sized(size), width);
         return button;
+    }
+
+    /// <summary>
+    /// A bold word's width in lines of text, a little above the widest letters' average, so that a long word in
+    /// any language is set smaller rather than running over its button's ends.
+    /// </summary>
+    internal static float WordWidth(string word)
+    {
+        float width = 0f;
+        foreach (char c in word) width += c == ' ' ? 0.3f : 0.6f;
+        return MathF.Max(width, 0.6f);
     }
 
     /// <summary>A round button with a white icon.</summary>

@@ -58,7 +58,8 @@ internal sealed class BlurPass : IDisposable
     // what the kept picture shows: the world's signature and the blur's radius; none before the first
     int? keptSignature;
     float keptRadius;
-    bool composited;
+    // laid down in this frame, or made ahead and kept for a fade to come; laid down in the last frame
+    bool composited, ahead, laidDown;
 
     public unsafe BlurPass()
     {
@@ -97,20 +98,27 @@ internal sealed class BlurPass : IDisposable
 
     /// <summary>True when the kept picture is the world of <paramref name="signature"/> blurred by <paramref name="radius"/>, at the column's size.</summary>
     public bool Holds(int signature, float radius, Letterbox box) =>
-        keptSignature == signature && HoldsAny(radius, box);
+        keptSignature == signature && keptRadius == radius && (width, height) == SizeFor(box);
 
     /// <summary>
     /// True when the kept picture, of whatever world, is blurred by <paramref name="radius"/> at the column's
     /// size and was laid down in the last frame: a fade may go on with it.
     /// </summary>
-    public bool HoldsAny(float radius, Letterbox box) =>
+    public bool HoldsAny(float radius, Letterbox box) => laidDown && Keeps(radius, box);
+
+    /// <summary>True when a picture of whatever world, blurred by <paramref name="radius"/> at the column's size, is kept.</summary>
+    public bool Keeps(float radius, Letterbox box) =>
         keptSignature != null && keptRadius == radius && (width, height) == SizeFor(box);
 
-    /// <summary>A picture not laid down in a frame is let go: the next blur, on whatever screen, starts from its own world.</summary>
+    /// <summary>Keeps the picture through this frame's end though it is not laid down: a fade is about to show it.</summary>
+    public void KeepAhead() => ahead = true;
+
+    /// <summary>A picture neither laid down nor kept ahead in a frame is let go: the next blur, on whatever screen, starts from its own world.</summary>
     public void EndFrame()
     {
-        if (!composited) keptSignature = null;
-        composited = false;
+        if (!composited && !ahead) keptSignature = null;
+        laidDown = composited;
+        composited = ahead = false;
     }
 
     static (int, int) SizeFor(Letterbox box) =>

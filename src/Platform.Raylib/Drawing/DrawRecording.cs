@@ -31,6 +31,11 @@ internal sealed class DrawRecording
 
     public int Runs => runCount;
 
+    /// <summary>Scissor changes in the frame: each one draws what is queued first (the replay makes none).</summary>
+    public int ScissorChanges { get; private set; }
+
+    public void ScissorChanged() => ScissorChanges++;
+
     /// <summary>
     /// Window pixels the recorded shapes cover with blending and without, each shape clipped to the window
     /// (what the GPU fills); overlaps count as often as they are drawn. Worked out here, after the frame, so
@@ -81,7 +86,7 @@ internal sealed class DrawRecording
     /// <summary>The window's size in pixels, to clip the covered areas to.</summary>
     public (float Width, float Height) Window { get; set; }
 
-    public void Clear() => vertexCount = runCount = 0;
+    public void Clear() => vertexCount = runCount = ScissorChanges = 0;
 
     /// <summary>Starts a shape's run, as the drawing code starts one per shape (raylib merges them into batches).</summary>
     public void Begin(DrawMode mode, uint texture, bool opaque)

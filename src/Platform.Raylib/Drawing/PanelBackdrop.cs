@@ -69,10 +69,10 @@ internal sealed class PanelBackdrop : IDisposable
         Limit = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         kept = null;
         Resume();
-        BeginScissorMode(Limit.X, Limit.Y, Limit.Width, Limit.Height);
+        Scissor.Raw(Limit);
         ClearBackground(bars);
         // off again: pictures made on the way are drawn into textures of their own, which a scissor would cut
-        EndScissorMode();
+        Scissor.Raw(null);
         return mapping;
     }
 

@@ -26,22 +26,30 @@ internal sealed class PicturePainter : IDisposable
         public Vector2 Fraction, LastOrigin;
         /// <summary>Opaque members that tile the bounds exactly: the picture needs no blending.</summary>
         public bool Covered;
-        public bool Made;
+        /// <summary>A texture of Width × Height exists; it holds the picture once made.</summary>
+        public bool HasTexture, Made;
+        /// <summary>Out of view when it would have been made: the picture and the fraction it would have been made at.</summary>
+        public bool Deferred;
+        public int DeferredSignature;
+        public Vector2 DeferredFraction;
     }
 
     readonly Dictionary<PictureCache, Kept> kept = new(ReferenceEqualityComparer.Instance);
     readonly List<Kept> all = new(), touched = new();
     int pass;
+    (int X, int Y, int Width, int Height) visible;
 
     /// <summary>Pictures made so far (for tests and measurements).</summary>
     public int Builds { get; private set; }
 
     /// <summary>
     /// Before a camera draws <paramref name="renderers"/>: gathers each picture's members in drawing order and
-    /// makes again the pictures that changed. <paramref name="view"/> maps the world to window pixels.
+    /// makes again the pictures that changed. <paramref name="view"/> maps the world to window pixels;
+    /// <paramref name="visible"/> is the camera's viewport in them (x, y, width, height).
     /// </summary>
-    public void Prepare(IReadOnlyList<Renderer> renderers, in Matrix3x2 view, SpriteAtlas atlas)
+    public void Prepare(IReadOnlyList<Renderer> renderers, in Matrix3x2 view, SpriteAtlas atlas, (int X, int Y, int Width, int Height) visible)
     {
+        this.visible = visible;
         pass++;
         Forget();
         touched.Clear();
@@ -109,9 +117,44 @@ internal sealed class PicturePainter : IDisposable
         bool same = k.Made && signature == k.Signature && MathF.Abs(ppu - k.PixelsPerUnit) <= 1e-4f * ppu && width == k.Width && height == k.Height;
         // while it moves, the picture is drawn between pixels (bilinear); at rest it is made at its own fraction
         if (same && (!still || Vector2.DistanceSquared(fraction, k.Fraction) < 1e-6f)) return;
+        if (OutOfView(x0, y0, x1, y1, m))
+        {
+            Defer(k, signature, fraction, width, height);
+            return;
+        }
+        // still moving, it is made as it would have been out there: the same texels slide in
+        if (k.Deferred && !still && k.DeferredSignature == signature) fraction = k.DeferredFraction;
+        k.Deferred = false;
         (k.Signature, k.PixelsPerUnit, k.Fraction) = (signature, ppu, fraction);
         (k.X0, k.Y0, k.X1, k.Y1) = (x0, y0, x1, y1);
         Make(k, width, height, worldToCache, atlas);
+    }
+
+    /// <summary>
+    /// Nothing of a picture out of view would show (a board waiting beside the view to slide in): it is not made
+    /// in the frame that built its members, which go one by one meanwhile (costing nothing out there); its texture
+    /// is made in the next frame, and its paint once it comes into view.
+    /// </summary>
+    static void Defer(Kept k, int signature, Vector2 fraction, int width, int height)
+    {
+        k.Pass = -1;
+        if (!k.Deferred || k.DeferredSignature != signature)
+            (k.Deferred, k.DeferredSignature, k.DeferredFraction) = (true, signature, fraction);
+        else if (!k.HasTexture || width != k.Width || height != k.Height) Allocate(k, width, height);
+    }
+
+    /// <summary>True when the bounds, mapped by <paramref name="m"/> (cache to window pixels), lie wholly outside the visible viewport.</summary>
+    bool OutOfView(float x0, float y0, float x1, float y1, in Matrix3x2 m)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            var p = Vector2.Transform(new Vector2(c % 2 == 0 ? x0 : x1, c < 2 ? y0 : y1), m);
+            left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+            top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
+        }
+        var v = visible;
+        return right <= v.X || left >= v.X + v.Width || bottom <= v.Y || top >= v.Y + v.Height;
     }
 
     /// <summary>What the members show, relative to the cache (rounded, so the cache's own motion does not change it), and their bounds.</summary>
@@ -148,14 +191,8 @@ internal sealed class PicturePainter : IDisposable
 
     void Make(Kept k, int width, int height, in Matrix3x2 worldToCache, SpriteAtlas atlas)
     {
-        if (!k.Made || width != k.Width || height != k.Height)
-        {
-            if (k.Made) UnloadRenderTexture(k.Texture);
-            k.Texture = LoadRenderTexture(width, height);
-            SetTextureFilter(k.Texture.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(k.Texture.Texture, TextureWrap.Clamp);
-            (k.Width, k.Height, k.Made) = (width, height, true);
-        }
+        if (!k.HasTexture || width != k.Width || height != k.Height) Allocate(k, width, height);
+        k.Made = true;
         // the cache's space to texture pixels (y down), the bounds' top left at the fraction
         float ppu = k.PixelsPerUnit;
         var toTexture = new Matrix3x2(ppu, 0f, 0f, -ppu, -k.X0 * ppu + k.Fraction.X, k.Y1 * ppu + k.Fraction.Y);
@@ -182,6 +219,16 @@ internal sealed class PicturePainter : IDisposable
         (Quads.Recording, Quads.Visible) = (recording, visible);
         k.Covered = opaque && Tiles(k, area);
         Builds++;
+    }
+
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> for the picture, which it does not hold yet.</summary>
+    static void Allocate(Kept k, int width, int height)
+    {
+        if (k.HasTexture) UnloadRenderTexture(k.Texture);
+        k.Texture = LoadRenderTexture(width, height);
+        SetTextureFilter(k.Texture.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(k.Texture.Texture, TextureWrap.Clamp);
+        (k.Width, k.Height, k.HasTexture, k.Made) = (width, height, true, false);
     }
 
     /// <summary>True when the members' rectangles (axis aligned) fill their bounds without overlapping: then nothing of the bounds is left transparent.</summary>
@@ -217,7 +264,7 @@ internal sealed class PicturePainter : IDisposable
         {
             var k = all[i];
             if (!k.Cache.IsDestroyed) continue;
-            if (k.Made) UnloadRenderTexture(k.Texture);
+            if (k.HasTexture) UnloadRenderTexture(k.Texture);
             kept.Remove(k.Cache);
             all.RemoveAt(i);
         }
@@ -226,7 +273,7 @@ internal sealed class PicturePainter : IDisposable
     public void Dispose()
     {
         foreach (var k in all)
-            if (k.Made) UnloadRenderTexture(k.Texture);
+            if (k.HasTexture) UnloadRenderTexture(k.Texture);
         all.Clear();
         kept.Clear();
     }

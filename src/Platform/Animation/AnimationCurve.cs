@@ -21,6 +21,26 @@ public sealed class AnimationCurve
         tangents = ComputeTangents(this.keys);
     }
 
+    /// <summary>
+    /// Gives the curve new keys, as many as it has, the way the constructor takes them (a curve reused instead of
+    /// made again).
+    /// </summary>
+    public void SetKeys(ReadOnlySpan<Keyframe> newKeys)
+    {
+        if (newKeys.Length != keys.Length) throw new ArgumentException($"The curve has {keys.Length} keys, not {newKeys.Length}.", nameof(newKeys));
+        foreach (var k in newKeys)
+            if (!float.IsFinite(k.Time) || !float.IsFinite(k.Value))
+                throw new ArgumentException($"A key must have a finite time and value, not ({k.Time}, {k.Value}).", nameof(newKeys));
+        // stable insertion: keys given at the same time keep their order
+        for (int n = 0; n < newKeys.Length; n++)
+        {
+            int j = n;
+            for (; j > 0 && keys[j - 1].Time > newKeys[n].Time; j--) keys[j] = keys[j - 1];
+            keys[j] = newKeys[n];
+        }
+        ComputeTangents(keys, tangents);
+    }
+
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0, KeyInterpolation.Linear), new Keyframe(t1, v1, KeyInterpolation.Linear));
@@ -60,9 +80,11 @@ public sealed class AnimationCurve
     /// Slopes for the smooth segments: flat at the ends and where the curve turns; elsewhere the slope through the
     /// neighbours, limited so that no segment overshoots its keys (monotone cubic interpolation).
     /// </summary>
-    static float[] ComputeTangents(Keyframe[] k)
+    static float[] ComputeTangents(Keyframe[] k) => ComputeTangents(k, new float[k.Length]);
+
+    static float[] ComputeTangents(Keyframe[] k, float[] m)
     {
-        var m = new float[k.Length];
+        Array.Clear(m);
         for (int i = 1; i < k.Length - 1; i++)
         {
             float h0 = k[i].Time - k[i - 1].Time, h1 = k[i + 1].Time - k[i].Time;

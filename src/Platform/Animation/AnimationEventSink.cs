@@ -10,7 +10,8 @@ namespace Platform.Animation;
 internal sealed class AnimationEventSink
 {
     readonly List<Action<string>> listeners = new();
-    readonly List<IAnimationEventReceiver> receivers = new();
+    // room for the receivers an object usually has, made with the sink rather than at its first event
+    readonly List<IAnimationEventReceiver> receivers = new(4);
     int depth;
 
     public void Add(Action<string> listener)

@@ -8,6 +8,13 @@ internal sealed class DestroyQueue
     readonly List<(SceneObject? obj, Component? comp, double due, ObjectPool? pool)> items = new();
     readonly List<(SceneObject? obj, Component? comp, double due, ObjectPool? pool)> due = new();
 
+    /// <summary>Makes room for <paramref name="count"/> objects asked for in one frame (a warm start).</summary>
+    public void Reserve(int count)
+    {
+        items.EnsureCapacity(count);
+        due.EnsureCapacity(count);
+    }
+
     public void Add(SceneObject obj, float delay)
     {
         if (delay <= 0) obj.DestroyQueued = true;
@@ -84,5 +91,6 @@ internal sealed class DestroyQueue
         if (c.awoken) Engine.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
+        SceneObject.StructureVersion++;
     }
 }

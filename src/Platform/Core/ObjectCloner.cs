@@ -35,6 +35,7 @@ internal static class ObjectCloner
             map[c] = cc;
             cc.Attach(dst);
             dst.ComponentList.Add(cc);
+            SceneObject.StructureVersion++;
         }
         foreach (var child in src.ChildList)
         {

@@ -62,7 +62,13 @@ public sealed class ObjectPool
     public void Fill(int count)
     {
         if (holder.IsDestroyed) return;
+        free.EnsureCapacity(count);
+        resting.EnsureCapacity(count);
         while (free.Count < count) Park(Engine.Instantiate(template));
+        // every object of the pool may leave in one frame, beside others' (a line through the board takes pieces,
+        // their stripes and markers at once), and all of them may wait under the holder at once
+        Engine.Current.destroyQueue.Reserve(2 * count);
+        holder.ReserveChildren(holder.ChildCount + count);
     }
 
     /// <summary>

@@ -17,6 +17,12 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     bool activeSelf = true;
 
+    /// <summary>
+    /// Changes whenever any object gains or loses a parent or a component, so what is worked out from an
+    /// object's ancestors and their components (a renderer's clip area) can be kept until it does.
+    /// </summary>
+    internal static int StructureVersion;
+
     public SceneObject(string name = "SceneObject")
     {
         Name = name;
@@ -103,6 +109,7 @@ public sealed class SceneObject
             Transform.Position = worldPos;
             Transform.Rotation = worldRot;
         }
+        StructureVersion++;
         Transform.ForceDirty();
         Activation.Refresh(this);
     }
@@ -125,6 +132,7 @@ public sealed class SceneObject
         else scene?.RootList.Remove(this);
         Parent = null;
         scene = null;
+        StructureVersion++;
     }
 
     internal void AttachAsRoot(Scene target)
@@ -158,6 +166,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         ComponentList.Add(component);
+        StructureVersion++;
         if (activeInHierarchy) Activation.Awaken(component);
         return component;
     }

@@ -125,18 +125,31 @@ public sealed class EventSystem
     static SceneObject? TopmostIn(SceneObject obj, Vector2 p)
     {
         if (!obj.ActiveInHierarchy) return null;
-        var group = obj.GetComponent<CanvasGroup>();
+        // the first of each kind, found in one pass with plain type tests: this walk runs over the whole UI every frame
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        RectTransform? rect = null;
+        Graphic? g = null;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup c: group ??= c; break;
+                case RectMask2D m: mask ??= m; break;
+                case RectTransform r: rect ??= r; break;
+                case Graphic x: g ??= x; break;
+            }
+        }
         if (group is { Enabled: true, blocksRaycasts: false }) return null;
         // a clipped subtree catches nothing outside its mask
-        if (obj.GetComponent<RectMask2D>() is { Enabled: true } mask && mask.SceneObject.GetComponent<RectTransform>() is { } clip
-            && !clip.ContainsScreenPoint(p)) return null;
+        if (mask is { Enabled: true } && rect is { } clip && !clip.ContainsScreenPoint(p)) return null;
         // later siblings draw on top, so they are asked first
         for (int i = obj.ChildList.Count - 1; i >= 0; i--)
         {
             var hit = TopmostIn(obj.ChildList[i], p);
             if (hit != null) return hit;
         }
-        var g = obj.GetComponent<Graphic>();
         return g is { raycastTarget: true } && g.IsActiveAndEnabled && g.rectTransform.ContainsScreenPoint(p) ? obj : null;
     }
 

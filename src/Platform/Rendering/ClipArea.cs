@@ -33,11 +33,33 @@ public sealed class ClipArea : Component
     /// </summary>
     public static ClipArea? Of(Renderer renderer)
     {
-        for (var obj = renderer.SceneObject; obj != null; obj = obj.Parent)
+        // asked for every renderer every frame: the nearest area is looked for again only once an object has
+        // gained or lost a parent or a component somewhere
+        if (renderer.clipVersion != SceneObject.StructureVersion)
         {
-            if (obj.GetComponent<ClipArea>() is not { Enabled: true } area) continue;
-            if (area.source == null) return area;
-            return area.source is { IsDestroyed: false, Enabled: true } ? area : null;
+            renderer.nearestClip = FirstFrom(renderer.SceneObject, enabledOnly: false);
+            renderer.clipVersion = SceneObject.StructureVersion;
+        }
+        var area = renderer.nearestClip;
+        if (area == null) return null;
+        // switched off, it clips nothing and one farther up may clip instead
+        if (!area.Enabled) area = FirstFrom(renderer.SceneObject, enabledOnly: true);
+        if (area == null || area.source == null) return area;
+        return area.source is { IsDestroyed: false, Enabled: true } ? area : null;
+    }
+
+    /// <summary>The nearest area at or above <paramref name="start"/>, each object's first one (as a lookup finds it).</summary>
+    static ClipArea? FirstFrom(SceneObject start, bool enabledOnly)
+    {
+        for (var obj = start; obj != null; obj = obj.Parent)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not ClipArea area) continue;
+                if (!enabledOnly || area.Enabled) return area;
+                break;
+            }
         }
         return null;
     }

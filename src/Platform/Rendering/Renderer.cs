@@ -13,38 +13,79 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
     public PictureCache? Picture { get; internal set; }
 
     internal long registration;
+    // the nearest clip area at or above this renderer, as of a structure version (see ClipArea.Of)
+    internal ClipArea? nearestClip;
+    internal int clipVersion = -1;
     static long nextRegistration;
-    // kept in last frame's drawing order, new renderers at the end
+    // kept in last frame's drawing order, new renderers at the end; keys[i] is Sorted[i]'s key this frame
     static readonly List<Renderer> Sorted = new();
+    static Key[] keys = new Key[256];
+
+    // the layer's rank, looked up again only when the name or the layer order changes
+    string? rankedName;
+    int rankedVersion = -1, rank;
+
+    /// <summary>The draw rank of <see cref="sortingLayerName"/> (see <see cref="SortingLayers.Rank"/>).</summary>
+    public int LayerRank
+    {
+        get
+        {
+            if (!ReferenceEquals(rankedName, sortingLayerName) || rankedVersion != SortingLayers.Version)
+            {
+                rank = SortingLayers.Rank(sortingLayerName);
+                (rankedName, rankedVersion) = (sortingLayerName, SortingLayers.Version);
+            }
+            return rank;
+        }
+    }
+
+    /// <summary>What the drawing order compares, read once a frame rather than at every comparison.</summary>
+    struct Key
+    {
+        public int Rank, Order;
+        public float Z;
+        public long Registration;
+    }
 
     /// <summary>Every enabled renderer on an active object, sorted back to front (reused list; do not keep it).</summary>
     public static IReadOnlyList<Renderer> SortedForDrawing()
     {
-        // insertion sort from last frame's order: stable, allocation-free and linear on a steady frame, however
-        // far the order of creation is from the order of drawing
-        for (int i = 1; i < Sorted.Count; i++)
+        int count = Sorted.Count;
+        if (keys.Length < count) keys = new Key[Math.Max(count, keys.Length * 2)];
+        for (int i = 0; i < count; i++)
         {
             var r = Sorted[i];
+            keys[i] = new Key { Rank = r.LayerRank, Order = r.sortingOrder, Z = r.Transform.Position.Z, Registration = r.registration };
+        }
+        // insertion sort from last frame's order: stable, allocation-free and linear on a steady frame, however
+        // far the order of creation is from the order of drawing
+        for (int i = 1; i < count; i++)
+        {
+            var key = keys[i];
+            if (Compare(keys[i - 1], key) <= 0) continue;
+            var r = Sorted[i];
             int j = i - 1;
-            while (j >= 0 && Compare(Sorted[j], r) > 0)
+            while (j >= 0 && Compare(keys[j], key) > 0)
             {
                 Sorted[j + 1] = Sorted[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
             Sorted[j + 1] = r;
+            keys[j + 1] = key;
         }
         return Sorted;
     }
 
-    static int Compare(Renderer a, Renderer b)
+    static int Compare(in Key a, in Key b)
     {
-        int c = SortingLayers.Rank(a.sortingLayerName).CompareTo(SortingLayers.Rank(b.sortingLayerName));
+        int c = a.Rank.CompareTo(b.Rank);
         if (c != 0) return c;
-        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
         // farther from the camera (larger z) first
-        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-        return c != 0 ? c : a.registration.CompareTo(b.registration);
+        c = b.Z.CompareTo(a.Z);
+        return c != 0 ? c : a.Registration.CompareTo(b.Registration);
     }
 
     void IEngineRegistered.OnRegistered(Engine engine, bool registered)

@@ -8,7 +8,14 @@ public static class SortingLayers
     public static IReadOnlyList<string> Names => names;
 
     /// <summary>Replaces the layer order (the game's set-up).</summary>
-    public static void Define(params string[] ordered) => names = ordered;
+    public static void Define(params string[] ordered)
+    {
+        names = ordered;
+        Version++;
+    }
+
+    /// <summary>Changes whenever the layer order does (ranks kept elsewhere are stale then).</summary>
+    public static int Version { get; private set; }
 
     /// <summary>Draw rank of a layer; unknown names sort with "Default".</summary>
     public static int Rank(string name)

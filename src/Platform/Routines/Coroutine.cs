@@ -36,6 +36,24 @@ public sealed class Coroutine
         depth = 1;
     }
 
+    Coroutine()
+    {
+        Owner = null!;
+        rootType = typeof(Coroutine);
+        State = RoutineState.Done;
+    }
+
+    /// <summary>A launched handle made ahead, waiting for its first routine (its nesting room made too).</summary>
+    internal static Coroutine Spare()
+    {
+        var r = new Coroutine { launched = true };
+        r.PrepareNesting();
+        return r;
+    }
+
+    /// <summary>A handle of the owner's, not running, that its first reusing start takes.</summary>
+    internal static Coroutine Unstarted(Component owner) => new() { Owner = owner };
+
     /// <summary>A finished launched handle made ready for another routine.</summary>
     internal void Rearm(Component owner, IEnumerator routine)
     {

@@ -25,6 +25,13 @@ public abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Pool
         return r;
     }
 
+    internal static void Reserve(int count)
+    {
+        var pool = free ??= new Stack<T>();
+        pool.EnsureCapacity(count);
+        while (pool.Count < count) pool.Push(new T());
+    }
+
     public object? Current => current;
 
     public bool MoveNext() => Step();
@@ -46,4 +53,14 @@ public abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Pool
         Clear();
         (free ??= new Stack<T>()).Push((T)this);
     }
+}
+
+/// <summary>Warm starts of the pooled routines' pools.</summary>
+public static class PooledRoutines
+{
+    /// <summary>
+    /// Makes idle <typeparamref name="T"/> objects until <paramref name="count"/> wait (on the engine's thread),
+    /// so that as many runs at once rent without allocating.
+    /// </summary>
+    public static void Reserve<T>(int count) where T : PooledRoutine<T>, new() => PooledRoutine<T>.Reserve(count);
 }

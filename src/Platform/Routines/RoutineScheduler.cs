@@ -19,6 +19,29 @@ public sealed class RoutineScheduler
 
     internal Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, launched: false, null);
 
+    /// <summary>
+    /// Makes room for <paramref name="launched"/> launched routines running at once (a warm start): their handles
+    /// wait ready and the lists that hold them are sized for them.
+    /// </summary>
+    public void Reserve(int launched)
+    {
+        running.EnsureCapacity(running.Count + launched);
+        spare.EnsureCapacity(launched);
+        while (spare.Count < launched)
+        {
+            spare.Push(Coroutine.Spare());
+        }
+    }
+
+    /// <summary>
+    /// A handle of <paramref name="owner"/>'s that runs nothing yet: handed to the starting call that reuses its
+    /// caller's old handle, the first start then makes none.
+    /// </summary>
+    public static Coroutine Unstarted(Component owner) => Coroutine.Unstarted(owner);
+
+    /// <summary>Sizes the list of <paramref name="owner"/>'s running routines for <paramref name="count"/> at once.</summary>
+    public static void Reserve(Component owner, int count) => (owner.routines ??= new List<Coroutine>(count)).EnsureCapacity(count);
+
     /// <summary>Starts a routine whose handle nobody keeps: the handle serves again once the routine is over.</summary>
     internal void Launch(Component owner, IEnumerator routine) => Start(owner, routine, launched: true, null);
 

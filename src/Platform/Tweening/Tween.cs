@@ -11,6 +11,12 @@ namespace Platform.Tweening;
 /// </summary>
 public static class Tween
 {
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens running at once (a warm start): as many tweens then start
+    /// without allocating.
+    /// </summary>
+    public static void Reserve(int count) => TweenSystem.Current.Reserve(count);
+
     /// <summary>Moves the local position to <paramref name="to"/>.</summary>
     public static TweenDescriptor MoveLocal(SceneObject obj, Vector3 to, float seconds) =>
         Vector(TweenKind.MoveLocal, obj, to, seconds);

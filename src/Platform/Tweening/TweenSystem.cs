@@ -16,7 +16,8 @@ internal sealed class TweenSystem : IFrameSystem
     static int lastId;
 
     readonly List<TweenState> active = new();
-    readonly Stack<TweenState> pool = new();
+    // sized for a busy screen's tweens at once, so that returning them after a burst does not grow it
+    readonly Stack<TweenState> pool = new(128);
     readonly Dictionary<int, TweenState> byId = new();
     int deadCount;
 
@@ -40,6 +41,15 @@ internal sealed class TweenSystem : IFrameSystem
     public static TweenSystem? Existing => current != null && Engine.CurrentOrNull is { } e && e == currentEngine ? current : null;
 
     public int RunningCount => byId.Count;
+
+    /// <summary>Makes idle tween states until <paramref name="count"/> wait (a warm start).</summary>
+    public void Reserve(int count)
+    {
+        pool.EnsureCapacity(count);
+        active.EnsureCapacity(active.Count + count);
+        byId.EnsureCapacity(byId.Count + count);
+        while (pool.Count < count) pool.Push(new TweenState());
+    }
 
     public TweenState Start(TweenKind kind, SceneObject? owner, float seconds, Component? ownerComponent = null)
     {

@@ -59,11 +59,16 @@ public sealed class DimScan
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var components = obj.Components;
+        RectMask2D? mask = null;
+        RectTransform? rect = null;
         for (int c = 0; c < components.Count; c++)
         {
             var component = components[c];
             if (!isRoot && component is Canvas) return;
             if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
+            // the first of each, as a lookup would find it, in the same pass
+            else if (component is RectMask2D m) mask ??= m;
+            else if (component is RectTransform r) rect ??= r;
         }
         if (!(alpha > 0f)) return;
         for (int c = 0; c < components.Count; c++)
@@ -85,14 +90,14 @@ public sealed class DimScan
         var children = obj.Children;
         if (children.Count == 0) return;
         bool masked = false;
-        if (obj.GetComponent<RectMask2D>() is { Enabled: true } && obj.GetComponent<RectTransform>() is { } mask)
+        if (mask is { Enabled: true } && rect is { } maskRect)
         {
             masked = true;
             masks++;
             if (digesting)
             {
-                hash.Add(mask.Transform.LocalToWorld);
-                hash.Add(mask.rect);
+                hash.Add(maskRect.Transform.LocalToWorld);
+                hash.Add(maskRect.rect);
             }
         }
         for (int i = 0; i < children.Count; i++) Scan(children[i], alpha, false);

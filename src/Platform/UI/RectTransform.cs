@@ -76,7 +76,29 @@ public sealed class RectTransform : Component
         corners[3] = Transform.TransformPoint(new Vector3(r.x + r.width, r.y, 0));
     }
 
-    RectTransform? ParentRectTransform() => SceneObject?.Parent?.GetComponent<RectTransform>();
+    // the parent's rectangle, as of a structure version: every size asks for it all the way up to the canvas,
+    // and drawing, the dim scan and the pointer ask for sizes every frame
+    RectTransform? parentRect;
+    int parentVersion = -1;
+
+    RectTransform? ParentRectTransform()
+    {
+        if (parentVersion != SceneObject.StructureVersion)
+        {
+            parentRect = FirstOn(SceneObject?.Parent);
+            parentVersion = SceneObject.StructureVersion;
+        }
+        return parentRect;
+    }
+
+    static RectTransform? FirstOn(SceneObject? obj)
+    {
+        if (obj == null) return null;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform r) return r;
+        return null;
+    }
 
     Rect? ParentRect() => ParentRectTransform()?.rect;
 

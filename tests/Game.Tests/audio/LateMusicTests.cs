@@ -46,6 +46,18 @@ public sealed class LateMusicTests : IDisposable
 
     static MusicBase Music => MusicBase.Instance!;
 
+    // the tune is made on a worker: frames at a window's pace, since fixed-clock frames can outrun a busy pool
+    void RunUntilTheTuneIsMade()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Music.TuneBeingMade)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the tunes never arrived");
+            host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+    }
+
     IEnumerable<string> TunesPlayed => host.Sounds.Played.Where(p => p.source == GameAudio.MusicObjectName).Select(p => p.clip);
 
     public static TheoryData<string, Action<MusicBase>, string?, float> Cases => new()
@@ -69,7 +81,7 @@ public sealed class LateMusicTests : IDisposable
         Assert.Empty(TunesPlayed);
 
         tunes.SetResult();
-        host.RunUntil(() => !Music.TuneBeingMade, 5f, "the tunes never arrived");
+        RunUntilTheTuneIsMade();
         host.RunFrames(1);
         if (expected == null)
         {
@@ -90,7 +102,7 @@ public sealed class LateMusicTests : IDisposable
     public void SwitchingTheMusicOffDuringTheFadeSilencesIt()
     {
         tunes.SetResult();
-        host.RunUntil(() => !Music.TuneBeingMade, 5f, "the tunes never arrived");
+        RunUntilTheTuneIsMade();
         host.RunSeconds(MusicBase.FadeInSeconds / 2f);
         Music.SetMusicOn(false);
         Assert.Equal(0f, Music.audioSource.volume);

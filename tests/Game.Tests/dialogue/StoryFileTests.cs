@@ -1,3 +1,4 @@
+using QAV.Localisation;
 using QAV.StoryStuff;
 using QAV.Tutorials;
 
@@ -75,4 +76,35 @@ public class StoryFileTests
         // short paragraphs a grown-up can read out in one breath
         Assert.All(story.SelectMany(d => d.Steps).SelectMany(s => s.Text.Split('\n')), p => Assert.InRange(p.Length, 1, 60));
     }
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    public void EveryLanguageTellsTheStoryInItsOwnWordsAtTheSameMoments(string language)
+    {
+        var english = StoryDirector.LoadStory();
+        Strings.Use(language);
+        try
+        {
+            Assert.NotEqual("dialogue/story", Strings.LocalisedPath("dialogue/story"));
+            var story = StoryDirector.LoadStory();
+            Assert.Equal(english.Select(Moment), story.Select(Moment));
+            for (int d = 0; d < english.Count; d++)
+                for (int s = 0; s < english[d].Steps.Count; s++)
+                {
+                    var (ours, theirs) = (story[d].Steps[s], english[d].Steps[s]);
+                    Assert.NotEqual(theirs.Text, ours.Text);
+                    Assert.Equal(theirs.Text.Contains(StoryFile.NameKey), ours.Text.Contains(StoryFile.NameKey));
+                }
+            Assert.All(story.SelectMany(d => d.Steps).SelectMany(s => s.Text.Split('\n')), p => Assert.InRange(p.Length, 1, 60));
+        }
+        finally
+        {
+            Strings.Reset();
+        }
+    }
+
+    /// <summary>Everything but the words: the dialogue, its moment, speaker and pointer, and its kinds of step.</summary>
+    static string Moment(StoryDialogue d) =>
+        $"{d.Id} {d.When} {d.Level} {d.Speaker} {d.Point}: " + string.Join(",", d.Steps.Select(s => $"{s.Box}/{s.DelayAfter}"));
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Game.Tests.Scenes;
+using Platform.Core;
 using Platform.Input;
 using Platform.Storage;
 
@@ -120,5 +122,29 @@ public class QuitQuestionTests
         {
             InitScript.DeveloperKeys = false;
         }
+    }
+    [Fact]
+    public void TheBackKeyWhileTheGreetingPlaysAsksNothingAndAsksOnceTheMapIsBare()
+    {
+        using var g = new GameSceneHost(false, story: true);
+        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        g.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play on the map");
+        g.Host.RunSeconds(0.5f);
+
+        g.Host.TapKey(KeyCode.Escape);
+        g.Host.RunFrames(2);
+        Assert.False(g.Shown(Question), "the question showed under the greeting's bubble");
+        Assert.False(g.Host.Engine.QuitRequested);
+
+        for (int i = 0; i < 10 && director.IsPlaying; i++)
+        {
+            g.Host.RunSeconds(2f);
+            g.Host.ClickScreen(new Vector2(540f, 1500f));
+            g.Host.RunFrames(1);
+        }
+        g.Host.RunUntil(() => !director.IsPlaying, 5, "the greeting did not end");
+        g.Host.TapKey(KeyCode.Escape);
+        g.Host.RunFrames(1);
+        Assert.True(g.Shown(Question));
     }
 }

@@ -27,6 +27,21 @@ public class RenderingTests
         var hidden = Make("hidden", "Default", 0, 0);
         hidden.SceneObject.SetActive(false);
         Assert.Equal(new[] { "low", "far", "near", "ui" }, Renderer.SortedForDrawing().Select(r => r.Name));
+
+        // what the order depends on changes between frames: a layer, a depth, the layers' own order
+        near.sortingLayerName = "UI";
+        far.Transform.LocalPosition = new Vector3(0, 0, -20);
+        low.sortingOrder = 3;
+        Assert.Equal(new[] { "far", "low", "ui", "near" }, Renderer.SortedForDrawing().Select(r => r.Name));
+        try
+        {
+            SortingLayers.Define("UI", "Default");
+            Assert.Equal(new[] { "ui", "near", "far", "low" }, Renderer.SortedForDrawing().Select(r => r.Name));
+        }
+        finally
+        {
+            SortingLayers.Define("Default", "UI");
+        }
     }
 
     [Fact]
@@ -52,5 +67,46 @@ public class RenderingTests
             SpriteLibrary.ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art");
             dir.Delete(true);
         }
+    }
+}
+
+public class ClipAreaTests
+{
+    [Fact]
+    public void TheNearestEnabledAreaClipsAndFollowsParentsAndComponentsAsTheyChange()
+    {
+        using var host = new HeadlessHost();
+        var board = SceneObject.Create("board");
+        var outer = board.AddComponent<ClipArea>();
+        var column = SceneObject.Create("column", board);
+        var piece = SceneObject.Create("piece", column);
+        var sprite = piece.AddComponent<SpriteRenderer>();
+        var elsewhere = SceneObject.Create("elsewhere");
+        Assert.Same(outer, ClipArea.Of(sprite));
+
+        var inner = column.AddComponent<ClipArea>();
+        Assert.Same(inner, ClipArea.Of(sprite));
+        inner.Enabled = false;
+        Assert.Same(outer, ClipArea.Of(sprite));
+        inner.Enabled = true;
+        piece.SetParent(elsewhere);
+        Assert.Null(ClipArea.Of(sprite));
+        piece.SetParent(column);
+        Assert.Same(inner, ClipArea.Of(sprite));
+
+        // an area that takes another's rectangle clips nothing once that one is switched off
+        var effect = SceneObject.Create("effect");
+        var borrowed = effect.AddComponent<ClipArea>();
+        borrowed.source = outer;
+        var spark = SceneObject.Create("spark", effect).AddComponent<SpriteRenderer>();
+        Assert.Same(borrowed, ClipArea.Of(spark));
+        outer.Enabled = false;
+        Assert.Null(ClipArea.Of(spark));
+
+        Engine.Destroy(inner);
+        host.RunFrames(1);
+        Assert.Null(ClipArea.Of(sprite)); // the board's own area is still off
+        outer.Enabled = true;
+        Assert.Same(outer, ClipArea.Of(sprite));
     }
 }

@@ -1,0 +1,60 @@
+using Game.Tests.Scenes;
+using Platform.Core;
+using Platform.UI;
+using QAV.Localisation;
+
+namespace Game.Tests.Menus;
+
+/// <summary>Every panel's button words in every language, as the real scene builds them.</summary>
+public class ButtonWordTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    public void AButtonsWordFitsBetweenItsIconAndItsEnds(string language)
+    {
+        Strings.Use(language);
+        try
+        {
+            using var g = new GameSceneHost();
+            var faults = new List<string>();
+            int checkedButtons = 0;
+            foreach (var scene in g.Host.Engine.Scenes.LoadedScenes)
+                foreach (var root in scene.Roots)
+                    foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+                    {
+                        var label = button.SceneObject.FindChild("Label")?.GetComponent<Text>();
+                        if (label == null) continue;
+                        checkedButtons++;
+                        var (left, right) = Span(label.SceneObject);
+                        float end = button.SceneObject.GetComponent<RectTransform>()!.sizeDelta.X / 2;
+                        string where = $"{Path(button.SceneObject)} \"{label.text}\"";
+                        // the word's own width at its size, measured generously for bold letters
+                        float word = PanelSceneParts.WordWidth(label.text) * label.fontSize;
+                        if (word > right - left + 0.5f) faults.Add($"{where}: {word:0} wide in a {right - left:0} box");
+                        if (left < -end - 0.5f || right > end + 0.5f) faults.Add($"{where}: its box runs past the button's ends");
+                        var icon = button.SceneObject.FindChild("Icon");
+                        if (icon != null && left < Span(icon).right - 0.5f)
+                            faults.Add($"{where}: its box starts at {left:0}, over the icon ending at {Span(icon).right:0}");
+                    }
+            Assert.True(checkedButtons > 10, $"only {checkedButtons} worded buttons found");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            Strings.Reset();
+        }
+    }
+
+    /// <summary>An element's left and right edges in its parent's space.</summary>
+    static (float left, float right) Span(SceneObject element)
+    {
+        var rect = element.GetComponent<RectTransform>()!;
+        float left = rect.anchoredPosition.X - rect.sizeDelta.X * rect.pivot.X;
+        return (left, left + rect.sizeDelta.X);
+    }
+
+    static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
+}
