@@ -191,6 +191,9 @@ static class WindowFrames
         }
         for (int guard = 0; !lm.IsBoardStill() && guard < 3000; guard++) Frame(engine);
         Frames(engine, 120);
+        // the map's pictures are let go a couple of seconds after the map was last seen, once per level: that
+        // frame swaps the atlas and is not one of the board's steady frames
+        for (var settle = Stopwatch.StartNew(); settle.Elapsed.TotalSeconds < 2.5;) Frame(engine);
         // long enough for the hint to show on the new pieces
         var idle = Time("idle board", () => Frame(engine));
 
