@@ -351,8 +351,15 @@ public partial class LevelManager : Component
         {
             if (squaresArray[i] is not { type: SquareTypes.THRIVING, boomPrefab: { } boom }) continue;
             timedEffects.Warm(boom, squaresArray.Length);
-            // and it grows into a cell after every turn that clears none
+            // and it grows into a cell after every turn that clears none: each cell has room for it among its
+            // layers and children, so growing in mid-turn adds without growing a list
             ThrivingPool?.Fill(squaresArray.Length);
+            foreach (var cell in squaresArray)
+            {
+                if (cell == null) continue;
+                cell.block.EnsureCapacity(cell.block.Count + 1);
+                cell.SceneObject.ReserveChildren(cell.SceneObject.ChildCount + 1);
+            }
             return;
         }
     }

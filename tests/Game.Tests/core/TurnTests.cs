@@ -398,6 +398,27 @@ public class TurnTests
         Assert.True(grown.ActiveInHierarchy && grown.GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled);
     }
 
+    // a spread grows in a turn's last frame, into a cell it has not been in: the level's start made room for it
+    [Fact]
+    public void ASpreadGrowingIntoANewCellAllocatesNothing()
+    {
+        using var host = new Platform.Hosting.HeadlessHost(7);
+        ProgressKeys.OpenAtOnce(11);
+        GameScene.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadScene(GameScene.Name);
+        host.RunFrames(1);
+        host.RunUntil(() => LevelManager.THIS?.GameStatus == GameState.Playing, 30, "the level did not start");
+        var lm = LevelManager.THIS!;
+        Assert.Contains(lm.GetSquares(), s => s.type == SquareTypes.THRIVING);
+        var fresh = lm.GetSquares().Where(s => s.type == SquareTypes.EMPTY && s.item is { currentType: ItemsTypes.NONE }).Take(2).ToList();
+        Assert.Equal(2, fresh.Count);
+        // the first growth warms the path
+        lm.CreateObstacles(fresh[0].col, fresh[0].row, fresh[0].SceneObject, SquareTypes.THRIVING);
+        host.RunFrames(1);
+        Allocations.AssertNone(() => lm.CreateObstacles(fresh[1].col, fresh[1].row, fresh[1].SceneObject, SquareTypes.THRIVING));
+        Assert.Equal(SquareTypes.THRIVING, fresh[1].type);
+    }
+
     [Fact]
     public void ColourMixGivesAThirdOfThePiecesOneColour()
     {
