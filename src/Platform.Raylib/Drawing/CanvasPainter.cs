@@ -55,19 +55,8 @@ internal sealed class CanvasPainter(TextPainter text)
     void DrawObject(SceneObject obj, float alpha, bool isRoot, in Matrix3x2 toTarget, float pixelScale, SpriteAtlas atlas)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (!CanvasWalk.Enter(obj, isRoot, ref alpha, out var maskRect) || !(alpha > 0f)) return;
         var components = obj.Components;
-        RectMask2D? mask = null;
-        RectTransform? rect = null;
-        for (int c = 0; c < components.Count; c++)
-        {
-            var component = components[c];
-            if (!isRoot && component is Canvas) return; // drawn in its own turn
-            if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
-            // the first of each, as a lookup would find it, in the same pass
-            else if (component is RectMask2D m) mask ??= m;
-            else if (component is RectTransform r) rect ??= r;
-        }
-        if (!(alpha > 0f)) return;
         for (int c = 0; c < components.Count; c++)
         {
             switch (components[c])
@@ -89,7 +78,7 @@ internal sealed class CanvasPainter(TextPainter text)
         var children = obj.Children;
         if (children.Count == 0) return;
         var outer = clip;
-        bool masked = mask is { Enabled: true } && rect is { } maskRect && Narrow(maskRect);
+        bool masked = maskRect != null && Narrow(maskRect);
         try
         {
             for (int i = 0; i < children.Count && !stopped; i++) DrawObject(children[i], alpha, false, toTarget, pixelScale, atlas);

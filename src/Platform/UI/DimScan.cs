@@ -58,19 +58,8 @@ public sealed class DimScan
     void Scan(SceneObject obj, float alpha, bool isRoot)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (!CanvasWalk.Enter(obj, isRoot, ref alpha, out var maskRect) || !(alpha > 0f)) return;
         var components = obj.Components;
-        RectMask2D? mask = null;
-        RectTransform? rect = null;
-        for (int c = 0; c < components.Count; c++)
-        {
-            var component = components[c];
-            if (!isRoot && component is Canvas) return;
-            if (component is CanvasGroup { Enabled: true } group) alpha *= group.alpha;
-            // the first of each, as a lookup would find it, in the same pass
-            else if (component is RectMask2D m) mask ??= m;
-            else if (component is RectTransform r) rect ??= r;
-        }
-        if (!(alpha > 0f)) return;
         for (int c = 0; c < components.Count; c++)
         {
             switch (components[c])
@@ -90,7 +79,7 @@ public sealed class DimScan
         var children = obj.Children;
         if (children.Count == 0) return;
         bool masked = false;
-        if (mask is { Enabled: true } && rect is { } maskRect)
+        if (maskRect != null)
         {
             masked = true;
             masks++;

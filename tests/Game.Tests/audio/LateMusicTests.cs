@@ -27,14 +27,8 @@ public sealed class LateMusicTests : IDisposable
         host.Engine.Scenes.LoadScene(IntroScene.Name);
         host.RunFrames(1);
         host.ClickScreen(new Vector2(540f, 960f));
-        // frames at a window's pace, so the scene's preparation on a worker is done within a few of them
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (LevelManager.THIS is not { IsDestroyed: false, gameStatus: GameState.Map })
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the map waited for the music");
-            host.RunFrames(1);
-            Thread.Sleep(1);
-        }
+        // the scene's preparation on a worker is done within a few frames at a window's pace
+        RunInRealTimeUntil(() => LevelManager.THIS is { IsDestroyed: false, gameStatus: GameState.Map }, "the map waited for the music");
     }
 
     public void Dispose()
@@ -46,13 +40,16 @@ public sealed class LateMusicTests : IDisposable
 
     static MusicBase Music => MusicBase.Instance!;
 
-    // the tune is made on a worker: frames at a window's pace, since fixed-clock frames can outrun a busy pool
-    void RunUntilTheTuneIsMade()
+    // the tune is made on a worker, and fixed-clock frames can outrun a busy pool
+    void RunUntilTheTuneIsMade() => RunInRealTimeUntil(() => !Music.TuneBeingMade, "the tunes never arrived");
+
+    // frames at a window's pace, for work done on workers
+    void RunInRealTimeUntil(Func<bool> done, string failure)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Music.TuneBeingMade)
+        while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the tunes never arrived");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), failure);
             host.RunFrames(1);
             Thread.Sleep(1);
         }
