@@ -13,9 +13,9 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
     public PictureCache? Picture { get; internal set; }
 
     internal long registration;
-    // the nearest clip area at or above this renderer, as of a structure version (see ClipArea.Of)
+    // the nearest clip area at or above this renderer, as of its object's lineage and the areas' placements (see ClipArea.Of)
     internal ClipArea? nearestClip;
-    internal int clipVersion = -1;
+    internal int clipLineage = -1, clipPlacements = -1;
     static long nextRegistration;
     // kept in last frame's drawing order, new renderers at the end; keys[i] is Sorted[i]'s key this frame
     static readonly List<Renderer> Sorted = new();
