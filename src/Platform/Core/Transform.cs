@@ -76,6 +76,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world position's z, read without copying the matrix out (drawing order asks every renderer every frame).</summary>
+    internal float WorldZ
+    {
+        get
+        {
+            if (worldDirty) _ = LocalToWorld;
+            return world.M43;
+        }
+    }
+
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     /// <summary>World position; setting it moves the object under its current parent.</summary>

@@ -55,7 +55,7 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
         for (int i = 0; i < count; i++)
         {
             var r = Sorted[i];
-            keys[i] = new Key { Rank = r.LayerRank, Order = r.sortingOrder, Z = r.Transform.Position.Z, Registration = r.registration };
+            keys[i] = new Key { Rank = r.LayerRank, Order = r.sortingOrder, Z = r.Transform.WorldZ, Registration = r.registration };
         }
         // insertion sort from last frame's order: stable, allocation-free and linear on a steady frame, however
         // far the order of creation is from the order of drawing
