@@ -60,10 +60,15 @@ static class WindowFrames
         /// <summary>Managed bytes the window's own drawing has allocated so far (to tell it from the game's).</summary>
         public long DrawBytes;
 
+        /// <summary>This thread's processor time in the last frame's drawing (the rest of a frame is the game's own work).</summary>
+        public double DrawCpu;
+
         public void Draw(Engine engine)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Milliseconds();
             inner.Draw(engine);
+            DrawCpu = ThreadClock.Milliseconds() - cpu;
             DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
@@ -110,31 +115,43 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 2000);
 
-        var empty = Time("empty frame", () =>
+        var replay = new DrawReplay();
+        // the banner only: the map's frames are not measured, and the play panel opens as it would
+        var none = new Sample([0.0], 0);
+        Sample empty = none, standing = none, dragged = none, panel = none, panelBare = none;
+        double panelBlended = 0, panelOpaque = 0;
+        long panelDrawBytes = 0;
+        List<string> panelShapes = [];
+        if (!BannerOnly)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
-        });
-        var standing = Time("map standing", () => Frame(engine));
-        finger.At = centre;
-        Frame(engine);
-        var dragged = Time("map dragged", () =>
-        {
-            Drag();
+            empty = Time("empty frame", () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+            });
+            standing = Time("map standing", () => Frame(engine));
+            finger.At = centre;
             Frame(engine);
-        });
-        finger.At = null;
-        Frames(engine, 120);
+            dragged = Time("map dragged", () =>
+            {
+                Drag();
+                Frame(engine);
+            });
+            finger.At = null;
+            Frames(engine, 120);
+        }
 
         // the play panel over the map
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
-        var replay = new DrawReplay();
-        long panelDrawBefore = finger.DrawBytes;
-        var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
-        long panelDrawBytes = finger.DrawBytes - panelDrawBefore;
-        var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
+        if (!BannerOnly)
+        {
+            long panelDrawBefore = finger.DrawBytes;
+            (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
+            panelDrawBytes = finger.DrawBytes - panelDrawBefore;
+            panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
+        }
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
@@ -150,11 +167,18 @@ static class WindowFrames
         var startRaw = new List<double>();
         long startBytes = 0;
         var startSlowest = new Slowest();
+        var listing = new List<string>();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
+            var stateBefore = lm.gameStatus;
+            double cpu0 = ThreadClock.Milliseconds();
             var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
+            double cpu = ThreadClock.Milliseconds() - cpu0;
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
             double bare = BareFrame(replay, bannerClock);
+            var blur = lm.backgroundFader.blur;
+            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00}"
+                + $"  {(stateBefore == lm.gameStatus ? lm.gameStatus.ToString() : stateBefore + ">" + lm.gameStatus),-22} {blur.opacity,4:0.00}{(blur.readyAhead ? " ahead" : "")} {lm.BannerStep}");
             startTimes.Add(ms);
             startRaw.Add(bare);
             startBytes += allocated;
@@ -179,6 +203,8 @@ static class WindowFrames
             Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
             Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
             startSlowest.Print("a slowest frame from the tap");
+            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; state, blur cover, the board's step behind the banner):");
+            foreach (var line in listing) Console.WriteLine(line);
         }
         if (BannerOnly)
         {

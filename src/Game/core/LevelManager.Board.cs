@@ -309,11 +309,14 @@ public partial class LevelManager
     /// <summary>
     /// Gives every empty cell that can hold a piece a new one, column by column from the bottom up: in place at
     /// level start, or (<paramref name="falling"/>) dropping in from above, but then only where nothing in the
-    /// column above blocks the way.
+    /// column above blocks the way. Cells given theirs behind the banner keep them.
     /// </summary>
-    public void GenerateNewItems(bool falling)
+    public void GenerateNewItems(bool falling) => LayPieces(0, maxCols, falling);
+
+    /// <summary>Puts a new piece in every empty cell of columns <paramref name="fromCol"/> up to <paramref name="toCol"/>, each column bottom to top.</summary>
+    void LayPieces(int fromCol, int toCol, bool falling = false)
     {
-        for (int col = 0; col < maxCols; col++)
+        for (int col = fromCol; col < toCol; col++)
         {
             for (int row = maxRows - 1; row >= 0; row--)
             {
