@@ -323,6 +323,7 @@ public partial class LevelManager : Component
         {
             yield return null;
             if (GameStatus != GameState.PrepareGame || gameField.ActiveSelf) yield break;
+            if (col == 0) WaitAtFieldEntry();
             LayPieces(col, col + 1);
             MarkBannerStep("pieces");
         }
