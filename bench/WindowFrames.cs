@@ -177,7 +177,7 @@ static class WindowFrames
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
             double bare = BareFrame(replay, bannerClock);
             var blur = lm.backgroundFader.blur;
-            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00}"
+            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00} {allocated,7}"
                 + $"  {(stateBefore == lm.gameStatus ? lm.gameStatus.ToString() : stateBefore + ">" + lm.gameStatus),-22} {blur.opacity,4:0.00}{(blur.readyAhead ? " ahead" : "")} {lm.BannerStep}");
             startTimes.Add(ms);
             startRaw.Add(bare);
@@ -203,7 +203,7 @@ static class WindowFrames
             Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
             Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
             startSlowest.Print("a slowest frame from the tap");
-            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; state, blur cover, the board's step behind the banner):");
+            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; bytes; state, blur cover, the board's step behind the banner):");
             foreach (var line in listing) Console.WriteLine(line);
         }
         if (BannerOnly)

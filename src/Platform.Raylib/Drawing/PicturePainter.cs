@@ -254,7 +254,8 @@ internal sealed class PicturePainter : IDisposable
         return true;
     }
 
-    readonly List<(float X0, float Y0, float X1, float Y1)> boxes = new();
+    // room for a board's cells and outline from the start: the first picture made is under the level-start banner
+    readonly List<(float X0, float Y0, float X1, float Y1)> boxes = new(256);
 
     static (float X0, float Y0, float X1, float Y1) Box(SpriteRenderer r)
     {
