@@ -19,8 +19,6 @@ public static class TutorialSceneParts
     public const int DimOrder = 4;
     /// <summary>Drawing order of the hand and the bubble, over everything on the board.</summary>
     public const int OverlayOrder = 20;
-    /// <summary>What the bubble says.</summary>
-    public const string Instruction = "Drag like this!";
     /// <summary>The help pager's captions, one per page, in reading order.</summary>
     public static readonly string[] PageCaptionKeys = ["help.page1", "help.page2", "help.page3"];
 
