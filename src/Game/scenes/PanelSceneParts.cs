@@ -536,7 +536,7 @@ public static class PanelSceneParts
             width += c switch
             {
                 ' ' => 0.33f,
-                'f' or 'i' or 'j' or 'l' or 'r' or 't' or 'I' or '!' or '¡' or '.' or ',' or ':' or ';' or '\'' or '-' => 0.42f,
+                'f' or 'i' or 'j' or 'l' or 'r' or 't' or 'I' or 'J' or '!' or '¡' or '.' or ',' or ':' or ';' or '\'' or '-' => 0.42f,
                 'm' or 'w' or 'M' or 'W' => 1f,
                 _ when char.IsUpper(c) || char.IsDigit(c) => 0.78f,
                 _ => 0.65f,
