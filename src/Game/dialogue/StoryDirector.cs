@@ -35,6 +35,8 @@ public class StoryDirector : Component
     /// <summary>The creature maker's panel; its welcome plays the first time it shows.</summary>
     public SceneObject? maker;
     bool makerWelcomed;
+    /// <summary>Shown while a dialogue plays on the map, over everything but the boxes: the map and its buttons take no tap meanwhile.</summary>
+    public SceneObject? tapShield;
     /// <summary>The creature standing on the map while it speaks in the bubble.</summary>
     public SceneObject? mapSpeaker;
     /// <summary>Stand-in for "no played flags are remembered" (replays do not store).</summary>
@@ -107,7 +109,9 @@ public class StoryDirector : Component
             MakerOpened();
             return;
         }
-        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && LevelsMap._instance != null)
+        // the map's dialogues wait for a bare map: never over a panel (the end-of-game one included)
+        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && !ClickDisabler.AnyShown
+            && LevelsMap._instance != null)
         {
             lookOnMap = false;
             var due = Find(d => d.When == StoryTrigger.FirstLaunch && !Played(d))
@@ -174,6 +178,7 @@ public class StoryDirector : Component
             sequencer.dialogues.Add(state);
         }
         if (d.Steps.Any(s => s.Box == DialogType.Character)) PlaceMapSpeaker(d);
+        tapShield?.SetActive(d.When is StoryTrigger.FirstLaunch or StoryTrigger.AfterLevel);
         sequencer.dialogPosition = speakerHead;
         sequencer.RestartTutorial();
         lastVoiceLetter = 0;
@@ -190,6 +195,7 @@ public class StoryDirector : Component
             Platform.Storage.PlayerPrefs.Save();
         }
         current = null;
+        tapShield?.SetActive(false);
         frozenLimit = -1;
         if (LevelManager.THIS is { IsDestroyed: false } lm) lm.stopSliding = false;
         pointer.Dismiss();
