@@ -35,7 +35,7 @@ internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool
 internal static class ArtBaker
 {
     /// <summary>Part of the cache hash: change it whenever baking changes what the pages hold.</summary>
-    public const string CodeVersion = "petal-art-1";
+    public const string CodeVersion = "petal-art-2";
     public const int PageSize = 2048;
     /// <summary>Free pixels around each picture; the inner one repeats the picture's edge.</summary>
     public const int Padding = 2;
@@ -69,7 +69,7 @@ internal static class ArtBaker
         // every picture held beside the pages); one that cannot be drawn leaves a hole nothing points at
         var sizes = new (int, int)[sources.Length];
         for (int i = 0; i < sources.Length; i++) sizes[i] = (sources[i].Width, sources[i].Height);
-        var packing = ShelfPacker.Pack(sizes, PageSize, Padding);
+        var packing = RectPacker.Pack(sizes, PageSize, Padding);
         var pages = new PixelBuffer[packing.Pages.Count];
         for (int p = 0; p < pages.Length; p++) pages[p] = new PixelBuffer(packing.Pages[p].Width, packing.Pages[p].Height);
         var drawn = new bool[sources.Length];
