@@ -9,8 +9,10 @@ namespace Platform.Raylib.Drawing;
 /// A baked atlas in memory: premultiplied RGBA pages and where each picture lies on them. Its pages are only
 /// needed until they are uploaded (and saved, for a fresh bake): dispose it then.
 /// </summary>
-internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds) : IDisposable
+internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds, BandedPages? banded = null) : IDisposable
 {
+    /// <summary>A cached atlas still being decoded and uploaded band by band (then <see cref="Pages"/> is empty).</summary>
+    public BandedPages? Banded { get; } = banded;
     /// <summary>A fresh bake's pages as PNG files, when they were encoded before the upload (else null).</summary>
     public byte[]?[]? Encoded { get; set; }
     /// <summary>True when the pages themselves are needed after the upload: a fresh bake not yet encoded.</summary>
@@ -24,6 +26,7 @@ internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool
     public void Dispose()
     {
         foreach (var page in Pages) page.Dispose();
+        Banded?.Dispose();
     }
 }
 
@@ -55,13 +58,16 @@ internal static class ArtBaker
     /// admits (all when null), or only those whose keys start with one of <paramref name="only"/> (and the
     /// placeholder). A bake from scratch is saved to the cache by the caller.
     /// </summary>
+    /// <param name="banded">a cached atlas is decoded and uploaded band by band as frames go by (<see cref="BakedArt.Banded"/>), not decoded whole here</param>
     public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, IReadOnlyList<string>? only, CancellationToken cancel,
-        Func<string, bool>? include = null)
+        Func<string, bool>? include = null, bool banded = false)
     {
         var clock = Stopwatch.StartNew();
         var sources = ReadSources(artRoot, scale, only, include);
         string hash = AtlasCache.ComputeHash(CodeVersion, scale, sources);
-        if (cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
+        if (banded && cache?.TryLoadWhole(hash, static (file, _, _) => file) is { } files)
+            return new BakedArt(files.Manifest, [], true, clock.Elapsed.TotalMilliseconds, new BandedPages(files.Manifest, files.Pages));
+        if (!banded && cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
             return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
 
         cancel.ThrowIfCancellationRequested();

@@ -34,6 +34,8 @@ internal sealed class ArtLoader : IDisposable
     readonly bool waitForBakes;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double sceneryWantedAt;
+    // a scenery picture was drawn in the last frame
+    bool sceneryDrawn;
     bool sceneryCollected;
     SpriteAtlas? combined;
 
@@ -97,6 +99,7 @@ internal sealed class ArtLoader : IDisposable
     public void Update(float columnScale, float zoom, bool panelShown = false)
     {
         bool swapped = KeepScenery(columnScale, panelShown);
+        if (world.RestartDue(columnScale * zoom)) swapped |= ClearForWorld(zoom, panelShown);
         swapped |= world.Update(columnScale * zoom);
         swapped |= ui.Update(columnScale);
         swapped |= scenery.Update(columnScale);
@@ -107,11 +110,25 @@ internal sealed class ArtLoader : IDisposable
         if ((world.JustCompleted || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
     }
 
+    /// <summary>
+    /// Makes room before the world is baked again (its pages are decoded whole while the old atlas still draws):
+    /// a camera magnifying the world is a level's, which shows none of the scenery, so the scenery goes at once
+    /// when nothing drew it in the last frame; and the garbage of building the new screen is collected first
+    /// rather than beside the new pages. True when the scenery went.
+    /// </summary>
+    bool ClearForWorld(float zoom, bool panelShown)
+    {
+        bool release = zoom > 1f && !panelShown && !scenery.Released && !scenery.Busy && !sceneryDrawn;
+        if (release) scenery.Release();
+        Collect();
+        return release;
+    }
+
     /// <summary>Lets the scenery go once nothing has wanted it for a while, and brings it back when wanted; true when it went.</summary>
     bool KeepScenery(float columnScale, bool panelShown)
     {
         double now = clock.Elapsed.TotalSeconds;
-        bool drawn = combined is { WatchedDrawn: true };
+        bool drawn = sceneryDrawn = combined is { WatchedDrawn: true };
         if (combined != null) combined.WatchedDrawn = false;
         if (drawn || panelShown) sceneryWantedAt = now;
         if (scenery.Released)
@@ -152,6 +169,8 @@ internal sealed class ArtLoader : IDisposable
         float wanted, requested;
         double wantedSince;
         bool waitedForFirst = released, begun = released;
+        // a cached page would not decode band by band: later bakes read pages whole
+        bool bandsFailed;
 
         /// <summary>True while the set is let go: nothing of it is baked or uploaded.</summary>
         public bool Released { get; private set; } = released;
@@ -181,6 +200,13 @@ internal sealed class ArtLoader : IDisposable
         {
             try { pending?.Task.Wait(FirstBakeTimeout); }
             catch (AggregateException) { }
+            // pages coming band by band are all taken in now
+            var clock = Stopwatch.StartNew();
+            while (pending is { Task.IsCompletedSuccessfully: true } job && job.Task.Result?.Banded is { Finished: false } banded && clock.Elapsed < FirstBakeTimeout)
+            {
+                banded.Pump();
+                if (!banded.Finished) Thread.Sleep(1);
+            }
         }
 
         bool complete;
@@ -204,6 +230,10 @@ internal sealed class ArtLoader : IDisposable
             else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
         }
 
+        /// <summary>True when <see cref="Update"/> with this scale starts a new bake this frame.</summary>
+        public bool RestartDue(float wantedScale) =>
+            waitedForFirst && !Released && Quantise(wantedScale) == wanted && Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds;
+
         /// <summary>True when a bake was swapped in.</summary>
         public bool Update(float wantedScale)
         {
@@ -222,8 +252,14 @@ internal sealed class ArtLoader : IDisposable
             }
             if (pending is { Task.IsCompleted: true } done)
             {
-                pending = null;
-                swapped = SwapIn(done);
+                // a cached atlas coming band by band swaps in once its last band is uploaded
+                var banded = done.Task.Result?.Banded;
+                banded?.Pump();
+                if (banded is not { Finished: false })
+                {
+                    pending = null;
+                    swapped = SwapIn(done);
+                }
             }
             if (wantedScale != wanted)
             {
@@ -246,11 +282,13 @@ internal sealed class ArtLoader : IDisposable
             requested = scale;
             bool awaited = !waitedForFirst;
             var cancel = new CancellationTokenSource();
+            // a bake no frame waits for takes a cached atlas in band by band: its pages never stand whole beside their textures
+            bool banded = !awaited && !bandsFailed;
             var task = Task.Run(() =>
             {
                 try
                 {
-                    var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include);
+                    var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include, banded);
                     // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
                     if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
                     return art;
@@ -269,6 +307,14 @@ internal sealed class ArtLoader : IDisposable
         {
             var art = job.Task.Result;
             job.Cancel.Dispose();
+            if (art?.Banded is { Failed: true })
+            {
+                // a cached page that will not decode: the whole-page reader finds it too, removes the entry and bakes afresh
+                art.Dispose();
+                bandsFailed = true;
+                pending = StartBake(requested, job.Only);
+                return false;
+            }
             // the first pictures are in: the rest follows at once, behind the first frames
             if (job.Only != null) pending = StartBake(wanted, null);
             else Complete = JustCompleted = true;
@@ -278,7 +324,7 @@ internal sealed class ArtLoader : IDisposable
             atlas = null;
             // uploaded: the pages are only needed again to be saved, unless they were encoded already
             bool keepPages = art.NeedsPagesToSave && cache != null;
-            try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
+            try { atlas = art.Banded?.TakeAtlas() ?? new SpriteAtlas(art, freePages: !keepPages); }
             finally
             {
                 if (!keepPages) art.Dispose();
@@ -320,7 +366,9 @@ internal sealed class ArtLoader : IDisposable
     static void Abandon(Job job)
     {
         job.Cancel.Cancel();
-        job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        // a finished bake may have textures uploaded band by band: they go here, on the drawing thread
+        if (job.Task.IsCompleted) job.Task.Result?.Dispose();
+        else job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>
