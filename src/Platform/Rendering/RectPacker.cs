@@ -126,36 +126,29 @@ public static class RectPacker
     static void Place(Page page, Free used)
     {
         var free = page.FreeRects;
-        int count = free.Count;
-        for (int i = 0; i < count; i++)
+        var pieces = new List<Free>();
+        for (int i = free.Count - 1; i >= 0; i--)
         {
             var f = free[i];
             if (used.X >= f.Right || used.Right <= f.X || used.Y >= f.Bottom || used.Bottom <= f.Y) continue;
-            if (used.X > f.X) free.Add(f with { Width = used.X - f.X });
-            if (used.Right < f.Right) free.Add(f with { X = used.Right, Width = f.Right - used.Right });
-            if (used.Y > f.Y) free.Add(f with { Height = used.Y - f.Y });
-            if (used.Bottom < f.Bottom) free.Add(f with { Y = used.Bottom, Height = f.Bottom - used.Bottom });
-            free[i] = free[--count];
-            free.RemoveAt(count);
-            // the last one moved into this slot is looked at next; the pieces added beyond count never overlap
-            i--;
+            if (used.X > f.X) pieces.Add(f with { Width = used.X - f.X });
+            if (used.Right < f.Right) pieces.Add(f with { X = used.Right, Width = f.Right - used.Right });
+            if (used.Y > f.Y) pieces.Add(f with { Height = used.Y - f.Y });
+            if (used.Bottom < f.Bottom) pieces.Add(f with { Y = used.Bottom, Height = f.Bottom - used.Bottom });
+            free[i] = free[^1];
+            free.RemoveAt(free.Count - 1);
         }
-        Prune(free);
-    }
-
-    /// <summary>Drops free rectangles that lie inside another one.</summary>
-    static void Prune(List<Free> free)
-    {
-        for (int i = 0; i < free.Count; i++)
-            for (int j = i + 1; j < free.Count; j++)
-            {
-                if (free[j].Contains(free[i]))
-                {
-                    free.RemoveAt(i--);
-                    break;
-                }
-                if (free[i].Contains(free[j])) free.RemoveAt(j--);
-            }
+        // the rectangles left were maximal among themselves already: only the new pieces need comparing
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            bool inside = false;
+            for (int j = 0; j < pieces.Count && !inside; j++)
+                inside = j != i && pieces[j].Contains(piece) && (pieces[j] != piece || j < i);
+            for (int j = 0; j < free.Count && !inside; j++) inside = free[j].Contains(piece);
+            if (inside) pieces.RemoveAt(i--);
+        }
+        free.AddRange(pieces);
     }
 
     static int W((int Width, int Height) s) => Math.Max(1, s.Width);
