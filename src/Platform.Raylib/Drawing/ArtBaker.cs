@@ -132,6 +132,21 @@ internal static class ArtBaker
         art.Encoded = encoded;
     }
 
+    /// <summary>
+    /// A fresh, encoded bake as one to be decoded and uploaded band by band from its page files, its pages freed;
+    /// the bake itself when a page could not be encoded.
+    /// </summary>
+    public static BakedArt FromEncoded(BakedArt art)
+    {
+        if (art.Encoded is not { } encoded || Array.Exists(encoded, png => png == null)) return art;
+        // the band reader lets go of each file as it is read: the cache's save keeps the bake's own list
+        var files = new byte[encoded.Length][];
+        for (int p = 0; p < files.Length; p++) files[p] = encoded[p]!;
+        var banded = new BakedArt(art.Manifest, [], false, art.Milliseconds, new BandedPages(art.Manifest, files)) { Encoded = encoded };
+        art.Dispose();
+        return banded;
+    }
+
     /// <summary>Stores a fresh bake in the cache (encoding the pages first unless that was done); false when it could not.</summary>
     public static bool Save(AtlasCache cache, BakedArt art)
     {

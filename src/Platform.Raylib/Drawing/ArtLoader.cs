@@ -36,6 +36,8 @@ internal sealed class ArtLoader : IDisposable
     double sceneryWantedAt;
     // a scenery picture was drawn in the last frame
     bool sceneryDrawn;
+    // the garbage was collected as the world's bake under way started
+    bool collectedForWorld;
     bool sceneryCollected;
     SpriteAtlas? combined;
 
@@ -107,20 +109,24 @@ internal sealed class ArtLoader : IDisposable
         // the scenery coming back from the cache leaves little garbage: its frame (under a panel) pays no collection
         bool firstScenery = scenery.JustCompleted && !sceneryCollected;
         sceneryCollected |= scenery.JustCompleted;
-        if ((world.JustCompleted || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
+        // a world read from the cache after the collection made for it left nothing worth a second one
+        bool worldCollected = world.JustCompleted && world.LastBake is { FromCache: true } && collectedForWorld;
+        if (world.JustCompleted) collectedForWorld = false;
+        if ((world.JustCompleted && !worldCollected || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
     }
 
     /// <summary>
-    /// Makes room before the world is baked again (its pages are decoded whole while the old atlas still draws):
-    /// a camera magnifying the world is a level's, which shows none of the scenery, so the scenery goes at once
-    /// when nothing drew it in the last frame; and the garbage of building the new screen is collected first
-    /// rather than beside the new pages. True when the scenery went.
+    /// Makes room before the world is baked again (the new atlas's textures are made whole while the old one
+    /// still draws): a camera magnifying the world is a level's, which shows none of the scenery, so the scenery
+    /// goes at once when nothing drew it in the last frame; and the garbage of building the new screen is
+    /// collected first rather than beside the new textures. True when the scenery went.
     /// </summary>
     bool ClearForWorld(float zoom, bool panelShown)
     {
         bool release = zoom > 1f && !panelShown && !scenery.Released && !scenery.Busy && !sceneryDrawn;
         if (release) scenery.Release();
         Collect();
+        collectedForWorld = true;
         return release;
     }
 
@@ -192,7 +198,7 @@ internal sealed class ArtLoader : IDisposable
             Released = false;
             waitedForFirst = begun = true;
             wanted = Quantise(scale);
-            pending = StartBake(wanted, null);
+            pending = StartBake(wanted, null, banded: true);
         }
 
         /// <summary>Waits for the bake under way, so the next <see cref="Update"/> swaps it in.</summary>
@@ -225,7 +231,7 @@ internal sealed class ArtLoader : IDisposable
             if (!begun)
             {
                 begun = true;
-                pending = StartBake(scale, firstArt);
+                pending = StartBake(scale, firstArt, banded: false);
             }
             else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
         }
@@ -274,23 +280,31 @@ internal sealed class ArtLoader : IDisposable
         void Restart(float scale, IReadOnlyList<string>? only = null)
         {
             if (pending != null) Abandon(pending);
-            pending = StartBake(scale, only);
+            pending = StartBake(scale, only, banded: waitedForFirst);
         }
 
-        Job StartBake(float scale, IReadOnlyList<string>? only)
+        /// <param name="banded">
+        /// a cached atlas (or a fresh one, once encoded) is taken in band by band across frames, its pages never
+        /// whole beside their textures: for the bakes of a running game; start-up's are read whole, at once
+        /// </param>
+        Job StartBake(float scale, IReadOnlyList<string>? only, bool banded)
         {
             requested = scale;
             bool awaited = !waitedForFirst;
             var cancel = new CancellationTokenSource();
-            // a bake no frame waits for takes a cached atlas in band by band: its pages never stand whole beside their textures
-            bool banded = !awaited && !bandsFailed;
+            banded &= !awaited && !bandsFailed;
             var task = Task.Run(() =>
             {
                 try
                 {
                     var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include, banded);
-                    // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
-                    if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
+                    // a bake no frame waits for is encoded for the cache here, and then read back band by band like a
+                    // cached one: its pages go now, before their textures are made
+                    if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested)
+                    {
+                        ArtBaker.Encode(art);
+                        if (banded) art = ArtBaker.FromEncoded(art);
+                    }
                     return art;
                 }
                 catch (OperationCanceledException) { return null; }
@@ -312,11 +326,11 @@ internal sealed class ArtLoader : IDisposable
                 // a cached page that will not decode: the whole-page reader finds it too, removes the entry and bakes afresh
                 art.Dispose();
                 bandsFailed = true;
-                pending = StartBake(requested, job.Only);
+                pending = StartBake(requested, job.Only, banded: false);
                 return false;
             }
             // the first pictures are in: the rest follows at once, behind the first frames
-            if (job.Only != null) pending = StartBake(wanted, null);
+            if (job.Only != null) pending = StartBake(wanted, null, banded: false);
             else Complete = JustCompleted = true;
             if (art == null) return false;
             // the old pictures go before the new ones come: never two atlases of a set at once (this runs before the frame draws)

@@ -71,7 +71,7 @@ internal sealed unsafe class BandedPages : IDisposable
                         free.Wait(cancel.Token);
                         spare.TryDequeue(out var band);
                         int count = Math.Min(BandRows, h - y);
-                        if (!rows.Read(band!.Pointer, count, w * 4))
+                        if (!rows.Read(band!.Span, count, w * 4))
                         {
                             spare.Enqueue(band);
                             failed = true;

@@ -39,7 +39,7 @@ internal sealed class PngRows : IDisposable
     }
 
     /// <summary>Reads the next <paramref name="rows"/> rows into memory whose rows are <paramref name="stride"/> bytes apart; false when the file ends early or is damaged.</summary>
-    public unsafe bool Read(byte* into, int rows, int stride)
+    public bool Read(Span<byte> into, int rows, int stride)
     {
         int length = width * Bpp;
         try
@@ -48,7 +48,7 @@ internal sealed class PngRows : IDisposable
             {
                 inflate.ReadExactly(current);
                 if (!Unfilter(current[0], current.AsSpan(1), previous.AsSpan(1))) return false;
-                current.AsSpan(1, length).CopyTo(new Span<byte>(into + (long)r * stride, length));
+                current.AsSpan(1, length).CopyTo(into.Slice(r * stride, length));
                 (previous, current) = (current, previous);
             }
             return true;
