@@ -101,7 +101,14 @@ internal sealed class ArtLoader : IDisposable
     public void Update(float columnScale, float zoom, bool panelShown = false)
     {
         bool swapped = KeepScenery(columnScale, panelShown);
-        if (world.RestartDue(columnScale * zoom)) swapped |= ClearForWorld(zoom, panelShown);
+        // a camera magnifying the world is a level's, which shows none of the scenery: it goes as soon as no frame
+        // draws it, before the level's build has grown the heaps
+        if (zoom > 1f && !panelShown && !sceneryDrawn && !scenery.Released && !scenery.Busy && scenery.Complete)
+        {
+            scenery.Release();
+            swapped = true;
+        }
+        if (world.RestartDue(columnScale * zoom)) ClearForWorld();
         swapped |= world.Update(columnScale * zoom);
         swapped |= ui.Update(columnScale);
         swapped |= scenery.Update(columnScale);
@@ -117,17 +124,12 @@ internal sealed class ArtLoader : IDisposable
 
     /// <summary>
     /// Makes room before the world is baked again (the new atlas's textures are made whole while the old one
-    /// still draws): a camera magnifying the world is a level's, which shows none of the scenery, so the scenery
-    /// goes at once when nothing drew it in the last frame; and the garbage of building the new screen is
-    /// collected first rather than beside the new textures. True when the scenery went.
+    /// still draws): the garbage of building the new screen is collected first rather than beside the new textures.
     /// </summary>
-    bool ClearForWorld(float zoom, bool panelShown)
+    void ClearForWorld()
     {
-        bool release = zoom > 1f && !panelShown && !scenery.Released && !scenery.Busy && !sceneryDrawn;
-        if (release) scenery.Release();
         Collect();
         collectedForWorld = true;
-        return release;
     }
 
     /// <summary>Lets the scenery go once nothing has wanted it for a while, and brings it back when wanted; true when it went.</summary>
