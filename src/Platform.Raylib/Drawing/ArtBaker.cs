@@ -40,6 +40,8 @@ internal static class ArtBaker
     /// <summary>Part of the cache hash: change it whenever baking changes what the pages hold.</summary>
     public const string CodeVersion = "petal-art-2";
     public const int PageSize = 2048;
+    /// <summary>Pictures rasterised between two collections in a running game's bake.</summary>
+    const int CollectEvery = 32;
     /// <summary>Free pixels around each picture; the inner one repeats the picture's edge.</summary>
     public const int Padding = 2;
     /// <summary>Drawn for a sprite whose SVG is missing or unreadable.</summary>
@@ -81,7 +83,22 @@ internal static class ArtBaker
         var drawn = new bool[sources.Length];
         try
         {
-            Parallel.For(0, sources.Length, new ParallelOptions { CancellationToken = cancel }, i =>
+            // a running game's bake collects its parsing garbage between batches: it would otherwise pile up beside the pages
+            int batch = banded ? CollectEvery : sources.Length;
+            for (int from = 0; from < sources.Length; from += batch)
+            {
+                if (from > 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                RasteriseRange(from, Math.Min(sources.Length, from + batch));
+            }
+        }
+        catch
+        {
+            foreach (var page in pages) page.Dispose();
+            throw;
+        }
+
+        void RasteriseRange(int first, int end) =>
+            Parallel.For(first, end, new ParallelOptions { CancellationToken = cancel }, i =>
             {
                 string? problem = null;
                 var r = packing.Rects[i];
@@ -97,12 +114,6 @@ internal static class ArtBaker
                 }
                 if (problem != null) Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({problem}); drawing a placeholder.");
             });
-        }
-        catch
-        {
-            foreach (var page in pages) page.Dispose();
-            throw;
-        }
 
         var entries = new List<AtlasEntry>(sources.Length);
         for (int i = 0; i < sources.Length; i++)
