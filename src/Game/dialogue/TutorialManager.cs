@@ -19,6 +19,9 @@ public class TutorialManager : Component
     public SceneObject tutorial;
     /// <summary>When set in the scene the tutorial never shows.</summary>
     public bool showed;
+    /// <summary>The words in the overlay's bubble, at most <see cref="bubbleTextSize"/> high and <see cref="bubbleRoom"/> wide.</summary>
+    public Platform.Rendering.TextRenderer? bubbleText;
+    public float bubbleTextSize, bubbleRoom = float.PositiveInfinity;
 
     protected override void OnEnable()
     {
@@ -60,8 +63,17 @@ public class TutorialManager : Component
 
     void ShowStarsTutorial()
     {
+        FitBubbleText();
         tutorial.SetActive(true);
         ChangeLayerNum(RaisedOrder);
+    }
+
+    /// <summary>Sets the bubble's words smaller when the font draws them wider than the bubble (measured when shown, once the window's font is known).</summary>
+    public void FitBubbleText()
+    {
+        if (bubbleText == null) return;
+        float width = Platform.UI.TextMeasure.Width(bubbleText.text, false);
+        bubbleText.size = width > 0f ? MathF.Min(bubbleTextSize, bubbleRoom / width) : bubbleTextSize;
     }
 
     void DisableTutorial()
