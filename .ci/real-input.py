@@ -1,12 +1,15 @@
 #!/usr/bin/env python3
 """The game played with real X input (xdotool), as a player gives it. Run inside an X display (xvfb-run).
 
-1. On the map, after five drags of the map, a 10 ms click on the settings button opens the settings menu.
+1. On the map, after five drags of the map, a 10 ms click on the settings button opens the settings menu (on a
+   first launch clicks go to the greeting while it talks, so the click is given again until the menu opens).
 2. On level 1, a held drag across three touching pieces of one colour takes a chain: one move spent, the
    score raised. The board it starts from is the one a headless run with the same seed starts from (a play
    script runs on the same 1/60 s frame clock in a window).
-3. In a wide window, level 1 entered from the map with clicks on its flower and on Play shows its moves
-   count: the counter's colour covers part of the moves box in the screen's own pixels (Xvfb's -fbdir file).
+3. In a wide window, a click on level 1's flower while the first launch's greeting talks opens no play panel
+   (the greeting takes it); once the greeting is done, level 1 entered from the map with clicks on its flower and
+   on Play shows its moves count: the counter's colour covers part of the moves box in the screen's own pixels
+   (Xvfb's -fbdir file).
 
 Every screen position comes from the game's own report (`report` steps of a play script give the window
 rectangle of named objects and of every cell), so the check follows whatever layout the window has. A play
@@ -27,6 +30,8 @@ SETTINGS_BUTTON = "CanvasMapButtons/Buttons/Settings"
 SETTINGS_PANEL = "CanvasMapButtons/Buttons/Settings/Menu"
 START_SECONDS = 60  # until the game has written its first report (start-up, intro, board)
 DONE_SECONDS = 15  # after the input, until the game has seen it and quit
+# the first launch's greeting has three steps, each taking a click once up 1.7 s and fading out for up to 1.3 s
+GREETING_CLICKS, CLICK_GAP = 8, 2.5
 
 
 def fail(message):
@@ -85,6 +90,13 @@ class Game:
             fail(f"{self.name}: the run ended with exit {code}, script {report['script']}; see {self.log.name}")
         return report
 
+    def ended_within(self, seconds):
+        try:
+            self.process.wait(timeout=seconds)
+            return True
+        except subprocess.TimeoutExpired:
+            return False
+
     def stop(self):
         if self.process.poll() is None:
             self.process.send_signal(signal.SIGTERM)
@@ -124,9 +136,12 @@ def settings_after_map_drags(work):
         steps += ["sleep", 0.05, "mouseup", 1, "sleep", 0.2]
         xdotool(*steps)
 
-    # the click a child gives: 10 ms from press to release
+    # the click a child gives: 10 ms from press to release, again while the greeting takes it
     bx, by = middle(button["window"])
-    xdotool("mousemove", "--window", window, round(bx), round(by), "mousedown", 1, "sleep", 0.01, "mouseup", 1)
+    for _ in range(GREETING_CLICKS):
+        xdotool("mousemove", "--window", window, round(bx), round(by), "mousedown", 1, "sleep", 0.01, "mouseup", 1)
+        if game.ended_within(CLICK_GAP):
+            break
     game.final_report("the settings menu opening after a 10 ms click")
     print("real input: a 10 ms click on the settings button after five map drags opened the settings menu")
 
@@ -210,6 +225,8 @@ def chain_on_level_one(work):
 
 
 LEVEL_ONE = "LevelsMap/Levels/Level1"
+PLAY_PANEL = "CanvasGlobal/MenuPlay"
+TAP_SHIELD = "Story/TapShield"
 PLAY_BUTTON = "CanvasGlobal/MenuPlay/Image/Play"
 MOVES_BOX = "Level/Canvas/Hud/LimitBox"
 MOVES_COLOUR = (214, 0, 196)  # the counter while moves are not low
@@ -245,7 +262,10 @@ def moves_after_the_map(work):
                 "until-state Map\n"
                 "wait 1\n"
                 f"report {LEVEL_ONE}\n"
-                "until-shown CanvasGlobal/MenuPlay/Image\n"
+                "wait 1.5\n"
+                f"report {PLAY_PANEL} {TAP_SHIELD}\n"
+                f"until-shown {PLAY_PANEL}/Image\n"
+                f"report {PLAY_PANEL}\n"
                 "wait 1\n"
                 f"report {PLAY_BUTTON}\n"
                 "until-state Playing\n"
@@ -253,16 +273,36 @@ def moves_after_the_map(work):
                 "wait 1\n"
                 f"report {MOVES_BOX}\n"
                 "wait 2\n", "--size", "800x600")
-    window = None
-    for path in (LEVEL_ONE, PLAY_BUTTON):
-        shown = next(o for o in game.first_report()["objects"] if o["path"] == path)
-        os.remove(game.report)  # the next report step writes it again
+
+    def click(path, report):
+        shown = next(o for o in report["objects"] if o["path"] == path)
         if not shown["shown"]:
             game.stop()
             fail(f"moves: {path} is not shown")
-        window = window or game.window()
         x, y = middle(shown["window"])
         xdotool("mousemove", "--window", window, round(x), round(y), "mousedown", 1, "sleep", 0.02, "mouseup", 1)
+
+    flower = game.first_report()
+    os.remove(game.report)  # the next report step writes it again
+    window = game.window()
+    click(LEVEL_ONE, flower)
+    during = {o["path"]: o["shown"] for o in game.first_report()["objects"]}
+    os.remove(game.report)
+    if during[PLAY_PANEL] or not during[TAP_SHIELD]:
+        game.stop()
+        fail(f"moves: a click on level 1's flower while the greeting talks opened the play panel ({during})")
+    # the greeting takes the clicks until it is done; then the flower opens its panel and the next report comes
+    for _ in range(GREETING_CLICKS):
+        if os.path.exists(game.report):
+            break
+        click(LEVEL_ONE, flower)
+        deadline = time.monotonic() + CLICK_GAP
+        while time.monotonic() < deadline and not os.path.exists(game.report):
+            time.sleep(0.1)
+    game.first_report()  # the play panel is shown
+    os.remove(game.report)
+    click(PLAY_BUTTON, game.first_report())
+    os.remove(game.report)
     box = next(o for o in game.first_report()["objects"] if o["path"] == MOVES_BOX)["window"]
     geometry = dict(line.split("=") for line in subprocess.run(
         ["xdotool", "getwindowgeometry", "--shell", window], capture_output=True, text=True, check=True).stdout.split())
@@ -274,6 +314,7 @@ def moves_after_the_map(work):
     game.final_report("level 1 played from the map")
     if coloured < len(inside) // 100:
         fail(f"moves: after the map, the moves box shows no count ({coloured} of {len(inside)} pixels in the counter's colour)")
+    print("real input: a click on level 1's flower while the greeting talks opened no play panel")
     print(f"real input: level 1 entered from the map by clicks shows its moves count ({coloured} of {len(inside)} pixels of the box)")
 
 

@@ -46,9 +46,20 @@ static class DialogueWindowFrameCost
         for (int i = 0; i < 60; i++) engine.RunFrame(HeadlessHost.FrameTime);
         var box = sequencer.bottomDialogueObject!;
         var revealer = box.dialogueText.SceneObject.GetComponent<TextRevealer>()!;
+        // bytes of the frames that reveal, not of the frame after a restart (showing a text may allocate)
+        long revealBytes = 0;
+        int revealFrames = 0, allocatingFrames = 0;
+        bool restarted = false;
         var talking = FrameTimes.Window(engine, Frames, () =>
         {
-            if (revealer.IsAllRevealed()) box.Show(Text);
+            restarted = revealer.IsAllRevealed();
+            if (restarted) box.Show(Text);
+        }, bytes =>
+        {
+            if (restarted || !revealer.IsRevealing) return;
+            revealFrames++;
+            revealBytes += bytes;
+            if (bytes > 0) allocatingFrames++;
         });
         var empty = FrameTimes.Window(null, Frames);
 
@@ -57,6 +68,7 @@ static class DialogueWindowFrameCost
         FrameTimes.PrintSpread("empty frame (clear + swap)", empty);
         FrameTimes.PrintSpread("map alone", map);
         FrameTimes.PrintSpread("creature talking in the box", talking);
+        Console.WriteLine($"  managed bytes per revealing frame: {(revealFrames > 0 ? revealBytes / (double)revealFrames : 0):0} on average, {allocatingFrames} of {revealFrames} frames allocate");
         double p99 = FrameTimes.Percentile(talking, 0.99);
         Console.WriteLine($"  talking / map (medians): {FrameTimes.Percentile(talking, 0.5) / FrameTimes.Percentile(map, 0.5):0.00}; p99 {p99:0.00} ms: {(p99 <= 8.0 ? "within" : "NOT within")} 8 ms");
         engine.RequestQuit();

@@ -22,15 +22,17 @@ static class FrameTimes
 
     /// <summary>
     /// Times <paramref name="frames"/> uncapped frames, sorted: the engine's own, each after <paramref name="before"/>,
-    /// or with no engine an empty raylib frame (clear and swap), the baseline of the same run.
+    /// or with no engine an empty raylib frame (clear and swap), the baseline of the same run; each frame's managed
+    /// bytes go to <paramref name="allocated"/>.
     /// </summary>
-    public static double[] Window(Engine? engine, int frames, Action? before = null)
+    public static double[] Window(Engine? engine, int frames, Action? before = null, Action<long>? allocated = null)
     {
         var times = new double[frames];
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             before?.Invoke();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             if (engine != null) engine.RunFrame(HeadlessHost.FrameTime);
             else
@@ -40,6 +42,7 @@ static class FrameTimes
                 Raylib.EndDrawing();
             }
             times[i] = clock.Elapsed.TotalMilliseconds;
+            allocated?.Invoke(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
         Array.Sort(times);
         return times;

@@ -34,40 +34,6 @@ static class WindowFrames
     const int Level = 11;
     const int WarmTurns = 3;
 
-    /// <summary>
-    /// The window's own input, or while the scripted finger is down only the finger: the window's idle mouse
-    /// would otherwise lift it every frame and the finger press again.
-    /// </summary>
-    sealed class Finger(IHostBackend inner) : IHostBackend
-    {
-        public Vector2? At;
-        public Vector2? Click;
-
-        public void Poll(Engine engine, InputState input)
-        {
-            if (Click is { } c)
-            {
-                // a press and release within one poll, replayed over two frames as the window's own clicks are
-                input.AddPointerEvent(c, true);
-                input.AddPointerEvent(c, false);
-                input.SetPointer(c, false);
-                Click = null;
-            }
-            else if (At is { } p) input.SetPointer(p, true);
-            else inner.Poll(engine, input);
-        }
-
-        /// <summary>Managed bytes the window's own drawing has allocated so far (to tell it from the game's).</summary>
-        public long DrawBytes;
-
-        public void Draw(Engine engine)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Draw(engine);
-            DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-    }
-
     /// <summary>Frame times (sorted) and the managed bytes allocated over them.</summary>
     sealed record Sample(double[] Sorted, long Bytes)
     {
@@ -110,31 +76,43 @@ static class WindowFrames
         finger.At = null;
         Frames(engine, 2000);
 
-        var empty = Time("empty frame", () =>
+        var replay = new DrawReplay();
+        // the banner only: the map's frames are not measured, and the play panel opens as it would
+        var none = new Sample([0.0], 0);
+        Sample empty = none, standing = none, dragged = none, panel = none, panelBare = none;
+        double panelBlended = 0, panelOpaque = 0;
+        long panelDrawBytes = 0;
+        List<string> panelShapes = [];
+        if (!BannerOnly)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
-        });
-        var standing = Time("map standing", () => Frame(engine));
-        finger.At = centre;
-        Frame(engine);
-        var dragged = Time("map dragged", () =>
-        {
-            Drag();
+            empty = Time("empty frame", () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+            });
+            standing = Time("map standing", () => Frame(engine));
+            finger.At = centre;
             Frame(engine);
-        });
-        finger.At = null;
-        Frames(engine, 120);
+            dragged = Time("map dragged", () =>
+            {
+                Drag();
+                Frame(engine);
+            });
+            finger.At = null;
+            Frames(engine, 120);
+        }
 
         // the play panel over the map
         LevelsMap.SelectLevel(Level);
         Frames(engine, 120);
-        var replay = new DrawReplay();
-        long panelDrawBefore = finger.DrawBytes;
-        var (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
-        long panelDrawBytes = finger.DrawBytes - panelDrawBefore;
-        var panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
+        if (!BannerOnly)
+        {
+            long panelDrawBefore = finger.DrawBytes;
+            (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
+            panelDrawBytes = finger.DrawBytes - panelDrawBefore;
+            panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
+        }
 
         var lm = LevelManager.THIS;
         finger.Click = ScreenMiddle(SceneObject.Find("CanvasGlobal/MenuPlay/Image/Play")!);
@@ -150,11 +128,18 @@ static class WindowFrames
         var startRaw = new List<double>();
         long startBytes = 0;
         var startSlowest = new Slowest();
+        var listing = new List<string>();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
+            var stateBefore = lm.gameStatus;
+            double cpu0 = ThreadClock.Milliseconds();
             var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
+            double cpu = ThreadClock.Milliseconds() - cpu0;
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
             double bare = BareFrame(replay, bannerClock);
+            var blur = lm.backgroundFader.blur;
+            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00} {allocated,7}"
+                + $"  {(stateBefore == lm.gameStatus ? lm.gameStatus.ToString() : stateBefore + ">" + lm.gameStatus),-22} {blur.opacity,4:0.00}{(blur.readyAhead ? " ahead" : "")} {lm.BannerStep}");
             startTimes.Add(ms);
             startRaw.Add(bare);
             startBytes += allocated;
@@ -179,6 +164,8 @@ static class WindowFrames
             Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
             Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
             startSlowest.Print("a slowest frame from the tap");
+            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; bytes; state, blur cover, the board's step behind the banner):");
+            foreach (var line in listing) Console.WriteLine(line);
         }
         if (BannerOnly)
         {
@@ -327,7 +314,7 @@ static class WindowFrames
         return new Vector2(s.X, s.Y);
     }
 
-    static Vector2 ScreenMiddle(SceneObject element)
+    internal static Vector2 ScreenMiddle(SceneObject element)
     {
         var corners = new Vector3[4];
         element.GetComponent<RectTransform>()!.GetWorldCorners(corners);

@@ -33,6 +33,7 @@ public static class CommandLine
         "                       chain C,R C,R ...   press on the first cell (column,row), drag one cell per\n" +
         "                                           frame through the others, release: must be a move\n" +
         "                       chain? C,R ...      the same, but the game may refuse it\n" +
+        "                       chain-longest       draw the longest chain the board holds (up to 14 pieces)\n" +
         "                       wait SECONDS        let that many seconds of frames pass (at most 3600)\n" +
         "                       tap PATH            press and release on a shown object found by its path\n" +
         "                                           (CanvasGlobal/MenuPlay/Image/Play)\n" +

@@ -290,6 +290,8 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         {
             var fonts = fontSearch.Result ?? [new RaylibGlyphFont()];
             text = new TextPainter(fonts[0], fonts[^1]);
+            // what the game measures (a dialogue fitting its box) is then what is drawn
+            TextMeasure.UseFonts(text.Regular, text.Bold);
             if (usualTextLineHeight is { } line)
             {
                 text.Regular.Prepare(line * box.Scale);
@@ -736,6 +738,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         art.Dispose();
         if (text != null)
         {
+            TextMeasure.UseFonts(null, null);
             text.Regular.Dispose();
             if (text.Bold != text.Regular) text.Bold.Dispose();
         }

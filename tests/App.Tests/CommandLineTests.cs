@@ -64,6 +64,17 @@ public class CommandLineTests
         Assert.Equal(expected, result.Error);
     }
 
+    [Fact]
+    public void TheHelpListsEveryPlayScriptStep()
+    {
+        // the script reader names every step it knows when it meets one it does not
+        var error = Assert.Throws<PlayScriptException>(() => PlayScript.Parse("dance", "s.txt")).Message;
+        var steps = error[(error.IndexOf('(') + 1)..error.LastIndexOf(')')].Replace(" or ", ", ", StringComparison.Ordinal).Split(", ");
+        Assert.True(steps.Length > 5, error);
+        foreach (var step in steps)
+            Assert.Contains("  " + step + " ", CommandLine.Usage);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("--level", "x", "-h")]

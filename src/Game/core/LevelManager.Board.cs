@@ -109,13 +109,25 @@ public partial class LevelManager
     /// <summary>Builds the cells with their overlays in chess colours (those the banner has not built yet) and slides the board in.</summary>
     public void GenerateLevel()
     {
-        var position = new Vector3(squareWidth * 0.5f + squareWidth * -maxCols * 0.5f, maxRows / 1.4f, -10f);
+        var position = FieldRest;
         while (builtRows < maxRows) BuildRow(builtRows++);
         // the next board starts from its first row
         builtRows = 0;
         FitBoardClip();
         StartCoroutine(AnimateField(position));
     }
+
+    // Where the board holder comes to rest once it has slid in.
+    Vector3 FieldRest => new(squareWidth * 0.5f + squareWidth * -maxCols * 0.5f, maxRows / 1.4f, -10f);
+
+    // Where the board holder waits, beside the view, to slide in to rest at position.
+    Vector3 FieldEntry(Vector3 position) => new(position.X + 15f, position.Y + (target == Target.COLLECT ? 0.3f : 0f), 0f);
+
+    /// <summary>
+    /// Moves the hidden board holder to where it will slide in from before pieces are laid ahead of the board's
+    /// build: a piece's place in the holder is worked out from its world place, so it comes out as it would then.
+    /// </summary>
+    void WaitAtFieldEntry() => gameField.Transform.Position = FieldEntry(FieldRest);
 
     // Rows of the board being prepared that are built already; the rest are built with the board.
     int builtRows;
@@ -309,11 +321,14 @@ public partial class LevelManager
     /// <summary>
     /// Gives every empty cell that can hold a piece a new one, column by column from the bottom up: in place at
     /// level start, or (<paramref name="falling"/>) dropping in from above, but then only where nothing in the
-    /// column above blocks the way.
+    /// column above blocks the way. Cells given theirs behind the banner keep them.
     /// </summary>
-    public void GenerateNewItems(bool falling)
+    public void GenerateNewItems(bool falling) => LayPieces(0, maxCols, falling);
+
+    /// <summary>Puts a new piece in every empty cell of columns <paramref name="fromCol"/> up to <paramref name="toCol"/>, each column bottom to top.</summary>
+    void LayPieces(int fromCol, int toCol, bool falling = false)
     {
-        for (int col = 0; col < maxCols; col++)
+        for (int col = fromCol; col < toCol; col++)
         {
             for (int row = maxRows - 1; row >= 0; row--)
             {
@@ -331,7 +346,8 @@ public partial class LevelManager
     /// </summary>
     public IEnumerator AnimateField(Vector3 position)
     {
-        float x = position.X, y = position.Y + (target == Target.COLLECT ? 0.3f : 0f);
+        var entry = FieldEntry(position);
+        float x = position.X, y = entry.Y;
         var clip = new AnimationClip("appear")
             .AddCurve("", AnimatedProperty.LocalPositionX, new Keyframe(0, x + 15f), new Keyframe(0.7f, x - 0.2f), new Keyframe(0.8f, x))
             .AddCurve("", AnimatedProperty.LocalPositionY, new Keyframe(0, y), new Keyframe(1f, y));
@@ -339,7 +355,7 @@ public partial class LevelManager
         animation.playAutomatically = false;
         animation.AddClip(clip, clip.Name);
         animation.Play(clip.Name);
-        gameField.Transform.Position = new Vector3(x + 15f, y, 0);
+        gameField.Transform.Position = entry;
         yield return OneSecond;
         gameStatus = GameState.Playing;
     }

@@ -254,11 +254,19 @@ public partial class LevelManager : Component
 
     const int PooledPerFrame = 8;
 
+    /// <summary>What the board's preparation behind the banner did in the frame it last worked (for measuring the banner's frames).</summary>
+    public string BannerStep => bannerStepFrame == Platform.Timing.Time.frameCount ? bannerStep : "";
+
+    string bannerStep = "";
+    int bannerStepFrame = -1;
+
+    void MarkBannerStep(string step) => (bannerStep, bannerStepFrame) = (step, Platform.Timing.Time.frameCount);
+
     // The board's work that draws no random numbers is done a little a frame while the banner shows, so the frame
-    // that ends it only lays the pieces (whose colours are drawn, in the same order as ever, when they first
-    // start) and shows the board: the cells a row a frame and their outline, hidden while the board holder is off,
-    // then the blur asked for ahead of its fade, then the pools of pieces, stripes, line flashes, bursts and score
-    // labels.
+    // that ends it only shows the board (whose pieces draw their colours, in the same order as ever, when they
+    // first start): the cells a row a frame and their outline, hidden while the board holder is off, then the
+    // blur asked for ahead of its fade in a frame of its own, then the pools of pieces, stripes, line flashes,
+    // bursts and score labels, then the pieces laid in their cells.
     System.Collections.IEnumerator PrepareBoardBehindBanner()
     {
         // the board of an attempt just ended is taken away at the end of the frame that started this one
@@ -269,12 +277,14 @@ public partial class LevelManager : Component
         while (hidden && GameStatus == GameState.PrepareGame && builtRows < maxRows)
         {
             BuildRow(builtRows++);
+            MarkBannerStep("row");
             yield return null;
         }
         if (hidden && GameStatus == GameState.PrepareGame && !outlineBuilt)
         {
             GenerateOutlineNew();
             outlineBuilt = true;
+            MarkBannerStep("outline");
             yield return null;
         }
         // the level screen behind the banner is blurred in a quiet frame (not the tap's) before the fade in shows it
@@ -282,6 +292,9 @@ public partial class LevelManager : Component
         {
             backgroundFader.blur.strength = backgroundFader.blurSize;
             backgroundFader.blur.readyAhead = true;
+            MarkBannerStep("blur asked ahead");
+            // the blur is made in this frame's drawing, which is enough for one frame
+            yield return null;
         }
         // the board's own pieces, and the two boards' worth the pool keeps once they are laid
         int cells = squaresArray.Length, pieces = 3 * cells;
@@ -289,16 +302,31 @@ public partial class LevelManager : Component
         {
             PiecePool.Fill(Math.Min(n, pieces));
             StripePool?.Fill(Math.Min(n, pieces) / 3);
+            MarkBannerStep("pools");
             yield return null;
         }
         if (GameStatus != GameState.PrepareGame) yield break;
         WarmLineFlashes();
         Item.ReserveForBoard(cells);
+        MarkBannerStep("line flashes");
         yield return null;
         if (GameStatus != GameState.PrepareGame) yield break;
         WarmObstacleBursts();
+        MarkBannerStep("bursts");
         yield return null;
-        if (GameStatus == GameState.PrepareGame) WarmScoreLabels(cells);
+        if (GameStatus != GameState.PrepareGame) yield break;
+        WarmScoreLabels(cells);
+        MarkBannerStep("score labels");
+        // the pieces a column a frame, in the order the level's build lays them, from the pool under the hidden
+        // holder: they first start, and draw their colours, when the board is shown
+        for (int col = 0; col < maxCols; col++)
+        {
+            yield return null;
+            if (GameStatus != GameState.PrepareGame || gameField.ActiveSelf) yield break;
+            if (col == 0) WaitAtFieldEntry();
+            LayPieces(col, col + 1);
+            MarkBannerStep("pieces");
+        }
     }
 
     // The blur sits behind the pre-play banner only: nothing else ends it, and it would otherwise stay over the

@@ -20,6 +20,8 @@ public class DialogueBox : Component
     public const float FadeOutSeconds = 0.6f;
     /// <summary>After losing focus the owner hears of the hide this much later.</summary>
     public const float FocusHideDelay = 0.1f;
+    /// <summary>A text too long for its box is set smaller, down to this share of its size, before it has to scroll.</summary>
+    public const float SmallestTextScale = 0.75f;
 
     public Text dialogueText = null!;
     public Canvas dialogCanvas = null!;
@@ -45,6 +47,8 @@ public class DialogueBox : Component
 
     public Vector2 initialDialogSize;
     public Vector2 initialContentSize;
+    /// <summary>The text's size as designed; a long text is set smaller than this to fit the box.</summary>
+    public float initialFontSize;
     public bool hiding;
     Coroutine? scrollRoutine, fadeRoutine, scheduledHide, delayedScroll;
     public float currentShowTime;
@@ -67,6 +71,7 @@ public class DialogueBox : Component
         box.alpha = 0f;
         initialDialogSize = BoxRect.sizeDelta;
         if (scroller?.content is { } content) initialContentSize = content.sizeDelta;
+        initialFontSize = dialogueText.fontSize;
         doneArrow?.SceneObject.SetActive(false);
     }
 
@@ -106,12 +111,26 @@ public class DialogueBox : Component
             content.sizeDelta = initialContentSize;
             StopCoroutine(scrollRoutine);
             scrollRoutine = null;
+        }
+        FitText();
+        if (scroller?.content != null)
+        {
             if (length > scrollTextSize)
                 delayedScroll = this.RunAfterTimeout(scrollAfter, () => ScrollContents((length - scrollTextSize) / scrollSpeed, null));
         }
     }
 
     void ShowDoneArrow() => doneArrow?.SceneObject.SetActive(true);
+
+    /// <summary>The window the text shows through (the scroller's viewport, or the text's own rectangle).</summary>
+    public Vector2 TextWindow => (scroller?.viewport ?? dialogueText.rectTransform).size;
+
+    // the whole text inside the window, at its designed size if it fits there and smaller if not
+    void FitText()
+    {
+        var escaped = Platform.Rendering.TextMarkup.Escape(currentText);
+        dialogueText.fontSize = TextMeasure.FitSize(dialogueText, escaped, TextWindow, initialFontSize, initialFontSize * SmallestTextScale);
+    }
 
     protected override void Update()
     {
@@ -179,7 +198,15 @@ public class DialogueBox : Component
             onDone?.Invoke();
             return;
         }
-        float height = TextHeight() - viewport.size.Y + extraScroll;
+        float overflow = TextHeight() - viewport.size.Y;
+        // a text that fits its window whole has nothing to bring into view: scrolling it would only hide its start
+        if (overflow <= 0f)
+        {
+            scrolled = true;
+            onDone?.Invoke();
+            return;
+        }
+        float height = overflow + extraScroll;
         content.sizeDelta = new Vector2(content.sizeDelta.X, height);
         StopCoroutine(scrollRoutine);
         scrollRoutine = StartCoroutine(ScrollDialogue(height, inTime, () =>

@@ -6,6 +6,7 @@ using Platform.Logging;
 using Platform.Randomness;
 using Platform.Skeletal;
 using Platform.Timing;
+using Platform.UI;
 using QAV.Localisation;
 using QAV.StoryStuff;
 using QAV.Tutorials;
@@ -35,6 +36,8 @@ public class StoryDirector : Component
     /// <summary>The creature maker's panel; its welcome plays the first time it shows.</summary>
     public SceneObject? maker;
     bool makerWelcomed;
+    /// <summary>Shown while a dialogue plays on the map, over everything but the boxes: the map and its buttons take no tap meanwhile.</summary>
+    public SceneObject? tapShield;
     /// <summary>The creature standing on the map while it speaks in the bubble.</summary>
     public SceneObject? mapSpeaker;
     /// <summary>Stand-in for "no played flags are remembered" (replays do not store).</summary>
@@ -107,7 +110,9 @@ public class StoryDirector : Component
             MakerOpened();
             return;
         }
-        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && LevelsMap._instance != null)
+        // the map's dialogues wait for a bare map: never over a panel (the end-of-game one included)
+        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && !ClickDisabler.AnyShown
+            && LevelsMap._instance != null)
         {
             lookOnMap = false;
             var due = Find(d => d.When == StoryTrigger.FirstLaunch && !Played(d))
@@ -174,6 +179,7 @@ public class StoryDirector : Component
             sequencer.dialogues.Add(state);
         }
         if (d.Steps.Any(s => s.Box == DialogType.Character)) PlaceMapSpeaker(d);
+        tapShield?.SetActive(d.When is StoryTrigger.FirstLaunch or StoryTrigger.AfterLevel);
         sequencer.dialogPosition = speakerHead;
         sequencer.RestartTutorial();
         lastVoiceLetter = 0;
@@ -190,6 +196,7 @@ public class StoryDirector : Component
             Platform.Storage.PlayerPrefs.Save();
         }
         current = null;
+        tapShield?.SetActive(false);
         frozenLimit = -1;
         if (LevelManager.THIS is { IsDestroyed: false } lm) lm.stopSliding = false;
         pointer.Dismiss();
@@ -251,7 +258,97 @@ public class StoryDirector : Component
             DialogueSceneParts.SetSpeaker(stage, data);
         if (box.Revealer is { } revealer && revealer.onProgress == null)
             revealer.onProgress = Babble;
+        if (box.type == DialogType.Bottom) PlaceBottomBox(box, current);
     }
+
+    // ---- where the bottom box stands ----
+
+    /// <summary>How far from the canvas's bottom (or top) edge the bottom box's middle stands, in reference pixels.</summary>
+    public const float BottomBoxInset = 280f;
+    readonly List<SceneObject> things = new();
+    readonly Vector3[] corners = new Vector3[4];
+
+    /// <summary>
+    /// The box stands at the bottom, unless there it would cover more of what the creature talks about than at the
+    /// top (the ice in a level's lowest rows): then it stands at the top.
+    /// </summary>
+    void PlaceBottomBox(DialogueBox box, StoryDialogue d)
+    {
+        var frame = box.box.SceneObject.GetComponent<RectTransform>()!;
+        SetEdge(frame, top: false);
+        FindThings(d.Point, things);
+        if (things.Count == 0) return;
+        int coveredAtBottom = Covered(frame);
+        if (coveredAtBottom == 0) return;
+        SetEdge(frame, top: true);
+        if (Covered(frame) >= coveredAtBottom) SetEdge(frame, top: false);
+    }
+
+    static void SetEdge(RectTransform frame, bool top)
+    {
+        var anchor = new Vector2(0.5f, top ? 1f : 0f);
+        frame.anchorMin = frame.anchorMax = anchor;
+        frame.anchoredPosition = new Vector2(0f, top ? -BottomBoxInset : BottomBoxInset);
+    }
+
+    // how many of the things the frame's rectangle overlaps on screen
+    int Covered(RectTransform frame)
+    {
+        frame.GetWorldCorners(corners);
+        var (min, max) = (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        int covered = 0;
+        for (int i = 0; i < things.Count; i++)
+        {
+            var (tMin, tMax) = ScreenRect(things[i]);
+            if (tMin.X < max.X && tMax.X > min.X && tMin.Y < max.Y && tMax.Y > min.Y) covered++;
+        }
+        return covered;
+    }
+
+    /// <summary>A thing's rectangle on screen: an interface element's own, a board cell's square.</summary>
+    (Vector2 Min, Vector2 Max) ScreenRect(SceneObject thing)
+    {
+        if (thing.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.GetWorldCorners(corners);
+            return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        }
+        var cam = Camera.main;
+        var at = thing.Transform.Position;
+        if (cam == null) return (new Vector2(at.X, at.Y), new Vector2(at.X, at.Y));
+        float half = (LevelManager.THIS is { } lm ? lm.squareWidth : 1f) / 2f;
+        var a = cam.WorldToScreenPoint(at - new Vector3(half, half, 0f));
+        var b = cam.WorldToScreenPoint(at + new Vector3(half, half, 0f));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
+    /// <summary>Everything a point of the story stands for: every cell of its kind on the board, or the one thing it names.</summary>
+    public static void FindThings(string point, List<SceneObject> into)
+    {
+        into.Clear();
+        var lm = LevelManager.THIS;
+        Func<Square, bool>? kind = point switch
+        {
+            "ice" => IsIce,
+            "cage" => IsCaged,
+            "fruit" => HasFruit,
+            "bomb" => HasBomb,
+            _ => null,
+        };
+        if (kind == null)
+        {
+            if (FindThing(point) is { } one) into.Add(one);
+            return;
+        }
+        if (lm == null || lm.squaresArray == null) return;
+        foreach (var s in lm.GetSquares())
+            if (s != null && !s.IsDestroyed && kind(s)) into.Add(s.SceneObject);
+    }
+
+    static bool IsIce(Square s) => s.type is SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK;
+    static bool IsCaged(Square s) => s.cageHP > 0;
+    static bool HasFruit(Square s) => s.item is { IsDestroyed: false, currentType: ItemsTypes.INGREDIENT };
+    static bool HasBomb(Square s) => s.item is { IsDestroyed: false, currentType: ItemsTypes.BOMB };
 
     // ---- the voice ----
 
@@ -293,10 +390,10 @@ public class StoryDirector : Component
         if (lm == null || lm.squaresArray == null) return null;
         switch (point)
         {
-            case "ice": return FirstSquare(lm, s => s.type is SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK);
-            case "cage": return FirstSquare(lm, s => s.cageHP > 0);
-            case "fruit": return FirstSquare(lm, s => s.item is { IsDestroyed: false, currentType: ItemsTypes.INGREDIENT });
-            case "bomb": return FirstSquare(lm, s => s.item is { IsDestroyed: false, currentType: ItemsTypes.BOMB });
+            case "ice": return FirstSquare(lm, IsIce);
+            case "cage": return FirstSquare(lm, IsCaged);
+            case "fruit": return FirstSquare(lm, HasFruit);
+            case "bomb": return FirstSquare(lm, HasBomb);
             case "board": return lm.gameField;
             case "goal":
                 foreach (var shown in new[] { lm.ingrTargetObject, lm.blocksTargetObject, lm.cageTargetObject, lm.bombTargetObject, lm.scoreTargetObject })

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Routines;
@@ -10,9 +9,10 @@ using QAV.Utilities;
 namespace QAV.Tutorials;
 
 /// <summary>
-/// Reveals a text one paragraph (line feed) at a time, letter by letter behind a short soft edge. The hidden
-/// rest stays in the text, only transparent, so line breaks and sizes never move while it is revealed. The
-/// reveal speeds up smoothly at a paragraph's start and slows near its end; the owner asks for each paragraph.
+/// Reveals a text one paragraph (line feed) at a time, letter by letter behind a short soft edge. The whole text
+/// stays in the element and only the element's <see cref="Text.reveal"/> moves, so line breaks and sizes never
+/// move and a frame of the reveal makes no new string. The reveal speeds up smoothly at a paragraph's start and
+/// slows near its end; the owner asks for each paragraph.
 /// </summary>
 public class TextRevealer : Component
 {
@@ -37,7 +37,6 @@ public class TextRevealer : Component
     public int nRevealedCharacters;
     bool isRevealing;
     Coroutine? revealerRoutine;
-    readonly StringBuilder builder = new();
 
     public bool IsRevealing => isRevealing;
 
@@ -60,6 +59,7 @@ public class TextRevealer : Component
         if (originalString.Length > 0)
         {
             text.text = TextMarkup.Escape(originalString);
+            text.reveal = default;
             originalString = "";
         }
         isRevealing = false;
@@ -72,7 +72,8 @@ public class TextRevealer : Component
         nRevealedCharacters = 0;
         originalString = strText ?? "";
         isRevealing = false;
-        text.text = BuildPartiallyRevealedString(originalString, -1f, 0, 0, 1);
+        text.text = TextMarkup.Escape(originalString);
+        Show(-1f, 0, 0, 1);
     }
 
     /// <summary>Starts revealing the next paragraph.</summary>
@@ -94,7 +95,7 @@ public class TextRevealer : Component
             secondsElapsed += dt;
             speed = Speed(secondsElapsed, keyCharEnd - keyChar, speed);
             keyChar = MathF.Min(keyCharEnd, keyChar + speed * dt);
-            text.text = BuildPartiallyRevealedString(originalString, keyChar, nRevealedCharacters, paragraphEnd, numCharactersFade);
+            Show(keyChar, nRevealedCharacters, paragraphEnd, numCharactersFade);
             onProgress?.Invoke(Math.Max(0, (int)MathF.Ceiling(keyChar)));
             yield return null;
         }
@@ -120,7 +121,7 @@ public class TextRevealer : Component
         if (IsAllRevealed()) return;
         StopReveal();
         int end = GetNextParagraphEnd(nRevealedCharacters);
-        text.text = BuildPartiallyRevealedString(originalString, end, nRevealedCharacters, end, 0);
+        Show(end, nRevealedCharacters, end, 0);
         FinishParagraph(end);
     }
 
@@ -129,6 +130,7 @@ public class TextRevealer : Component
     {
         StopReveal();
         text.text = TextMarkup.Escape(originalString);
+        text.reveal = default;
         isRevealing = false;
         nRevealedCharacters = originalString.Length;
         DoRevealed();
@@ -163,51 +165,12 @@ public class TextRevealer : Component
     }
 
     /// <summary>
-    /// The text as shown: characters up to the edge as written, the next ones fading (each in its own colour
-    /// tag, the nearest most opaque), the rest in one transparent block. Every '&lt;' of the text is escaped,
-    /// so an authored or typed word can never open markup.
+    /// Shows the text up to <paramref name="keyCharIndex"/> (and at least everything before <paramref name="minIndex"/>)
+    /// as written, the next <paramref name="fadeLength"/> characters up to <paramref name="maxIndex"/> fading, the rest
+    /// transparent.
     /// </summary>
-    public string BuildPartiallyRevealedString(string full, float keyCharIndex, int minIndex, int maxIndex, int fadeLength)
-    {
-        builder.Clear();
-        int visibleEnd = Math.Min(full.Length - 1, Math.Max((int)MathF.Ceiling(keyCharIndex), minIndex - 1));
-        int fadeEnd = Math.Min(full.Length - 1, (int)MathF.Min(keyCharIndex + fadeLength, maxIndex));
-        for (int i = 0; i <= visibleEnd; i++) Append(full[i]);
-        var c = text.color;
-        for (int i = Math.Max(0, visibleEnd + 1); i <= fadeEnd; i++)
-        {
-            int alpha = (int)Math.Round((keyCharIndex - i) * 255.0 / fadeLength, MidpointRounding.ToEven) & 0xFF;
-            builder.Append("<color=#");
-            AppendHex(Channel(c.r));
-            AppendHex(Channel(c.g));
-            AppendHex(Channel(c.b));
-            AppendHex(alpha);
-            builder.Append('>');
-            Append(full[i]);
-            builder.Append("</color>");
-        }
-        builder.Append("<color=#00000000>");
-        for (int i = Math.Max(0, Math.Max(visibleEnd, fadeEnd) + 1); i < full.Length; i++) Append(full[i]);
-        builder.Append("</color>");
-        return builder.ToString();
-    }
-
-    void Append(char ch)
-    {
-        builder.Append(ch);
-        if (ch == '<') builder.Append('<');
-    }
-
-    // two upper-case hex digits straight into the builder: a reveal rebuilds the text every frame
-    void AppendHex(int value)
-    {
-        builder.Append(HexDigits[(value >> 4) & 0xF]);
-        builder.Append(HexDigits[value & 0xF]);
-    }
-
-    const string HexDigits = "0123456789ABCDEF";
-
-    static int Channel(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+    void Show(float keyCharIndex, int minIndex, int maxIndex, int fadeLength) =>
+        text.reveal = new TextReveal(keyCharIndex, minIndex, maxIndex, fadeLength, originalString.Length);
 
     void DoRevealed()
     {

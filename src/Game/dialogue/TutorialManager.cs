@@ -19,6 +19,9 @@ public class TutorialManager : Component
     public SceneObject tutorial;
     /// <summary>When set in the scene the tutorial never shows.</summary>
     public bool showed;
+    /// <summary>The words in the overlay's bubble, at most <see cref="bubbleTextSize"/> high and <see cref="bubbleRoom"/> wide.</summary>
+    public Platform.Rendering.TextRenderer? bubbleText;
+    public float bubbleTextSize, bubbleRoom = float.PositiveInfinity;
 
     protected override void OnEnable()
     {
@@ -32,17 +35,16 @@ public class TutorialManager : Component
         LevelManager.OnStartPlay -= DisableTutorial;
     }
 
-    /// <summary>One world position per chained piece, in chain order, shifted to where the hand stands.</summary>
-    public List<Vector3> GetItemsPositions()
+    /// <summary>Fills <paramref name="positions"/> with one world position per chained piece, in chain order, shifted to where the hand stands.</summary>
+    public void GetItemsPositions(List<Vector3> positions)
     {
-        var positions = new List<Vector3>(items.Count);
+        positions.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var piece = items[i];
             if (piece.IsDestroyed) continue;
             positions.Add(piece.Transform.Position + HandOffset);
         }
-        return positions;
     }
 
     static bool OnFirstLevel => LevelManager.THIS != null && LevelManager.THIS.currentLevel == 1;
@@ -61,8 +63,17 @@ public class TutorialManager : Component
 
     void ShowStarsTutorial()
     {
+        FitBubbleText();
         tutorial.SetActive(true);
         ChangeLayerNum(RaisedOrder);
+    }
+
+    /// <summary>Sets the bubble's words smaller when the font draws them wider than the bubble (measured when shown, once the window's font is known).</summary>
+    public void FitBubbleText()
+    {
+        if (bubbleText == null) return;
+        float width = Platform.UI.TextMeasure.Width(bubbleText.text, false);
+        bubbleText.size = width > 0f ? MathF.Min(bubbleTextSize, bubbleRoom / width) : bubbleTextSize;
     }
 
     void DisableTutorial()

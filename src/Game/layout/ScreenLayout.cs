@@ -16,6 +16,11 @@ public sealed class ScreenLayout : Component
     public HudLayout? hud;
     /// <summary>The level's backdrop: the first in the middle, the others mirrored beside it in turn.</summary>
     public SpriteRenderer[] backgrounds = [];
+    /// <summary>The backdrop's one sun, kept where it sits in the middle picture.</summary>
+    public SpriteRenderer? sun;
+
+    /// <summary>Where the sun's centre sits in the backdrop's picture, from its centre, in reference pixels (y up).</summary>
+    static readonly Vector2 SunInPicture = new(880f - 540f, 960f - 190f);
 
     /// <summary>The map camera's half-height on the portrait column.</summary>
     static readonly float PortraitMapSize = 2f * (Screen.ReferenceHeight / (float)Screen.ReferenceWidth - 1.3f) + 10f;
@@ -73,6 +78,12 @@ public sealed class ScreenLayout : Component
             t.LocalScale = new Vector3(scale, scale, 1f);
             t.Position = new Vector3(centre.X + step * size.X * scale, centre.Y, t.Position.Z);
             renderer.flipX = step % 2 != 0;
+            if (i == 0 && sun != null)
+            {
+                sun.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                var offset = SunInPicture / sprite.PixelsPerUnit * scale;
+                sun.Transform.Position = new Vector3(centre.X + offset.X, centre.Y + offset.Y, sun.Transform.Position.Z);
+            }
         }
     }
 

@@ -46,6 +46,10 @@ public static class DialogueSceneParts
         outer.pointerObject = group;
         outer.pointerCanvas = root.GetComponent<Canvas>();
 
+        // while a creature talks on the map, a tap is for the creature: nothing under its bubble takes one
+        var shield = Hidden(Stretched("TapShield", root));
+        Picture(shield, null, catchesTaps: true).color = Color.clear;
+
         var sequencer = root.AddComponent<TutorialDialogues>();
         sequencer.dialoguePrefab = Templates.Load(CharacterTemplate);
         sequencer.systemDialoguePrefab = Templates.Load(SystemTemplate);
@@ -53,6 +57,7 @@ public static class DialogueSceneParts
         var director = root.AddComponent<StoryDirector>();
         director.sequencer = sequencer;
         director.pointer = outer;
+        director.tapShield = shield;
         director.maker = maker;
         var again = ImageButton("Story", helpCard, "dialogue/icon_story", new Vector2(0f, -270f), new Vector2(150f, 150f));
         again.onClick += () => MenuSounds.Click();

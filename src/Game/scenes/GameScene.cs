@@ -72,7 +72,7 @@ public static class GameScene
 
     // What the controller is given of the two canvases.
     sealed record GlobalCanvas(SceneObject Canvas, GlobalPanels Panels, SceneObject LevelNotReady);
-    sealed record LevelScreen(SceneObject Root, SceneObject Canvas, HudParts Hud, SceneObject[] Praise, LevelPanels Panels, SpriteRenderer[] Backgrounds);
+    sealed record LevelScreen(SceneObject Root, SceneObject Canvas, HudParts Hud, SceneObject[] Praise, LevelPanels Panels, SpriteRenderer[] Backgrounds, SpriteRenderer Sun);
 
     /// <summary>Copies of the level's backdrop side by side (mirrored in turn), enough for a very wide window.</summary>
     const int BackgroundCopies = 5;
@@ -132,13 +132,15 @@ public static class GameScene
             backgrounds[i] = SceneWorld.NewSprite(i == 0 ? "Background" : "Background" + i, SpriteLibrary.Get("board/level_background"), -100, level, new Vector3(0, 0, 5));
             backgrounds[i].Transform.LocalScale = new Vector3(1.05f);
         }
+        // apart from the pictures, so the copies beside the middle one bring no sun of their own
+        var sun = SceneWorld.NewSprite("Sun", SpriteLibrary.Get("board/level_sun"), -99, level, new Vector3(0, 0, 5));
 
         var canvas = NewCanvas("Canvas", 0);
         canvas.SetParent(level, false);
         var hud = HudSceneParts.Build(canvas);
         var praise = TurnSceneParts.BuildPraise(canvas);
         var panels = PanelSceneParts.BuildLevel(canvas);
-        return new LevelScreen(level, canvas, hud, praise, panels, backgrounds);
+        return new LevelScreen(level, canvas, hud, praise, panels, backgrounds, sun);
     }
 
     // ---- main camera and the play controller ----
@@ -161,6 +163,7 @@ public static class GameScene
         layout.mapCamera = cameraObject.GetComponent<MapCamera>()!;
         layout.hud = level.Hud.Layout;
         layout.backgrounds = level.Backgrounds;
+        layout.sun = level.Sun;
 
         var lm = cameraObject.AddComponent<LevelManager>();
         layout.levelManager = lm;

@@ -25,6 +25,8 @@ public static class HudSceneParts
 
     // panel geometry: 8 px below the top edge, 290 tall, boxes of 254 on either side of a 516 middle
     const float PanelY = -153f, BoxX = 393f, GoalY = 45f, BarY = -97f, NumberY = -30f, CaptionY = 88f;
+    /// <summary>Room for the limit's caption, from just right of its icon to the box's rounded edge.</summary>
+    const float CaptionWidth = 160f;
 
     /// <summary>Builds the display under the level canvas, before the panels so they cover it.</summary>
     public static HudParts Build(SceneObject canvas)
@@ -91,7 +93,10 @@ public static class HudSceneParts
         fill.Enabled = false;
         var clock = icon.AddComponent<DrainingClock>();
         (clock.fill, clock.under) = (fill, under);
-        Label("MovesLabel", box, Strings.Get(MovesLabel.MovesKey), new Vector2(24, CaptionY), new Vector2(170, 56), TextStyles.HudCaption)
+        // the caption sits between the icon and the box's rounded edge, at a size where either word fits
+        string moves = Strings.Get(MovesLabel.MovesKey), time = Strings.Get(MovesLabel.SecondsKey);
+        float size = MathF.Min(TextStyles.HudCaption.Size, CaptionWidth / MathF.Max(PanelSceneParts.TitleWidth(moves), PanelSceneParts.TitleWidth(time)));
+        Label("MovesLabel", box, moves, new Vector2(32, CaptionY), new Vector2(CaptionWidth, 56), TextStyles.HudCaption.Sized(size))
             .SceneObject.AddComponent<MovesLabel>();
         return box;
     }

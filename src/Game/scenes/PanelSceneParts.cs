@@ -516,7 +516,32 @@ public static class PanelSceneParts
     {
         float width = MathF.Min(820f, card.GetComponent<RectTransform>()!.sizeDelta.X - 60f);
         var ribbon = PictureAt("Ribbon", card, "panels/ribbon", new Vector2(0, y), width);
-        return Label("Title", ribbon.SceneObject, title, new Vector2(0, 18), TextStyles.RibbonTitle, 560);
+        // one line on the ribbon's middle band, set smaller when a language's title is long
+        float band = width * RibbonBand;
+        var style = TextStyles.RibbonTitle;
+        return Label("Title", ribbon.SceneObject, title, new Vector2(0, 18), style.Sized(MathF.Min(style.Size, band / TitleWidth(title))), band);
+    }
+
+    /// <summary>The share of the ribbon's width that its middle band gives the title, clear of the rounded ends.</summary>
+    const float RibbonBand = 560f / 820f;
+
+    /// <summary>
+    /// A title's width in lines of text, from letter widths a little above a plain sans-serif's own, so that a
+    /// title is set smaller rather than broken onto a second line that spills over its ribbon.
+    /// </summary>
+    internal static float TitleWidth(string title)
+    {
+        float width = 0f;
+        foreach (char c in title)
+            width += c switch
+            {
+                ' ' => 0.33f,
+                'f' or 'i' or 'j' or 'l' or 'r' or 't' or 'I' or 'J' or '!' or '¡' or '.' or ',' or ':' or ';' or '\'' or '-' => 0.42f,
+                'm' or 'w' or 'M' or 'W' => 1f,
+                _ when char.IsUpper(c) || char.IsDigit(c) => 0.78f,
+                _ => 0.65f,
+            };
+        return MathF.Max(width, 0.65f);
     }
 
     static SceneObject[] StoredStars(SceneObject card, float y)

@@ -143,6 +143,9 @@ public static class TurnSceneParts
 
     /// <summary>A card of 860 × 460 at height <paramref name="y"/> with a picture, a title and a caption, which
     /// lets the pointer through.</summary>
+    /// <summary>The width a notice's words have on its card.</summary>
+    const float NoticeTextWidth = 820f;
+
     static SceneObject Notice(string name, SceneObject canvas, float y, string cardSprite,
         (string name, string sprite, float y, float size) picture, (string text, TextStyle style, float y) title,
         (string text, float y) caption)
@@ -150,7 +153,9 @@ public static class TurnSceneParts
         var notice = Ui(name, canvas, new Vector2(0, y), new Vector2(860, 460));
         Picture("Card", notice, cardSprite, Vector2.Zero, new Vector2(860, 460), keepAspect: false);
         Picture(picture.name, notice, picture.sprite, new Vector2(0, picture.y), new Vector2(picture.size), keepAspect: false);
-        Label("Title", notice, title.text, new Vector2(0, title.y), title.style);
+        // one line whatever the language: a second would run into the caption below
+        float size = MathF.Min(title.style.Size, NoticeTextWidth / PanelSceneParts.TitleWidth(title.text));
+        Label("Title", notice, title.text, new Vector2(0, title.y), title.style.Sized(size), NoticeTextWidth);
         Label("Caption", notice, caption.text, new Vector2(0, caption.y), TextStyles.Line);
         notice.AddComponent<CanvasGroup>().blocksRaycasts = false;
         return notice;

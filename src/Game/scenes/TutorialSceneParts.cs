@@ -19,8 +19,8 @@ public static class TutorialSceneParts
     public const int DimOrder = 4;
     /// <summary>Drawing order of the hand and the bubble, over everything on the board.</summary>
     public const int OverlayOrder = 20;
-    /// <summary>What the bubble says.</summary>
-    public const string Instruction = "Drag like this!";
+    /// <summary>World units at each end of the bubble's art taken by its outline and round end, which the words stay clear of.</summary>
+    public const float BubbleEnds = 0.45f;
     /// <summary>The help pager's captions, one per page, in reading order.</summary>
     public static readonly string[] PageCaptionKeys = ["help.page1", "help.page2", "help.page3"];
 
@@ -57,6 +57,9 @@ public static class TutorialSceneParts
         var text = TextStyles.WorldLabel.ApplyTo(Child("Text", bubble, new Vector3(0f, 0.12f, -0.01f)).AddComponent<TextRenderer>());
         text.text = Strings.Get("tutorial.drag");
         text.sortingOrder = OverlayOrder + 1;
+        manager.bubbleText = text;
+        manager.bubbleTextSize = text.size;
+        manager.bubbleRoom = SpriteLibrary.Get("tutorial/bubble").WorldSize.X - 2f * BubbleEnds;
         // a slow, calm bob that draws the eye without flashing
         Tween.MoveLocalY(bubble, 5.17f, 0.9f).SetEase(Ease.InOutSine).SetLoopPingPong();
 

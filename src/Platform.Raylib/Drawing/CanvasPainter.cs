@@ -189,6 +189,6 @@ internal sealed class CanvasPainter(TextPainter text)
             LinePixels = label.fontSize * stretch * pixelScale,
             WrapWidth = rect.width > 0f ? rect.width : float.PositiveInfinity,
         };
-        text.Draw(label, label.text, label.bold ? text.Bold : text.Regular, label.alignment, at, label.color, alpha, label.outlineColor);
+        text.Draw(label, label.text, label.bold ? text.Bold : text.Regular, label.alignment, at, label.color, alpha, label.outlineColor, label.reveal);
     }
 }

@@ -246,17 +246,20 @@ internal sealed class PicturePainter : IDisposable
     }
 
     /// <summary>True when the members' rectangles (axis aligned) fill their bounds without overlapping: then nothing of the bounds is left transparent.</summary>
-    static bool Tiles(Kept k, double area)
+    bool Tiles(Kept k, double area)
     {
         double bounds = (double)(k.X1 - k.X0) * (k.Y1 - k.Y0);
         if (Math.Abs(area - bounds) > 1e-3 * bounds) return false;
         var members = k.Members;
-        for (int i = 0; i < members.Count; i++)
+        // each member's bounds once: a board's picture has a hundred members or more, and every pair is compared
+        boxes.Clear();
+        for (int i = 0; i < members.Count; i++) boxes.Add(Box(members[i]));
+        for (int i = 0; i < boxes.Count; i++)
         {
-            var a = Box(members[i]);
-            for (int j = i + 1; j < members.Count; j++)
+            var a = boxes[i];
+            for (int j = i + 1; j < boxes.Count; j++)
             {
-                var b = Box(members[j]);
+                var b = boxes[j];
                 // a shared edge is not an overlap
                 const float e = 1e-3f;
                 if (a.X0 < b.X1 - e && b.X0 < a.X1 - e && a.Y0 < b.Y1 - e && b.Y0 < a.Y1 - e) return false;
@@ -264,6 +267,9 @@ internal sealed class PicturePainter : IDisposable
         }
         return true;
     }
+
+    // room for a board's cells and outline from the start: the first picture made is under the level-start banner
+    readonly List<(float X0, float Y0, float X1, float Y1)> boxes = new(256);
 
     static (float X0, float Y0, float X1, float Y1) Box(SpriteRenderer r)
     {

@@ -34,7 +34,9 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
         public float WrapWidth;
     }
 
-    public void Draw(object owner, string text, GlyphFont font, TextAlignment alignment, in Placement at, Color color, float alpha, Color outline)
+    /// <summary>Draws <paramref name="text"/>; with an active <paramref name="reveal"/> each letter shows as the reveal has it.</summary>
+    public void Draw(object owner, string text, GlyphFont font, TextAlignment alignment, in Placement at, Color color, float alpha, Color outline,
+        in Platform.UI.TextReveal reveal = default)
     {
         if (string.IsNullOrEmpty(text) || !(at.LineSize > 0f) || !(at.LinePixels > 0.5f)) return;
         var layout = layouts.Get(owner, text, font, alignment, at.WrapWidth / at.LineSize);
@@ -47,7 +49,11 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
             if (font.HasOutline)
             {
                 for (int i = 0; i < layout.Glyphs.Count; i++)
-                    DrawGlyph(layout.Glyphs[i], set.Get(layout.Glyphs[i].Codepoint, true), at, top, outlineColor);
+                {
+                    var g = layout.Glyphs[i];
+                    var c = reveal.Active ? Quads.Premultiplied(reveal.Tint(g.Index, outline), alpha * color.a) : outlineColor;
+                    DrawGlyph(g, set.Get(g.Codepoint, true), at, top, c);
+                }
             }
             else
             {
@@ -59,7 +65,11 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
                     var shifted = at;
                     shifted.AnchorX += MathF.Cos(angle) * d;
                     for (int i = 0; i < layout.Glyphs.Count; i++)
-                        DrawGlyph(layout.Glyphs[i], set.Get(layout.Glyphs[i].Codepoint, false), shifted, top + MathF.Sin(angle) * d, outlineColor);
+                    {
+                        var g = layout.Glyphs[i];
+                        var c = reveal.Active ? Quads.Premultiplied(reveal.Tint(g.Index, outline), alpha * color.a) : outlineColor;
+                        DrawGlyph(g, set.Get(g.Codepoint, false), shifted, top + MathF.Sin(angle) * d, c);
+                    }
                 }
             }
         }
@@ -67,8 +77,9 @@ internal sealed class TextPainter(GlyphFont regular, GlyphFont bold)
         for (int i = 0; i < layout.Glyphs.Count; i++)
         {
             var g = layout.Glyphs[i];
-            // a markup colour replaces the text's colour but still fades with it
-            var c = g.HasColor ? Quads.Premultiplied(g.Color, alpha * color.a) : plain;
+            // a markup colour replaces the text's colour but still fades with it; a reveal fades either per letter
+            var c = !reveal.Active ? (g.HasColor ? Quads.Premultiplied(g.Color, alpha * color.a) : plain)
+                : g.HasColor ? Quads.Premultiplied(reveal.Tint(g.Index, g.Color), alpha * color.a) : Quads.Premultiplied(reveal.Tint(g.Index, color), alpha);
             DrawGlyph(g, set.Get(g.Codepoint, false), at, top, c);
         }
     }

@@ -21,7 +21,7 @@ public sealed class TextLayout
 
     struct Entry
     {
-        public int Codepoint, Line;
+        public int Codepoint, Line, Index;
         public float X, Advance;
         public Color Color;
         public bool HasColor;
@@ -35,12 +35,14 @@ public sealed class TextLayout
         lineWidths.Clear();
         TextMarkup.Parse(text, spans);
         int line = 0, lineStart = 0, breakAt = -1;
+        // characters of the text without its markup before this one (an escaped '<' is one)
+        int index = 0;
         float x = 0f;
         for (int s = 0; s < spans.Count; s++)
         {
             var span = spans[s];
             int end = span.Start + span.Length;
-            for (int i = span.Start; i < end; i++)
+            for (int i = span.Start; i < end; i++, index++)
             {
                 char c = text[i];
                 if (c == '\r') continue;
@@ -53,7 +55,12 @@ public sealed class TextLayout
                     continue;
                 }
                 int cp = c == '\t' ? ' ' : c;
-                if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
+                int at = index;
+                if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+                {
+                    cp = char.ConvertToUtf32(c, text[++i]);
+                    index++;
+                }
                 float advance = metrics.Advance(cp);
                 if (cp != ' ' && x + advance > maxWidth && breakAt >= lineStart)
                 {
@@ -74,7 +81,7 @@ public sealed class TextLayout
                     lineStart = breakAt + 1;
                     breakAt = -1;
                 }
-                entries.Add(new Entry { Codepoint = cp, Line = line, X = x, Advance = advance, Color = span.Color, HasColor = span.HasColor });
+                entries.Add(new Entry { Codepoint = cp, Line = line, Index = at, X = x, Advance = advance, Color = span.Color, HasColor = span.HasColor });
                 if (cp == ' ') breakAt = entries.Count - 1;
                 x += advance;
             }
@@ -99,7 +106,7 @@ public sealed class TextLayout
             if (e.Line < 0 || e.Codepoint == ' ') continue;
             float w = lineWidths[e.Line];
             float offset = alignment switch { TextAlignment.Center => -w / 2f, TextAlignment.Right => -w, _ => 0f };
-            Glyphs.Add(new PlacedGlyph(e.Codepoint, e.X + offset, e.Line + baseline, e.Color, e.HasColor));
+            Glyphs.Add(new PlacedGlyph(e.Codepoint, e.X + offset, e.Line + baseline, e.Color, e.HasColor, e.Index));
         }
     }
 }

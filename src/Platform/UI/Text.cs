@@ -11,6 +11,8 @@ public sealed class Text : Graphic
     public TextAlignment alignment = TextAlignment.Center;
     public Platform.Core.Color outlineColor = Platform.Core.Color.clear;
     public bool bold;
+    /// <summary>How much of the text shows (all of it unless a letter-by-letter reveal runs).</summary>
+    public TextReveal reveal;
 
     public Text() => raycastTarget = false;
 }

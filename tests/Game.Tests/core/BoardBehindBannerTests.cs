@@ -5,15 +5,15 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// The level's start spreads its work over the banner's frames: the cells, their outline and the pools are made
-/// while the banner shows, hidden, and the blur is asked for ahead, so the frame that closes the banner only lays
-/// the pieces and shows them.
+/// while the banner shows, hidden, the blur is asked for ahead and the pieces are laid, so the frame that closes
+/// the banner only shows them.
 /// </summary>
 public class BoardBehindBannerTests
 {
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheBoardWaitsBuiltAndHiddenBehindTheBannerAndTheClosingFrameOnlyLaysItsPieces(bool retry)
+    public void TheBoardWaitsBuiltAndHiddenBehindTheBannerAndTheClosingFrameOnlyShowsIt(bool retry)
     {
         using var g = new GameSceneHost();
         var lm = g.LM;
@@ -41,6 +41,13 @@ public class BoardBehindBannerTests
         Assert.NotEmpty(outline);
         int free = lm.PiecePool.FreeCount, stripes = lm.StripePool!.FreeCount;
 
+        // then the pieces wait in their cells, their colours drawn only once the board shows
+        g.Host.RunUntil(() => lm.squaresArray.All(s => s.IsNone() || !s.CanGoInto() || s.item != null), GameScene.BannerSeconds, "the pieces were not laid behind the banner");
+        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.False(g.Shown("GameField"));
+        var laid = lm.squaresArray.Select(s => s.item).ToArray();
+        Assert.All(laid, item => Assert.False(item is { hasColor: true }));
+
         g.Host.RunUntil(() => lm.gameStatus == GameState.WaitForPopup, GameScene.BannerSeconds, "the banner did not close");
         g.Host.RunFrames(1);
 
@@ -48,6 +55,7 @@ public class BoardBehindBannerTests
         Assert.False(blur.readyAhead);
         Assert.Equal(built, lm.squaresArray);
         Assert.Equal(outline, Outline(lm));
+        Assert.Equal(laid, lm.squaresArray.Select(s => s.item));
         int pieces = lm.GetItems().Count;
         Assert.Equal(lm.squaresArray.Count(s => !s.IsNone()), pieces);
         // every piece came from the pool: none was built in the closing frame

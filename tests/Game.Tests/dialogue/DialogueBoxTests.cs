@@ -12,6 +12,8 @@ public class DialogueBoxTests
     const string Short = "Hello there!";
     static readonly string Forty = new('a', 40);
     static readonly string Ninety = string.Join(" ", Enumerable.Repeat("The meadow sings.", 6))[..90];
+    /// <summary>More than the bubble holds even at its smallest text.</summary>
+    static readonly string TooLong = string.Join(" ", Enumerable.Repeat("The meadow sings and the flowers dance.", 8));
 
     static DialogueBox Make(string template)
     {
@@ -95,17 +97,19 @@ public class DialogueBoxTests
     }
 
     [Fact]
-    public void ANinetyCharacterTextStartsScrollingAfterFiveSecondsAndATapScrollsTheRestInFirst()
+    public void ATextTooLongForItsBoxStartsScrollingAfterFiveSecondsAndATapScrollsTheRestInFirst()
     {
         using var host = new HeadlessHost();
         var box = Make(DialogueSceneParts.CharacterTemplate);
         var content = box.scroller!.content;
-        box.Show(Ninety);
+        box.Show(TooLong);
         host.RunSeconds(4.9f);
         Assert.Equal(0f, content.anchoredPosition.Y);
         host.RunSeconds(0.5f);
         Assert.True(content.anchoredPosition.Y > 0f, "the long text did not start to scroll after 5 s");
         Assert.False(box.scrolled);
+        var revealer = box.dialogueText.SceneObject.GetComponent<TextRevealer>()!;
+        host.RunUntil(revealer.IsAllRevealed, 20, "the long text was not all revealed");
 
         var hides = new Hides(box).Listen();
         Tap(host);

@@ -16,15 +16,14 @@ public class TextRevealerTests
         return obj.AddComponent<TextRevealer>();
     }
 
-    /// <summary>The characters a player sees (markup removed, transparent ones left out).</summary>
-    static string Visible(string shown)
+    /// <summary>The characters a player sees (the faint and the transparent ones left out).</summary>
+    static string Visible(Text text)
     {
-        var spans = new List<TextSpan>();
-        TextMarkup.Parse(shown, spans);
+        var written = text.text.Replace("<<", "<", StringComparison.Ordinal);
         var sb = new System.Text.StringBuilder();
-        foreach (var s in spans)
-            if (!s.HasColor || s.Color.a > 0.5f) sb.Append(shown, s.Start, s.Length);
-        return sb.ToString().Replace("<<", "<", StringComparison.Ordinal);
+        for (int i = 0; i < written.Length; i++)
+            if (text.reveal.Alpha(i) > 127) sb.Append(written[i]);
+        return sb.ToString();
     }
 
     [Fact]
@@ -38,13 +37,13 @@ public class TextRevealerTests
         revealer.RevealNextParagraphAsync();
         host.RunUntil(() => !revealer.IsRevealing, 5, "the first paragraph did not end");
         Assert.Equal(4, revealer.nRevealedCharacters);
-        Assert.Equal("ab\n", Visible(text.text));
+        Assert.Equal("ab\n", Visible(text));
         Assert.Equal(0, all);
 
         revealer.RevealNextParagraphAsync();
         host.RunUntil(() => !revealer.IsRevealing, 5, "the second paragraph did not end");
         Assert.True(revealer.IsAllRevealed());
-        Assert.Equal("ab\n\ncd", Visible(text.text));
+        Assert.Equal("ab\n\ncd", Visible(text));
         Assert.Equal(1, all);
 
         // asking again after the end changes nothing and raises nothing
@@ -54,31 +53,29 @@ public class TextRevealerTests
     }
 
     [Theory]
-    // the edge exactly at 5, fade 3: 0..5 plain, 6, 7, 8 at AB, 56, 01, the rest in one transparent block
-    [InlineData("abcdefghijkl", 5f, 0, 20, 3, "abcdef<color=#FFFFFFAB>g</color><color=#FFFFFF56>h</color><color=#FFFFFF01>i</color><color=#00000000>jkl</color>")]
+    // the edge exactly at 5, fade 3: 0..5 shown, 6, 7, 8 at AB, 56, 01, the rest transparent
+    [InlineData("abcdefghijkl", 5f, 0, 20, 3, "FF FF FF FF FF FF AB 56 01 00 00 00")]
     // the restart form: the first character at 01, everything else transparent
-    [InlineData("abc", -1f, 0, 0, 1, "<color=#FFFFFF01>a</color><color=#00000000>bc</color>")]
-    // fade 0 shows the paragraph to its end and keeps the transparent block, even when it is empty
-    [InlineData("ab\ncd", 2f, 0, 2, 0, "ab\n<color=#00000000>cd</color>")]
-    [InlineData("abc", 2f, 0, 2, 0, "abc<color=#00000000></color>")]
+    [InlineData("abc", -1f, 0, 0, 1, "01 00 00")]
+    // fade 0 shows the paragraph to its end and nothing after it
+    [InlineData("ab\ncd", 2f, 0, 2, 0, "FF FF FF 00 00")]
+    [InlineData("abc", 2f, 0, 2, 0, "FF FF FF")]
     // what was revealed before the paragraph's start stays visible while the edge is still behind it
-    [InlineData("ab\ncd", 0f, 3, 4, 3, "ab\n<color=#FFFFFF01>c</color><color=#00000000>d</color>")]
-    // a '<' of the text is written doubled, so it shows as itself and opens no tag
-    [InlineData("a<b", 2f, 0, 2, 0, "a<<b<color=#00000000></color>")]
-    public void ThePartlyRevealedStringHasTheFadeAndTheTransparentRest(string full, float edge, int min, int max, int fade, string expected)
+    [InlineData("ab\ncd", 0f, 3, 4, 3, "FF FF FF 01 00")]
+    public void TheRevealShowsTheTextUpToTheEdgeFadesTheNextLettersAndHidesTheRest(string full, float edge, int min, int max, int fade, string expected)
     {
-        using var host = new HeadlessHost();
-        var revealer = Revealer(out _);
-        Assert.Equal(expected, revealer.BuildPartiallyRevealedString(full, edge, min, max, fade));
+        var reveal = new TextReveal(edge, min, max, fade, full.Length);
+        Assert.Equal(expected, string.Join(" ", Enumerable.Range(0, full.Length).Select(i => reveal.Alpha(i).ToString("X2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     [Fact]
     public void TheFadeTakesTheTextsOwnColour()
     {
-        using var host = new HeadlessHost();
-        var revealer = Revealer(out var text);
-        text.color = new Color(0x23 / 255f, 0x26 / 255f, 0x3B / 255f);
-        Assert.Equal("ab<color=#23263BAB>c</color><color=#00000000></color>", revealer.BuildPartiallyRevealedString("abc", 1f, 0, 2, 3));
+        var ink = new Color(0x23 / 255f, 0x26 / 255f, 0x3B / 255f);
+        var reveal = new TextReveal(1f, 0, 2, 3, 3);
+        Assert.Equal(ink, reveal.Tint(1, ink));
+        Assert.Equal(ink.WithAlpha(0xAB / 255f), reveal.Tint(2, ink));
+        Assert.Equal(ink, default(TextReveal).Tint(2, ink));
     }
 
     [Fact]
@@ -92,7 +89,7 @@ public class TextRevealerTests
         var spans = new List<TextSpan>();
         TextMarkup.Parse(text.text, spans);
         Assert.All(spans, s => Assert.False(s.HasColor));
-        Assert.Equal(Sneaky, Visible(text.text));
+        Assert.Equal(Sneaky, Visible(text));
     }
 
     [Fact]
@@ -106,16 +103,16 @@ public class TextRevealerTests
         Assert.True(revealer.IsRevealing);
         revealer.ShowNextParagraphWithoutAnimation();
         Assert.False(revealer.IsRevealing);
-        Assert.Equal("Hello there, friend!\n", Visible(text.text));
+        Assert.Equal("Hello there, friend!\n", Visible(text));
         Assert.Equal(21, revealer.nRevealedCharacters);
         host.RunFrames(5);
-        Assert.Equal("Hello there, friend!\n", Visible(text.text));
+        Assert.Equal("Hello there, friend!\n", Visible(text));
 
         bool done = false;
         revealer.whenRevealed = () => done = true;
         revealer.RevealNextParagraphAsync();
         host.RunUntil(() => done, 5, "the second paragraph did not finish");
-        Assert.Equal("Hello there, friend!\nSecond line", Visible(text.text));
+        Assert.Equal("Hello there, friend!\nSecond line", Visible(text));
     }
 
     [Fact]
@@ -146,10 +143,10 @@ public class TextRevealerTests
         Assert.False(revealer.IsRevealing);
         Assert.Equal(0, revealer.nRevealedCharacters);
         host.RunFrames(2);
-        Assert.Equal("", Visible(text.text));
+        Assert.Equal("", Visible(text));
         revealer.RevealNextParagraphAsync();
         host.RunUntil(() => revealer.IsAllRevealed(), 5, "the new text was not revealed");
-        Assert.Equal("New", Visible(text.text));
+        Assert.Equal("New", Visible(text));
     }
 
     [Fact]
@@ -174,25 +171,40 @@ public class TextRevealerTests
     }
 
     [Fact]
-    public void EveryCharacterKeepsItsPlaceInTheLayoutWhileTheTextIsRevealed()
+    public void TheTextStaysWholeInItsElementWhileItIsRevealedAndEachLetterKnowsItsPlaceInIt()
     {
         using var host = new HeadlessHost();
         var revealer = Revealer(out var text);
-        const string Story = "Look at the pictures at the top. They show which pieces to collect.\nChain them!";
-        var metrics = new FixedMetrics();
-        var full = new TextLayout();
-        full.Build(Story, metrics, TextAlignment.Center, 12f);
-        var places = full.Glyphs.Select(g => (g.Codepoint, g.X, g.Y)).ToList();
+        // a '<' is written doubled in the element, yet counts as one letter of the text
+        const string Story = "Look at the <pictures> at the top. They show which pieces to collect.\nChain them!";
         revealer.RestartWithText(Story);
         revealer.RevealNextParagraphAsync();
+        var shown = text.text;
         var layout = new TextLayout();
+        layout.Build(shown, new FixedMetrics(), TextAlignment.Center, 12f);
+        Assert.All(layout.Glyphs, g => Assert.Equal(Story[g.Index], (char)g.Codepoint));
         for (int frame = 0; frame < 400 && !revealer.IsAllRevealed(); frame++)
         {
             host.RunFrames(1);
             if (!revealer.IsRevealing && !revealer.IsAllRevealed()) revealer.RevealNextParagraphAsync();
-            layout.Build(text.text, metrics, TextAlignment.Center, 12f);
-            Assert.Equal(places, layout.Glyphs.Select(g => (g.Codepoint, g.X, g.Y)).ToList());
+            Assert.Same(shown, text.text);
         }
         Assert.True(revealer.IsAllRevealed());
+        Assert.Equal(Story, Visible(text));
+    }
+
+    [Fact]
+    public void AFrameOfTheRevealAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var revealer = Revealer(out var text);
+        revealer.RestartWithText(string.Join(" ", Enumerable.Repeat("The meadow sings and the flowers dance.", 10)));
+        revealer.RevealNextParagraphAsync();
+        host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(revealer.IsRevealing);
+        Assert.Equal(0, bytes);
     }
 }

@@ -24,6 +24,17 @@ public sealed class WholeRunTests : IDisposable
         using (var host = Start(seed: 5))
         {
             Assert.True(LevelsMap.IsLevelLocked(2));
+            // the first launch's greeting talks first: taps on the flower move it on and open nothing
+            var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+            host.RunUntil(() => director.IsPlaying, 5, "the greeting did not play");
+            for (int i = 0; i < 10 && director.IsPlaying; i++)
+            {
+                host.RunSeconds(2f);
+                if (!director.IsPlaying) break;
+                host.ClickScreen(ScreenOf(1));
+                Assert.False(LevelManager.THIS.menuPlay.ActiveInHierarchy, "the play panel opened under the greeting");
+            }
+            host.RunUntil(() => !director.IsPlaying, 5, "the greeting did not end");
             host.ClickScreen(ScreenOf(1));
             var lm = LevelManager.THIS;
             Assert.True(lm.menuPlay.ActiveInHierarchy, "tapping level 1 opened no play panel");

@@ -14,9 +14,12 @@ sealed class PanelScene : IDisposable
     public readonly GameSceneHost G;
     readonly int livesBefore = InitScript.Lifes;
 
-    public PanelScene(params (string key, int value)[] stored)
+    public PanelScene(params (string key, int value)[] stored) : this(false, stored) { }
+
+    /// <param name="story">The story plays at its moments, as for a new player.</param>
+    public PanelScene(bool story, params (string key, int value)[] stored)
     {
-        G = new GameSceneHost(stored);
+        G = new GameSceneHost(false, story, stored);
         // past the start-up grant, which closes the life shop a moment after the scene starts
         G.Host.RunSeconds(0.05f);
     }
