@@ -9,8 +9,10 @@ namespace Platform.Raylib.Drawing;
 /// A baked atlas in memory: premultiplied RGBA pages and where each picture lies on them. Its pages are only
 /// needed until they are uploaded (and saved, for a fresh bake): dispose it then.
 /// </summary>
-internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds) : IDisposable
+internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool fromCache, double milliseconds, BandedPages? banded = null) : IDisposable
 {
+    /// <summary>A cached atlas still being decoded and uploaded band by band (then <see cref="Pages"/> is empty).</summary>
+    public BandedPages? Banded { get; } = banded;
     /// <summary>A fresh bake's pages as PNG files, when they were encoded before the upload (else null).</summary>
     public byte[]?[]? Encoded { get; set; }
     /// <summary>True when the pages themselves are needed after the upload: a fresh bake not yet encoded.</summary>
@@ -24,6 +26,7 @@ internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool
     public void Dispose()
     {
         foreach (var page in Pages) page.Dispose();
+        Banded?.Dispose();
     }
 }
 
@@ -35,8 +38,10 @@ internal sealed class BakedArt(AtlasManifest manifest, PixelBuffer[] pages, bool
 internal static class ArtBaker
 {
     /// <summary>Part of the cache hash: change it whenever baking changes what the pages hold.</summary>
-    public const string CodeVersion = "petal-art-1";
+    public const string CodeVersion = "petal-art-2";
     public const int PageSize = 2048;
+    /// <summary>Pictures rasterised between two collections in a running game's bake.</summary>
+    const int CollectEvery = 32;
     /// <summary>Free pixels around each picture; the inner one repeats the picture's edge.</summary>
     public const int Padding = 2;
     /// <summary>Drawn for a sprite whose SVG is missing or unreadable.</summary>
@@ -55,13 +60,16 @@ internal static class ArtBaker
     /// admits (all when null), or only those whose keys start with one of <paramref name="only"/> (and the
     /// placeholder). A bake from scratch is saved to the cache by the caller.
     /// </summary>
+    /// <param name="banded">a cached atlas is decoded and uploaded band by band as frames go by (<see cref="BakedArt.Banded"/>), not decoded whole here</param>
     public static BakedArt Bake(string artRoot, AtlasCache? cache, float scale, IReadOnlyList<string>? only, CancellationToken cancel,
-        Func<string, bool>? include = null)
+        Func<string, bool>? include = null, bool banded = false)
     {
         var clock = Stopwatch.StartNew();
         var sources = ReadSources(artRoot, scale, only, include);
         string hash = AtlasCache.ComputeHash(CodeVersion, scale, sources);
-        if (cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
+        if (banded && cache?.TryLoadWhole(hash, static (file, _, _) => file) is { } files)
+            return new BakedArt(files.Manifest, [], true, clock.Elapsed.TotalMilliseconds, new BandedPages(files.Manifest, files.Pages));
+        if (!banded && cache?.TryLoadWhole(hash, PngPages.Decode) is { } cached)
             return new BakedArt(cached.Manifest, cached.Pages, true, clock.Elapsed.TotalMilliseconds);
 
         cancel.ThrowIfCancellationRequested();
@@ -69,13 +77,28 @@ internal static class ArtBaker
         // every picture held beside the pages); one that cannot be drawn leaves a hole nothing points at
         var sizes = new (int, int)[sources.Length];
         for (int i = 0; i < sources.Length; i++) sizes[i] = (sources[i].Width, sources[i].Height);
-        var packing = ShelfPacker.Pack(sizes, PageSize, Padding);
+        var packing = RectPacker.Pack(sizes, PageSize, Padding);
         var pages = new PixelBuffer[packing.Pages.Count];
         for (int p = 0; p < pages.Length; p++) pages[p] = new PixelBuffer(packing.Pages[p].Width, packing.Pages[p].Height);
         var drawn = new bool[sources.Length];
         try
         {
-            Parallel.For(0, sources.Length, new ParallelOptions { CancellationToken = cancel }, i =>
+            // a running game's bake collects its parsing garbage between batches: it would otherwise pile up beside the pages
+            int batch = banded ? CollectEvery : sources.Length;
+            for (int from = 0; from < sources.Length; from += batch)
+            {
+                if (from > 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                RasteriseRange(from, Math.Min(sources.Length, from + batch));
+            }
+        }
+        catch
+        {
+            foreach (var page in pages) page.Dispose();
+            throw;
+        }
+
+        void RasteriseRange(int first, int end) =>
+            Parallel.For(first, end, new ParallelOptions { CancellationToken = cancel }, i =>
             {
                 string? problem = null;
                 var r = packing.Rects[i];
@@ -91,12 +114,6 @@ internal static class ArtBaker
                 }
                 if (problem != null) Log.Warning($"Sprite '{sources[i].Key}' could not be rasterised ({problem}); drawing a placeholder.");
             });
-        }
-        catch
-        {
-            foreach (var page in pages) page.Dispose();
-            throw;
-        }
 
         var entries = new List<AtlasEntry>(sources.Length);
         for (int i = 0; i < sources.Length; i++)
@@ -124,6 +141,21 @@ internal static class ArtBaker
         var encoded = new byte[]?[art.Pages.Length];
         Parallel.For(0, encoded.Length, p => encoded[p] = PngPages.Encode(art.Pages[p]));
         art.Encoded = encoded;
+    }
+
+    /// <summary>
+    /// A fresh, encoded bake as one to be decoded and uploaded band by band from its page files, its pages freed;
+    /// the bake itself when a page could not be encoded.
+    /// </summary>
+    public static BakedArt FromEncoded(BakedArt art)
+    {
+        if (art.Encoded is not { } encoded || Array.Exists(encoded, png => png == null)) return art;
+        // the band reader lets go of each file as it is read: the cache's save keeps the bake's own list
+        var files = new byte[encoded.Length][];
+        for (int p = 0; p < files.Length; p++) files[p] = encoded[p]!;
+        var banded = new BakedArt(art.Manifest, [], false, art.Milliseconds, new BandedPages(art.Manifest, files)) { Encoded = encoded };
+        art.Dispose();
+        return banded;
     }
 
     /// <summary>Stores a fresh bake in the cache (encoding the pages first unless that was done); false when it could not.</summary>

@@ -34,6 +34,10 @@ internal sealed class ArtLoader : IDisposable
     readonly bool waitForBakes;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double sceneryWantedAt;
+    // a scenery picture was drawn in the last frame
+    bool sceneryDrawn;
+    // the garbage was collected as the world's bake under way started
+    bool collectedForWorld;
     bool sceneryCollected;
     SpriteAtlas? combined;
 
@@ -97,6 +101,14 @@ internal sealed class ArtLoader : IDisposable
     public void Update(float columnScale, float zoom, bool panelShown = false)
     {
         bool swapped = KeepScenery(columnScale, panelShown);
+        // a camera magnifying the world is a level's, which shows none of the scenery: it goes as soon as no frame
+        // draws it, before the level's build has grown the heaps
+        if (zoom > 1f && !panelShown && !sceneryDrawn && !scenery.Released && !scenery.Busy && scenery.Complete)
+        {
+            scenery.Release();
+            swapped = true;
+        }
+        if (world.RestartDue(columnScale * zoom)) ClearForWorld();
         swapped |= world.Update(columnScale * zoom);
         swapped |= ui.Update(columnScale);
         swapped |= scenery.Update(columnScale);
@@ -104,14 +116,27 @@ internal sealed class ArtLoader : IDisposable
         // the scenery coming back from the cache leaves little garbage: its frame (under a panel) pays no collection
         bool firstScenery = scenery.JustCompleted && !sceneryCollected;
         sceneryCollected |= scenery.JustCompleted;
-        if ((world.JustCompleted || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
+        // a world read from the cache after the collection made for it left nothing worth a second one
+        bool worldCollected = world.JustCompleted && world.LastBake is { FromCache: true } && collectedForWorld;
+        if (world.JustCompleted) collectedForWorld = false;
+        if ((world.JustCompleted && !worldCollected || ui.JustCompleted || firstScenery) && !world.Busy && !ui.Busy && !scenery.Busy) Collect();
+    }
+
+    /// <summary>
+    /// Makes room before the world is baked again (the new atlas's textures are made whole while the old one
+    /// still draws): the garbage of building the new screen is collected first rather than beside the new textures.
+    /// </summary>
+    void ClearForWorld()
+    {
+        Collect();
+        collectedForWorld = true;
     }
 
     /// <summary>Lets the scenery go once nothing has wanted it for a while, and brings it back when wanted; true when it went.</summary>
     bool KeepScenery(float columnScale, bool panelShown)
     {
         double now = clock.Elapsed.TotalSeconds;
-        bool drawn = combined is { WatchedDrawn: true };
+        bool drawn = sceneryDrawn = combined is { WatchedDrawn: true };
         if (combined != null) combined.WatchedDrawn = false;
         if (drawn || panelShown) sceneryWantedAt = now;
         if (scenery.Released)
@@ -152,6 +177,8 @@ internal sealed class ArtLoader : IDisposable
         float wanted, requested;
         double wantedSince;
         bool waitedForFirst = released, begun = released;
+        // a cached page would not decode band by band: later bakes read pages whole
+        bool bandsFailed;
 
         /// <summary>True while the set is let go: nothing of it is baked or uploaded.</summary>
         public bool Released { get; private set; } = released;
@@ -173,7 +200,7 @@ internal sealed class ArtLoader : IDisposable
             Released = false;
             waitedForFirst = begun = true;
             wanted = Quantise(scale);
-            pending = StartBake(wanted, null);
+            pending = StartBake(wanted, null, banded: true);
         }
 
         /// <summary>Waits for the bake under way, so the next <see cref="Update"/> swaps it in.</summary>
@@ -181,6 +208,13 @@ internal sealed class ArtLoader : IDisposable
         {
             try { pending?.Task.Wait(FirstBakeTimeout); }
             catch (AggregateException) { }
+            // pages coming band by band are all taken in now
+            var clock = Stopwatch.StartNew();
+            while (pending is { Task.IsCompletedSuccessfully: true } job && job.Task.Result?.Banded is { Finished: false } banded && clock.Elapsed < FirstBakeTimeout)
+            {
+                banded.Pump();
+                if (!banded.Finished) Thread.Sleep(1);
+            }
         }
 
         bool complete;
@@ -199,10 +233,14 @@ internal sealed class ArtLoader : IDisposable
             if (!begun)
             {
                 begun = true;
-                pending = StartBake(scale, firstArt);
+                pending = StartBake(scale, firstArt, banded: false);
             }
             else if (pending != null && Far(pending.Scale, scale)) Restart(scale, pending.Only);
         }
+
+        /// <summary>True when <see cref="Update"/> with this scale starts a new bake this frame.</summary>
+        public bool RestartDue(float wantedScale) =>
+            waitedForFirst && !Released && Quantise(wantedScale) == wanted && Far(requested, wanted) && clock.Elapsed.TotalSeconds - wantedSince >= SettleSeconds;
 
         /// <summary>True when a bake was swapped in.</summary>
         public bool Update(float wantedScale)
@@ -222,8 +260,14 @@ internal sealed class ArtLoader : IDisposable
             }
             if (pending is { Task.IsCompleted: true } done)
             {
-                pending = null;
-                swapped = SwapIn(done);
+                // a cached atlas coming band by band swaps in once its last band is uploaded
+                var banded = done.Task.Result?.Banded;
+                banded?.Pump();
+                if (banded is not { Finished: false })
+                {
+                    pending = null;
+                    swapped = SwapIn(done);
+                }
             }
             if (wantedScale != wanted)
             {
@@ -238,21 +282,31 @@ internal sealed class ArtLoader : IDisposable
         void Restart(float scale, IReadOnlyList<string>? only = null)
         {
             if (pending != null) Abandon(pending);
-            pending = StartBake(scale, only);
+            pending = StartBake(scale, only, banded: waitedForFirst);
         }
 
-        Job StartBake(float scale, IReadOnlyList<string>? only)
+        /// <param name="banded">
+        /// a cached atlas (or a fresh one, once encoded) is taken in band by band across frames, its pages never
+        /// whole beside their textures: for the bakes of a running game; start-up's are read whole, at once
+        /// </param>
+        Job StartBake(float scale, IReadOnlyList<string>? only, bool banded)
         {
             requested = scale;
             bool awaited = !waitedForFirst;
             var cancel = new CancellationTokenSource();
+            banded &= !awaited && !bandsFailed;
             var task = Task.Run(() =>
             {
                 try
                 {
-                    var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include);
-                    // a bake no frame waits for is encoded for the cache here, so its pages can go as they are uploaded
-                    if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested) ArtBaker.Encode(art);
+                    var art = ArtBaker.Bake(artRoot, cache, scale, only, cancel.Token, include, banded);
+                    // a bake no frame waits for is encoded for the cache here, and then read back band by band like a
+                    // cached one: its pages go now, before their textures are made
+                    if (!awaited && !art.FromCache && cache != null && !cancel.IsCancellationRequested)
+                    {
+                        ArtBaker.Encode(art);
+                        if (banded) art = ArtBaker.FromEncoded(art);
+                    }
                     return art;
                 }
                 catch (OperationCanceledException) { return null; }
@@ -269,8 +323,16 @@ internal sealed class ArtLoader : IDisposable
         {
             var art = job.Task.Result;
             job.Cancel.Dispose();
+            if (art?.Banded is { Failed: true })
+            {
+                // a cached page that will not decode: the whole-page reader finds it too, removes the entry and bakes afresh
+                art.Dispose();
+                bandsFailed = true;
+                pending = StartBake(requested, job.Only, banded: false);
+                return false;
+            }
             // the first pictures are in: the rest follows at once, behind the first frames
-            if (job.Only != null) pending = StartBake(wanted, null);
+            if (job.Only != null) pending = StartBake(wanted, null, banded: false);
             else Complete = JustCompleted = true;
             if (art == null) return false;
             // the old pictures go before the new ones come: never two atlases of a set at once (this runs before the frame draws)
@@ -278,14 +340,14 @@ internal sealed class ArtLoader : IDisposable
             atlas = null;
             // uploaded: the pages are only needed again to be saved, unless they were encoded already
             bool keepPages = art.NeedsPagesToSave && cache != null;
-            try { atlas = new SpriteAtlas(art, freePages: !keepPages); }
+            try { atlas = art.Banded?.TakeAtlas() ?? new SpriteAtlas(art, freePages: !keepPages); }
             finally
             {
                 if (!keepPages) art.Dispose();
             }
             LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
             Log.Info($"Art ready ({name}) at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
-                + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+                + $"{(art.FromCache ? "from the cache" : "rasterised")} in {art.Milliseconds:0} ms.");
             if (!art.FromCache && cache != null)
                 saving.Add(() =>
                 {
@@ -320,7 +382,9 @@ internal sealed class ArtLoader : IDisposable
     static void Abandon(Job job)
     {
         job.Cancel.Cancel();
-        job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        // a finished bake may have textures uploaded band by band: they go here, on the drawing thread
+        if (job.Task.IsCompleted) job.Task.Result?.Dispose();
+        else job.Task.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>

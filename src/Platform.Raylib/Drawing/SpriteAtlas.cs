@@ -57,6 +57,21 @@ internal sealed class SpriteAtlas : IDisposable
         placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
     }
 
+    /// <summary>An atlas of pages already uploaded (band by band), owning their textures from now on.</summary>
+    public SpriteAtlas(AtlasManifest manifest, Texture2D[] uploaded, bool[] opaque)
+    {
+        Scale = manifest.Scale;
+        textures = uploaded;
+        var entries = manifest.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var (w, h) = manifest.Pages[e.Page];
+            byKey[e.Key] = new AtlasRegion(textures[e.Page].Id, e.X / (float)w, e.Y / (float)h, (e.X + e.Width) / (float)w, (e.Y + e.Height) / (float)h, opaque[i]);
+        }
+        placeholder = byKey.TryGetValue(ArtBaker.PlaceholderKey, out var ph) ? ph : new AtlasRegion(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+    }
+
     /// <summary>Rows of a page uploaded at a time: 2 MiB of a full page.</summary>
     const int BandRows = 256;
 

@@ -28,10 +28,12 @@ public sealed class AudioClip
     static short[] ToPcm(float[] samples)
     {
         var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * FullScale);
+        for (int i = 0; i < samples.Length; i++) pcm[i] = ToSample(samples[i]);
         return pcm;
     }
+
+    /// <summary>A sample in −1..1 as stored (louder ones clipped).</summary>
+    public static short ToSample(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * FullScale);
 
     public override string ToString() => name;
 }

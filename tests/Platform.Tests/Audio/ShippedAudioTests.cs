@@ -27,6 +27,33 @@ public class ShippedAudioTests
 
     static float[] Floats(AudioClip clip) => Array.ConvertAll(clip.Samples, s => s / AudioClip.FullScale);
 
+    [Theory]
+    [MemberData(nameof(TuneNames))]
+    public void EveryTuneHasTheSamplesOfItsNotesSummedInOneBufferTheLoopsLength(string name)
+    {
+        var tune = Tune.Parse(File.ReadAllText(Path.Combine(Content, "audio", "music", name + ".txt")), name, name);
+        var book = Book("instruments");
+        // the plain way: every note added into one buffer, wrapping at the seam, then scaled to the tune's level
+        var mix = new float[(int)Math.Round(tune.LengthSeconds * Synthesizer.SampleRate)];
+        foreach (var track in tune.Tracks)
+            foreach (var note in track.Notes)
+            {
+                double hold = note.Beats * tune.SecondsPerBeat * track.Legato;
+                int at = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * Synthesizer.SampleRate) % mix.Length;
+                foreach (var hz in note.Pitches)
+                {
+                    int j = at;
+                    foreach (var v in Synthesizer.RenderNote(book, track.Instrument, hz, hold))
+                    {
+                        mix[j] += v * (float)track.Gain;
+                        if (++j == mix.Length) j = 0;
+                    }
+                }
+            }
+        float scale = (float)(tune.Level / mix.Max(MathF.Abs));
+        Assert.Equal(Array.ConvertAll(mix, v => AudioClip.ToSample(v * scale)), Synthesizer.RenderTune(tune, book).Samples);
+    }
+
     [Fact]
     public void EveryEffectIsShortAndNeitherClippedNorSilent()
     {

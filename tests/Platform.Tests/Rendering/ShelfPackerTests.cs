@@ -4,7 +4,7 @@ namespace Platform.Tests.Rendering;
 
 public class ShelfPackerTests
 {
-    static void AssertSound(IReadOnlyList<(int Width, int Height)> sizes, PackResult result, int padding)
+    internal static void AssertSound(IReadOnlyList<(int Width, int Height)> sizes, PackResult result, int padding)
     {
         Assert.Equal(sizes.Count, result.Rects.Length);
         for (int i = 0; i < result.Rects.Length; i++)

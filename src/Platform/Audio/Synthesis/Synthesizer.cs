@@ -45,7 +45,7 @@ public static class Synthesizer
         // the game ever held
         var notes = new Dictionary<(double, int), float[]>[tune.Tracks.Count];
         Parallel.For(0, notes.Length, i => notes[i] = RenderNotes(tune, tune.Tracks[i], instruments));
-        var mix = new float[total];
+        var placed = new List<(float[] Sound, int Start, float Gain)>();
         for (int t = 0; t < notes.Length; t++)
         {
             var track = tune.Tracks[t];
@@ -53,11 +53,51 @@ public static class Synthesizer
             {
                 int start = (int)Math.Round(note.StartBeat * tune.SecondsPerBeat * SampleRate);
                 int held = HeldSamples(tune, track, note);
-                foreach (var hz in note.Pitches) MixWrapped(mix, notes[t][(hz, held)], start, (float)track.Gain);
+                foreach (var hz in note.Pitches) placed.Add((notes[t][(hz, held)], start, (float)track.Gain));
             }
         }
-        Normalise(mix, tune.Level);
-        return new AudioClip(tune.Name, mix, SampleRate);
+        // mixed a block at a time, twice (once for the peak, once to store), so no buffer the tune's length is
+        // made beside its samples; each sample sums its notes in the same order either way
+        var block = new float[MixBlock];
+        float peak = 0;
+        for (int from = 0; from < total; from += MixBlock)
+        {
+            var part = MixBlockAt(block, placed, from, total);
+            foreach (var v in part) peak = Math.Max(peak, Math.Abs(v));
+        }
+        float scale = peak > 0 ? (float)(tune.Level / peak) : 1f;
+        var pcm = new short[total];
+        for (int from = 0; from < total; from += MixBlock)
+        {
+            var part = MixBlockAt(block, placed, from, total);
+            for (int i = 0; i < part.Length; i++) pcm[from + i] = AudioClip.ToSample(part[i] * scale);
+        }
+        return new AudioClip(tune.Name, pcm, SampleRate);
+    }
+
+    /// <summary>Samples mixed at a time: small enough to stay off the large object heap.</summary>
+    const int MixBlock = 16384;
+
+    /// <summary>
+    /// The tune's samples [<paramref name="from"/>, +block) with every placed sound added in order; a sound that
+    /// runs past the end carries on from the start (the loop's seam).
+    /// </summary>
+    static Span<float> MixBlockAt(float[] block, List<(float[] Sound, int Start, float Gain)> placed, int from, int total)
+    {
+        var part = block.AsSpan(0, Math.Min(MixBlock, total - from));
+        part.Clear();
+        int to = from + part.Length;
+        foreach (var (sound, start, gain) in placed)
+        {
+            // the sound's sample i lands on (start + i) mod total: each lap round the loop shifts it back by total
+            for (long offset = start % total; ; offset -= total)
+            {
+                long first = Math.Max(0, from - offset), last = Math.Min(sound.Length, to - offset);
+                for (long i = first; i < last; i++) part[(int)(i + offset - from)] += sound[i] * gain;
+                if (offset + sound.Length <= total) break;
+            }
+        }
+        return part;
     }
 
     /// <summary>Every distinct note of a track (pitch and held length), rendered once.</summary>
@@ -77,16 +117,6 @@ public static class Synthesizer
     }
 
     static int HeldSamples(Tune tune, Track track, NoteEvent note) => (int)Math.Round(note.Beats * tune.SecondsPerBeat * track.Legato * SampleRate);
-
-    static void MixWrapped(float[] mix, float[] sound, int start, float gain)
-    {
-        int at = start % mix.Length;
-        for (int i = 0; i < sound.Length; i++)
-        {
-            mix[at] += sound[i] * gain;
-            if (++at == mix.Length) at = 0;
-        }
-    }
 
     /// <summary>Scales so that the loudest sample is <paramref name="level"/>; a silent buffer stays silent.</summary>
     static void Normalise(float[] samples, double level)
