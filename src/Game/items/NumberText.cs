@@ -5,14 +5,22 @@ using System.Runtime.InteropServices;
 /// A counter's number as text without a new string at every change: two strings of each length are kept and
 /// their characters rewritten in turn, so the string written is never the one the label showed last (the text
 /// layout compares the new text with the last one drawn). For a label that changes at most once a frame and
-/// whose text nothing else keeps.
+/// whose text nothing else keeps. Every length's strings are made at a kind's first use (a level's start), so a
+/// number gaining a digit mid-turn makes none.
 /// </summary>
 public sealed class NumberText
 {
     // lengths 1 .. 11 ("-2147483648"), two of each; for pairs, lengths 3 .. 23
-    readonly string?[] buffers = new string?[22];
-    string?[]? pairs, times;
+    string[]? buffers, pairs, times;
     int turn;
+
+    // two strings of each length from shortest up, the pair for length L at 2 * (L − shortest)
+    static string[] Made(int count, int shortest)
+    {
+        var slots = new string[count];
+        for (int i = 0; i < count; i++) slots[i] = new string('0', shortest + i / 2);
+        return slots;
+    }
 
     /// <summary>The invariant digits of <paramref name="value"/>, in one of this counter's own strings.</summary>
     public string Format(int value)
@@ -20,8 +28,8 @@ public sealed class NumberText
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
         turn ^= 1;
-        ref var text = ref buffers[2 * (length - 1) + turn];
-        text ??= new string('0', length);
+        buffers ??= Made(22, 1);
+        var text = buffers[2 * (length - 1) + turn];
         digits[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
         return text;
     }
@@ -35,9 +43,8 @@ public sealed class NumberText
         total.TryFormat(chars[(first + 1)..], out int second, default, CultureInfo.InvariantCulture);
         int length = first + 1 + second;
         turn ^= 1;
-        pairs ??= new string?[42];
-        ref var text = ref pairs[2 * (length - 3) + turn];
-        text ??= new string('0', length);
+        pairs ??= Made(42, 3);
+        var text = pairs[2 * (length - 3) + turn];
         chars[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
         return text;
     }
@@ -53,9 +60,8 @@ public sealed class NumberText
         int length = first + 1 + second;
         turn ^= 1;
         // "00:00" … "-35791395:52"
-        times ??= new string?[16];
-        ref var text = ref times[2 * (length - 5) + turn];
-        text ??= new string('0', length);
+        times ??= Made(16, 5);
+        var text = times[2 * (length - 5) + turn];
         chars[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
         return text;
     }

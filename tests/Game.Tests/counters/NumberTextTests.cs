@@ -54,4 +54,24 @@ public class NumberTextTests
         Assert.NotSame(first, second);
         Assert.Same(first, text.FormatTime(seconds));
     }
+
+    [Fact]
+    public void ANumberGainingADigitAfterItsFirstUseMakesNoString()
+    {
+        // a score passing 999 mid-turn, a goal reaching "10/10", a clock passing "99:59"
+        var text = new NumberText();
+        text.Format(999);
+        text.Format(9, 10);
+        text.FormatTime(5999);
+        Allocations.AssertNone(() =>
+        {
+            text.Format(1000);
+            text.Format(1001);
+            text.Format(10, 10);
+            text.Format(10, 10);
+            text.FormatTime(6000);
+            text.FormatTime(6001);
+        });
+        Assert.Equal("1002", text.Format(1002));
+    }
 }
