@@ -81,7 +81,7 @@ static class WindowFrames
         var none = new Sample([0.0], 0);
         Sample empty = none, standing = none, dragged = none, panel = none, panelBare = none;
         double panelBlended = 0, panelOpaque = 0;
-        long panelDrawBytes = 0;
+        long panelDrawBytes = 0, panelCompiled = 0;
         List<string> panelShapes = [];
         if (!BannerOnly)
         {
@@ -108,9 +108,14 @@ static class WindowFrames
         Frames(engine, 120);
         if (!BannerOnly)
         {
+            // the panel's picture is made only on frames where something under it moves, so its code reaches
+            // its last tier late; the runtime's one-off work then is not a standing panel's cost
+            UntilCompilingStops(engine);
             long panelDrawBefore = finger.DrawBytes;
+            long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             (panel, panelBare, panelBlended, panelOpaque) = Replayed("play panel", engine, replay, Measured);
             panelDrawBytes = finger.DrawBytes - panelDrawBefore;
+            panelCompiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
             panelShapes = ShowShapes ? replay.Largest(6).ToList() : [];
         }
 
@@ -266,7 +271,7 @@ static class WindowFrames
         Print("map while dragged", dragged);
         Print("map, play panel open", panel);
         Print("  the same frames, bare raylib", panelBare, bytes: false);
-        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque; {panelDrawBytes} B allocated in the window's drawing");
+        Console.WriteLine($"  a panel frame covers {panelBlended:0.00} window areas blended and {panelOpaque:0.00} opaque; {panelDrawBytes} B allocated in the window's drawing; {panelCompiled} methods compiled meanwhile");
         foreach (var line in panelShapes) Console.WriteLine("    " + line);
         PrintBanner();
         Print($"level {Level}, idle board", idle);
@@ -323,6 +328,23 @@ static class WindowFrames
     }
 
     static void Frame(Engine engine) => engine.RunFrame(1f / 60f);
+
+    /// <summary>
+    /// Frames until the runtime has compiled no method for <paramref name="quiet"/> frames in a row, at most
+    /// <paramref name="most"/>: code moving up to its optimised tier allocates once (seen as 40 B in the panel's
+    /// picture, gone with tiered compilation or its profiling off), which is not a steady frame's cost.
+    /// </summary>
+    static void UntilCompilingStops(Engine engine, int quiet = 240, int most = 2400)
+    {
+        long last = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (int i = 0, still = 0; i < most && still < quiet; i++)
+        {
+            Frame(engine);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
+    }
 
     static void Frames(Engine engine, int count)
     {
