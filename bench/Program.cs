@@ -12,6 +12,10 @@ In a window: xvfb-run -a dotnet run -c Release --project bench -- --window [540x
   idle and mid-turn, paired with bare raylib; exits 1 when a steady frame allocates; --shapes also lists the
   largest shapes of a panel frame and of the slowest banner and falling frames; --banner-only stops after the
   level's start)
+Other screens: xvfb-run -a dotnet run -c Release --project bench -- --screens [540x960] [STORY]   (bytes per steady
+  frame of the map's panels and menus, the parent gate, a level's pause, win and lose panels, a timed level's clock
+  and level 1's tutorial hand, each story in a process of its own; STORY (map, level, lost, timed or tutorial) runs
+  one; exits 1 when a screen allocates)
 Who allocates: xvfb-run -a dotnet run -c Release --project bench -- --alloc-stacks [MODE ARGS...]   (runs --window or
   --turn-allocs, --window by default, again with the runtime sampling every type's allocations; prints each measured
   phase's allocating stacks, e.g. --alloc-stacks --window 1080x1920; strings and arrays of plain values are not
@@ -53,6 +57,10 @@ if (options.Count > 0 && options[0] == "--window")
     Bench.WindowFrames.ShowShapes = options.Remove("--shapes");
     Bench.WindowFrames.BannerOnly = options.Remove("--banner-only");
     Environment.Exit(Bench.WindowFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? int.Parse(options[2], System.Globalization.CultureInfo.InvariantCulture) : 10));
+}
+if (options.Count > 0 && options[0] == "--screens")
+{
+    Environment.Exit(Bench.ScreenFrames.Run(options.Count > 1 ? options[1] : "540x960", options.Count > 2 ? options[2] : null));
 }
 if (options.Count > 0 && options[0] == "--alloc-stacks")
 {

@@ -147,9 +147,9 @@ public class CharacterCelebrations : Component
             if (gained > scoreThreshold)
             {
                 PopupAnimation();
-                Log.Info(CultureInfo.InvariantCulture, $"Do a celebration! Score : {gained}");
+                Log.Info($"Do a celebration! Score : {gained}");
             }
-            else Log.Info(CultureInfo.InvariantCulture, $"No Celebration. Score : {gained}");
+            else Log.Info($"No Celebration. Score : {gained}");
         }
     }
 

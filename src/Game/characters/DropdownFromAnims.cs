@@ -17,7 +17,9 @@ public class DropdownFromAnims : Component
         if (dropdown == null || umo == null) return;
         dropdown.ClearOptions();
         var names = umo.GetAnims();
-        for (int i = 0; i < names.Count; i++) dropdown.options.Add(new DropdownOption(names[i]));
+        // the child reads "maker.anim.idle" …; the choice is by place, so the rig's own names stay as they are
+        for (int i = 0; i < names.Count; i++) dropdown.options.Add(new DropdownOption(MakerWords.For("maker.anim.", names[i])));
+        MakerWords.FitLabels(dropdown);
         dropdown.RefreshShownValue();
         dropdown.OnValueChanged += choiceHandler ??= SelectAnimation;
     }

@@ -9,6 +9,9 @@ public class DropdownFromStuff : Component
 {
     public const string NothingOption = "Nothing";
 
+    // the string tables' keys for what the child reads: "maker.nothing", "maker.item.red-hat" …
+    const string WordsPrefix = "maker.", ItemPrefix = "maker.item.";
+
     public StoryStuffDropdowns? dropdownGroup;
     public StoryStuffObject[] stuff = [];
     public bool selectedSomething;
@@ -39,14 +42,15 @@ public class DropdownFromStuff : Component
         if (dropdown != null && choiceHandler != null) dropdown.OnValueChanged -= choiceHandler;
     }
 
-    /// <summary>Lists "Nothing" and the items (option k stands for item k − 1), keeping the chosen value.</summary>
+    /// <summary>Lists "Nothing" and the items (option k stands for item k − 1) in the child's words, keeping the chosen value.</summary>
     public void FillOptions()
     {
         if (Dropdown is not { } d) return;
         int keep = d.value;
         d.options.Clear();
-        d.options.Add(new DropdownOption(NothingOption));
-        foreach (var thing in stuff) d.options.Add(new DropdownOption(thing.title, thing.icon));
+        d.options.Add(new DropdownOption(MakerWords.For(WordsPrefix, NothingOption)));
+        foreach (var thing in stuff) d.options.Add(new DropdownOption(MakerWords.For(ItemPrefix, thing.title), thing.icon));
+        MakerWords.FitLabels(d);
         d.SetValueWithoutNotify(keep);
     }
 

@@ -126,7 +126,7 @@ public class SpineIdleController : Component
     {
         UnlockFromIdle();
         StopTimer();
-        Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"Playing animation : {animationName}");
+        Log.Info($"Playing animation : {animationName}");
         spineRig?.SetAnimation(animationName, false).Complete += backToIdleAndWait ??= BackToIdleAndWait;
     }
 

@@ -16,13 +16,16 @@ public class HandTutorial : Component
     /// <summary>The tutorial whose chain the hand traces.</summary>
     public TutorialManager tutorialManager;
 
+    // filled again on every pass along the chain (its pieces may have moved), never made anew
+    readonly List<Vector3> positions = new();
+
     protected override void OnEnable() => StartCoroutine(Trace());
 
     IEnumerator Trace()
     {
         while (true)
         {
-            var positions = tutorialManager.GetItemsPositions();
+            tutorialManager.GetItemsPositions(positions);
             for (int k = 0; k + 1 < positions.Count; k++)
             {
                 Transform.Position = positions[k];

@@ -35,17 +35,16 @@ public class TutorialManager : Component
         LevelManager.OnStartPlay -= DisableTutorial;
     }
 
-    /// <summary>One world position per chained piece, in chain order, shifted to where the hand stands.</summary>
-    public List<Vector3> GetItemsPositions()
+    /// <summary>Fills <paramref name="positions"/> with one world position per chained piece, in chain order, shifted to where the hand stands.</summary>
+    public void GetItemsPositions(List<Vector3> positions)
     {
-        var positions = new List<Vector3>(items.Count);
+        positions.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var piece = items[i];
             if (piece.IsDestroyed) continue;
             positions.Add(piece.Transform.Position + HandOffset);
         }
-        return positions;
     }
 
     static bool OnFirstLevel => LevelManager.THIS != null && LevelManager.THIS.currentLevel == 1;

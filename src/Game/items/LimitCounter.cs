@@ -120,14 +120,7 @@ public class LimitCounter : Component
     {
         if (drawn && type == drawnType && limit == drawnLimit) return;
         (drawn, drawnType, drawnLimit) = (true, type, limit);
-        txt.text = type == LIMIT.MOVES ? digits.Format(limit) : TimeText(limit);
-    }
-
-    /// <summary>Seconds as minutes and seconds, two digits each at least ("01:15").</summary>
-    public static string TimeText(int seconds)
-    {
-        int m = (int)Math.Floor(seconds / 60.0);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, seconds - 60 * m);
+        txt.text = type == LIMIT.MOVES ? digits.Format(limit) : digits.FormatTime(limit);
     }
 
     /// <summary>The moves alarm: waits for the running turn to end, then pulses and sounds while play goes on.</summary>

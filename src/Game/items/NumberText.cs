@@ -11,7 +11,7 @@ public sealed class NumberText
 {
     // lengths 1 .. 11 ("-2147483648"), two of each; for pairs, lengths 3 .. 23
     readonly string?[] buffers = new string?[22];
-    string?[]? pairs;
+    string?[]? pairs, times;
     int turn;
 
     /// <summary>The invariant digits of <paramref name="value"/>, in one of this counter's own strings.</summary>
@@ -37,6 +37,24 @@ public sealed class NumberText
         turn ^= 1;
         pairs ??= new string?[42];
         ref var text = ref pairs[2 * (length - 3) + turn];
+        text ??= new string('0', length);
+        chars[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
+        return text;
+    }
+
+    /// <summary>Seconds as minutes and seconds, two invariant digits each at least ("01:15"), in one of this counter's own strings.</summary>
+    public string FormatTime(int seconds)
+    {
+        long minutes = (long)Math.Floor(seconds / 60.0);
+        Span<char> chars = stackalloc char[16];
+        minutes.TryFormat(chars, out int first, "00", CultureInfo.InvariantCulture);
+        chars[first] = ':';
+        (seconds - 60 * minutes).TryFormat(chars[(first + 1)..], out int second, "00", CultureInfo.InvariantCulture);
+        int length = first + 1 + second;
+        turn ^= 1;
+        // "00:00" … "-35791395:52"
+        times ??= new string?[16];
+        ref var text = ref times[2 * (length - 5) + turn];
         text ??= new string('0', length);
         chars[..length].CopyTo(MemoryMarshal.AsMemory(text.AsMemory()).Span);
         return text;

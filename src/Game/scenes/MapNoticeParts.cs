@@ -17,6 +17,9 @@ public static class MapNoticeParts
 {
     public const string QuitPanelName = "LeaveGame", NotePanelName = "GrownUpNote";
 
+    /// <summary>The width the quit question's words have on its card.</summary>
+    const float QuestionWidth = 700f;
+
     public static MapNotices AddTo(Scene scene, SceneObject canvasGlobal)
     {
         var quit = BuildQuitQuestion(canvasGlobal);
@@ -36,7 +39,10 @@ public static class MapNoticeParts
         var panel = PanelSceneParts.MapPanel(QuitPanelName, canvas);
         var (card, _) = PanelSceneParts.TitledCard(panel, Strings.Get("quit.title"), small: true);
         PictureAt("Friend", card, "panels/happy_flower", new Vector2(0, 170), 170);
-        Label("Question", card, Strings.Get(QuitQuestion.QuestionKey), new Vector2(0, 25), TextStyles.Question, 700);
+        // one line whatever the language: a second would sit on the buttons below
+        string words = Strings.Get(QuitQuestion.QuestionKey);
+        var style = TextStyles.Question;
+        Label("Question", card, words, new Vector2(0, 25), style.Sized(MathF.Min(style.Size, QuestionWidth / PanelSceneParts.TitleWidth(words))), QuestionWidth);
         var question = panel.AddComponent<QuitQuestion>();
         // the tick leaves, the cross stays; the words under them are for a grown-up reading aloud
         PanelSceneParts.RoundButton("Leave", card, "panels/round_green", "panels/icon_tick", new Vector2(-170, -130)).onClick += question.Leave;

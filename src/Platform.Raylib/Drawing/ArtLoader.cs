@@ -347,7 +347,7 @@ internal sealed class ArtLoader : IDisposable
             }
             LastBake = new BakeInfo(art.FromCache, art.Milliseconds);
             Log.Info($"Art ready ({name}) at scale {art.Scale:0.##}: {art.Manifest.Entries.Count} pictures{(job.Only != null ? " (the first ones)" : "")} on {art.Manifest.Pages.Count} page(s), "
-                + (art.FromCache ? "from the cache" : "rasterised") + $" in {art.Milliseconds:0} ms.");
+                + $"{(art.FromCache ? "from the cache" : "rasterised")} in {art.Milliseconds:0} ms.");
             if (!art.FromCache && cache != null)
                 saving.Add(() =>
                 {

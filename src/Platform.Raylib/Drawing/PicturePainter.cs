@@ -35,6 +35,8 @@ internal sealed class PicturePainter : IDisposable
     }
 
     readonly Dictionary<PictureCache, Kept> kept = new(ReferenceEqualityComparer.Instance);
+    // the last cache looked up: a board's cells all share one, asked for cell after cell
+    Kept? lastKept;
     readonly List<Kept> all = new(), touched = new();
     int pass;
     (int X, int Y, int Width, int Height) visible;
@@ -57,7 +59,7 @@ internal sealed class PicturePainter : IDisposable
         {
             var r = renderers[i];
             if (r.Picture is not { } cache || !Member(r, cache)) continue;
-            if (!kept.TryGetValue(cache, out var k))
+            if (!TryGetKept(cache, out var k))
             {
                 k = new Kept(cache);
                 kept[cache] = k;
@@ -81,7 +83,7 @@ internal sealed class PicturePainter : IDisposable
     public bool InPicture(Renderer r, out bool first)
     {
         first = false;
-        if (r.Picture is not { } cache || !Member(r, cache) || !kept.TryGetValue(cache, out var k) || k.Pass != pass || !k.Made) return false;
+        if (r.Picture is not { } cache || !Member(r, cache) || !TryGetKept(cache, out var k) || k.Pass != pass || !k.Made) return false;
         first = k.Members[0] == r;
         return true;
     }
@@ -96,6 +98,18 @@ internal sealed class PicturePainter : IDisposable
         // render textures are stored upside down
         float vTop = 1f - k.Fraction.Y / k.Height, vBottom = 1f - (k.Fraction.Y + (k.Y1 - k.Y0) * k.PixelsPerUnit) / k.Height;
         Quads.Rect(k.Texture.Texture.Id, m, k.X0, k.Y0, k.X1, k.Y1, u0, vTop, u1, vBottom, Raylib_cs.Color.White, k.Covered);
+    }
+
+    bool TryGetKept(PictureCache cache, out Kept k)
+    {
+        if (lastKept?.Cache == cache)
+        {
+            k = lastKept;
+            return true;
+        }
+        if (!kept.TryGetValue(cache, out k!)) return false;
+        lastKept = k;
+        return true;
     }
 
     static bool Member(Renderer r, PictureCache cache) =>
@@ -273,6 +287,7 @@ internal sealed class PicturePainter : IDisposable
             if (k.HasTexture) UnloadRenderTexture(k.Texture);
             kept.Remove(k.Cache);
             all.RemoveAt(i);
+            if (lastKept == k) lastKept = null;
         }
     }
 
@@ -282,5 +297,6 @@ internal sealed class PicturePainter : IDisposable
             if (k.HasTexture) UnloadRenderTexture(k.Texture);
         all.Clear();
         kept.Clear();
+        lastKept = null;
     }
 }

@@ -331,8 +331,8 @@ public sealed class Animator : Component, IAnimated, IPlaybackOwner
         /// <summary>Sizes the values to the controller, starting parameters added since at their defaults.</summary>
         public void EnsureParameters()
         {
-            var ps = controller?.Parameters;
-            if (ps == null || ints.Length == ps.Count) return;
+            if (controller == null || ints.Length == controller.ParameterCount) return;
+            var ps = controller.Parameters;
             int old = ints.Length;
             Array.Resize(ref ints, ps.Count);
             Array.Resize(ref floats, ps.Count);

@@ -18,6 +18,8 @@ public sealed class AnimatorController
 
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    /// <summary>How many parameters there are, read without going through the list's interface (every animator, every frame).</summary>
+    internal int ParameterCount => parameters.Count;
     public IReadOnlyList<AnimatorState> States => states;
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
 

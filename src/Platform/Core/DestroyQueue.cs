@@ -91,6 +91,6 @@ internal sealed class DestroyQueue
         if (c.awoken) Engine.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
-        SceneObject.StructureVersion++;
+        SceneObject.ComponentsChanged(c);
     }
 }

@@ -156,6 +156,7 @@ public sealed class Engine
             pendingStart.Add(c);
         }
         if (c is IEngineRegistered r) r.OnRegistered(this, true);
+        if (c is IPointerEnterHandler or IPointerExitHandler) Events.hoverListeners++;
     }
 
     internal void Unregister(Component c)
@@ -164,6 +165,7 @@ public sealed class Engine
         lateUpdates.Remove(c);
         fixedUpdates.Remove(c);
         if (c is IEngineRegistered r) r.OnRegistered(this, false);
+        if (c is IPointerEnterHandler or IPointerExitHandler) Events.hoverListeners--;
     }
 
     /// <summary>Calls a lifecycle step, logging (not propagating) what it throws.</summary>

@@ -35,7 +35,7 @@ internal static class ObjectCloner
             map[c] = cc;
             cc.Attach(dst);
             dst.ComponentList.Add(cc);
-            SceneObject.StructureVersion++;
+            SceneObject.ComponentsChanged(cc);
         }
         foreach (var child in src.ChildList)
         {

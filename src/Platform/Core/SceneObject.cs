@@ -18,15 +18,36 @@ public sealed class SceneObject
     bool activeSelf = true;
 
     /// <summary>
-    /// Changes whenever any object gains or loses a parent or a component, so what is worked out from an
-    /// object's ancestors and their components (a renderer's clip area) can be kept until it does.
+    /// Changes whenever this object or one above it gains or loses a parent, so what is worked out from its
+    /// ancestors (a renderer's clip area, a rectangle's parent) can be kept until it does: pieces parked in
+    /// and taken out of a pool elsewhere leave everything else's untouched.
     /// </summary>
-    internal static int StructureVersion;
+    internal int Lineage { get; private set; } = ++lineages;
+    static int lineages;
 
     public SceneObject(string name = "SceneObject")
     {
         Name = name;
         Transform = new Transform(this);
+    }
+
+    void NewLineage()
+    {
+        Lineage = ++lineages;
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].NewLineage();
+    }
+
+    /// <summary>
+    /// Counts an added or removed component of the kinds whose placement above an object is kept (see
+    /// <see cref="Lineage"/>).
+    /// </summary>
+    internal static void ComponentsChanged(Component c)
+    {
+        switch (c)
+        {
+            case Platform.Rendering.ClipArea: Platform.Rendering.ClipArea.Placements++; break;
+            case Platform.UI.RectTransform: Platform.UI.RectTransform.Placements++; break;
+        }
     }
 
     /// <summary>Makes an object and attaches it at once: under <paramref name="parent"/>, or as a root of the active scene.</summary>
@@ -109,7 +130,6 @@ public sealed class SceneObject
             Transform.Position = worldPos;
             Transform.Rotation = worldRot;
         }
-        StructureVersion++;
         Transform.ForceDirty();
         Activation.Refresh(this);
     }
@@ -132,7 +152,7 @@ public sealed class SceneObject
         else scene?.RootList.Remove(this);
         Parent = null;
         scene = null;
-        StructureVersion++;
+        NewLineage();
     }
 
     internal void AttachAsRoot(Scene target)
@@ -166,7 +186,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         ComponentList.Add(component);
-        StructureVersion++;
+        ComponentsChanged(component);
         if (activeInHierarchy) Activation.Awaken(component);
         return component;
     }

@@ -19,19 +19,42 @@ public sealed class EventSystem
     readonly List<Component> handlers = new();
     SceneObject? hovered, pressed, clickTarget, dragTarget;
     bool dragging;
+    bool overUI, overUIKnown;
+
+    /// <summary>Enabled components on active objects that hear the pointer come or go (see <see cref="Engine"/>).</summary>
+    internal int hoverListeners;
 
     /// <summary>The object under the pointer this frame (UI element or collider), or null.</summary>
     public SceneObject? Hovered => hovered;
 
     /// <summary>True when the pointer is over a UI element that catches pointer events.</summary>
-    public bool IsPointerOverUI { get; private set; }
+    public bool IsPointerOverUI
+    {
+        get
+        {
+            // a frame that cast no ray asks the interface now, at the frame's pointer position
+            if (!overUIKnown) (overUI, overUIKnown) = (RaycastUI(data.position) != null, true);
+            return overUI;
+        }
+    }
 
     internal void Process(Engine engine)
     {
         var input = engine.InputState;
         var pos = input.PointerPosition;
+        if (!input.PointerPressed && !input.PointerHeld && !input.PointerReleased && hovered == null && hoverListeners == 0)
+        {
+            // the pointer is up and nothing hears it come or go: whatever lies under it, no event follows, so the
+            // walk over the interface and the colliders is left out (a level's falling frames under a resting mouse)
+            data.position = pos;
+            data.delta = input.PointerDelta;
+            data.worldPosition = Camera.main?.ScreenToWorldPoint(new Vector3(pos, 0)) ?? Vector3.Zero;
+            data.pointerCurrentRaycast = null;
+            overUIKnown = false;
+            return;
+        }
         var hit = RaycastUI(pos);
-        IsPointerOverUI = hit != null;
+        (overUI, overUIKnown) = (hit != null, true);
         if (hit == null) hit = RaycastWorld(pos, out data.worldPosition);
         else data.worldPosition = Camera.main?.ScreenToWorldPoint(new Vector3(pos, 0)) ?? Vector3.Zero;
         data.position = pos;

@@ -15,11 +15,11 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Message, message);
 
     /// <summary>
-    /// A message formatted with <paramref name="provider"/>'s conventions into a reused buffer, without making a
-    /// string (lines written every turn).
+    /// An interpolated message, its numbers formatted with the invariant culture (a log reads the same on every
+    /// machine, whatever the player's language; the player's own texts keep theirs), into a reused buffer
+    /// without making a string (lines written every turn).
     /// </summary>
-    public static void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLine message) =>
-        WriteFormatted(LogLevel.Message, ref message);
+    public static void Info(ref LogLine message) => WriteFormatted(LogLevel.Message, ref message);
 
     /// <summary>Whether <see cref="Debug"/> lines are written (a developer's run asks for them).</summary>
     public static bool Verbose { get; set; }
@@ -29,12 +29,36 @@ public static class Log
     {
         if (Verbose) Write(LogLevel.Message, message);
     }
+
+    /// <summary>An interpolated developer's line (numbers in the invariant culture); formatted into the reused buffer, so a quiet run makes no string.</summary>
+    public static void Debug(ref LogLine message)
+    {
+        if (Verbose) WriteFormatted(LogLevel.Message, ref message);
+        else message.Release();
+    }
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>An interpolated warning, its numbers in the invariant culture.</summary>
+    public static void Warning(ref LogLine message) => WriteFormatted(LogLevel.Warning, ref message);
+
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An interpolated error, its numbers in the invariant culture.</summary>
+    public static void Error(ref LogLine message) => WriteFormatted(LogLevel.Error, ref message);
 
     /// <summary>Logs an exception caught by the engine, naming where it came from.</summary>
     public static void Exception(Exception e, string source) =>
         Write(LogLevel.Error, $"Exception in {source}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>Logs an exception caught by the engine, its source an interpolated text (numbers in the invariant culture).</summary>
+    public static void Exception(Exception e, ref LogLine source)
+    {
+        string from;
+        try { from = source.Text.ToString(); }
+        finally { source.Release(); }
+        Exception(e, from);
+    }
 
     public static void AddSink(ILogSink sink)
     {

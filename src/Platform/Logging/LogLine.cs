@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Platform.Logging;
@@ -11,13 +12,13 @@ public ref struct LogLine
 {
     [ThreadStatic] static char[]? spare;
 
-    readonly IFormatProvider? provider;
+    // the system's own text: numbers read the same whatever the machine's language
+    static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
     char[] chars;
     int length;
 
-    public LogLine(int literalLength, int formattedCount, IFormatProvider? provider)
+    public LogLine(int literalLength, int formattedCount)
     {
-        this.provider = provider;
         // taken, not shared: a value's ToString that logs in turn gets a buffer of its own
         chars = spare ?? new char[Math.Max(256, literalLength + formattedCount * 11)];
         spare = null;
@@ -52,7 +53,7 @@ public ref struct LogLine
     public void AppendFormatted(int value, string? format)
     {
         int written;
-        while (!value.TryFormat(chars.AsSpan(length), out written, format, provider)) Grow(chars.Length);
+        while (!value.TryFormat(chars.AsSpan(length), out written, format, Culture)) Grow(chars.Length);
         length += written;
     }
 
@@ -61,7 +62,7 @@ public ref struct LogLine
     public void AppendFormatted(long value, string? format)
     {
         int written;
-        while (!value.TryFormat(chars.AsSpan(length), out written, format, provider)) Grow(chars.Length);
+        while (!value.TryFormat(chars.AsSpan(length), out written, format, Culture)) Grow(chars.Length);
         length += written;
     }
 
@@ -78,10 +79,10 @@ public ref struct LogLine
         {
             int written;
             // the JIT calls a value type's TryFormat without boxing it
-            while (!((ISpanFormattable)value).TryFormat(chars.AsSpan(length), out written, format, provider)) Grow(chars.Length);
+            while (!((ISpanFormattable)value).TryFormat(chars.AsSpan(length), out written, format, Culture)) Grow(chars.Length);
             length += written;
         }
-        else if (value is IFormattable formattable) AppendFormatted(formattable.ToString(format, provider));
+        else if (value is IFormattable formattable) AppendFormatted(formattable.ToString(format, Culture));
         else AppendFormatted(value?.ToString());
         Align(start, alignment);
     }

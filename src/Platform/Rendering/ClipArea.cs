@@ -15,6 +15,9 @@ public sealed class ClipArea : Component
     /// <summary>The area whose rectangle this one takes; none uses its own.</summary>
     public ClipArea? source;
 
+    /// <summary>Goes up whenever an area is added to or removed from any object.</summary>
+    internal static int Placements;
+
     /// <summary>The rectangle in world units now.</summary>
     public Rect WorldRect
     {
@@ -33,12 +36,13 @@ public sealed class ClipArea : Component
     /// </summary>
     public static ClipArea? Of(Renderer renderer)
     {
-        // asked for every renderer every frame: the nearest area is looked for again only once an object has
-        // gained or lost a parent or a component somewhere
-        if (renderer.clipVersion != SceneObject.StructureVersion)
+        // asked for every renderer every frame: the nearest area is looked for again only once the renderer's
+        // object or one above it has gained or lost a parent, or an area has come or gone somewhere
+        var obj = renderer.SceneObject;
+        if (renderer.clipLineage != obj.Lineage || renderer.clipPlacements != Placements)
         {
-            renderer.nearestClip = FirstFrom(renderer.SceneObject, enabledOnly: false);
-            renderer.clipVersion = SceneObject.StructureVersion;
+            renderer.nearestClip = FirstFrom(obj, enabledOnly: false);
+            (renderer.clipLineage, renderer.clipPlacements) = (obj.Lineage, Placements);
         }
         var area = renderer.nearestClip;
         if (area == null) return null;

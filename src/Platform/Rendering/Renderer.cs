@@ -13,9 +13,9 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
     public PictureCache? Picture { get; internal set; }
 
     internal long registration;
-    // the nearest clip area at or above this renderer, as of a structure version (see ClipArea.Of)
+    // the nearest clip area at or above this renderer, as of its object's lineage and the areas' placements (see ClipArea.Of)
     internal ClipArea? nearestClip;
-    internal int clipVersion = -1;
+    internal int clipLineage = -1, clipPlacements = -1;
     static long nextRegistration;
     // kept in last frame's drawing order, new renderers at the end; keys[i] is Sorted[i]'s key this frame
     static readonly List<Renderer> Sorted = new();
@@ -55,7 +55,7 @@ public abstract class Renderer : Component, IEngineRegistered, Platform.Tweening
         for (int i = 0; i < count; i++)
         {
             var r = Sorted[i];
-            keys[i] = new Key { Rank = r.LayerRank, Order = r.sortingOrder, Z = r.Transform.Position.Z, Registration = r.registration };
+            keys[i] = new Key { Rank = r.LayerRank, Order = r.sortingOrder, Z = r.Transform.WorldZ, Registration = r.registration };
         }
         // insertion sort from last frame's order: stable, allocation-free and linear on a steady frame, however
         // far the order of creation is from the order of drawing

@@ -27,6 +27,8 @@ public sealed class Coroutine
     internal bool launched;
     // in the scheduler's list (a finished handle stays there until the list is compacted)
     internal bool listed;
+    // counted among the routines waiting for a physics step or for the end of the frame
+    internal bool countedWaiting;
 
     internal Coroutine(Component owner, IEnumerator root)
     {

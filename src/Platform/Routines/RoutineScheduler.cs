@@ -13,6 +13,9 @@ public sealed class RoutineScheduler
     readonly Stack<Coroutine> spare = new();
     long seq;
     int holes;
+    // running routines waiting for a physics step, and for the end of the frame: a pass that none waits for
+    // has nothing to resume, so it does not visit every routine to find that out
+    int fixedWaiters, endWaiters;
 
     /// <summary>Routines still running.</summary>
     public int Count => running.Count - holes;
@@ -92,6 +95,11 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait belongs to this pass and is over.</summary>
     public void RunPass(WaitPass pass)
     {
+        if ((pass == WaitPass.Fixed && fixedWaiters == 0) || (pass == WaitPass.EndOfFrame && endWaiters == 0))
+        {
+            if (holes > 0) Compact();
+            return;
+        }
         long passStart = seq;
         int frame = Time.frameCount;
         int n = running.Count;
@@ -174,6 +182,7 @@ public sealed class RoutineScheduler
         r.yieldFrame = Time.frameCount;
         r.condition = null;
         r.awaited = null;
+        Uncount(r);
         switch (y)
         {
             case WaitForSeconds w: r.wait = WaitKind.Seconds; r.resumeAt = Time.TimePrecise + w.Seconds; break;
@@ -185,12 +194,27 @@ public sealed class RoutineScheduler
             case Coroutine other: r.wait = other.IsRunning ? WaitKind.Routine : WaitKind.NextFrame; r.awaited = other; break;
             default: r.wait = WaitKind.NextFrame; break;
         }
+        if (r.wait is WaitKind.Fixed or WaitKind.EndOfFrame)
+        {
+            r.countedWaiting = true;
+            if (r.wait == WaitKind.Fixed) fixedWaiters++;
+            else endWaiters++;
+        }
+    }
+
+    void Uncount(Coroutine r)
+    {
+        if (!r.countedWaiting) return;
+        r.countedWaiting = false;
+        if (r.wait == WaitKind.Fixed) fixedWaiters--;
+        else endWaiters--;
     }
 
     internal void Finish(Coroutine r, RoutineState state)
     {
         if (r.State != RoutineState.Running) return;
         r.State = state;
+        Uncount(r);
         r.Owner.routines?.Remove(r);
         holes++; // the next pass drops it from the list
         if (r.executing) r.disposePending = true;

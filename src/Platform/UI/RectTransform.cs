@@ -76,17 +76,22 @@ public sealed class RectTransform : Component
         corners[3] = Transform.TransformPoint(new Vector3(r.x + r.width, r.y, 0));
     }
 
-    // the parent's rectangle, as of a structure version: every size asks for it all the way up to the canvas,
-    // and drawing, the dim scan and the pointer ask for sizes every frame
+    /// <summary>Goes up whenever a rectangle is added to or removed from any object.</summary>
+    internal static int Placements;
+
+    // the parent's rectangle, as of this object's lineage and the rectangles' placements: every size asks for it
+    // all the way up to the canvas, and drawing, the dim scan and the pointer ask for sizes every frame
     RectTransform? parentRect;
-    int parentVersion = -1;
+    int parentLineage = -1, parentPlacements = -1;
 
     RectTransform? ParentRectTransform()
     {
-        if (parentVersion != SceneObject.StructureVersion)
+        var obj = SceneObject;
+        if (obj == null) return null;
+        if (parentLineage != obj.Lineage || parentPlacements != Placements)
         {
-            parentRect = FirstOn(SceneObject?.Parent);
-            parentVersion = SceneObject.StructureVersion;
+            parentRect = FirstOn(obj.Parent);
+            (parentLineage, parentPlacements) = (obj.Lineage, Placements);
         }
         return parentRect;
     }

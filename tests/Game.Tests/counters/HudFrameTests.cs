@@ -51,6 +51,28 @@ public class HudFrameTests
         Allocations.AssertNone(() => hud.Frames(120));
     }
 
+    [Fact]
+    public void ARunningClockAllocatesNothingAsItsSecondsChange()
+    {
+        using var hud = SteadyHud();
+        var lm = hud.Lm;
+        // above the alarm's 30 seconds; the first two changes make the clock's own strings
+        for (int seconds = 95; seconds > 93; seconds--)
+        {
+            lm.Limit = seconds;
+            hud.Frames();
+        }
+        Allocations.AssertNone(() =>
+        {
+            for (int seconds = 93; seconds > 31; seconds--)
+            {
+                lm.Limit = seconds;
+                hud.Frames();
+            }
+        });
+        Assert.Equal("00:32", hud.Label("Limit").text);
+    }
+
     public static TheoryData<int> LevelFiles()
     {
         var data = new TheoryData<int>();

@@ -34,4 +34,24 @@ public class NumberTextTests
         Assert.Equal("123", number);
         Assert.NotSame(pair, number);
     }
+
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(5, "00:05")]
+    [InlineData(75, "01:15")]
+    [InlineData(5999, "99:59")]
+    [InlineData(6000, "100:00")]
+    [InlineData(-5, "-01:55")]
+    [InlineData(int.MaxValue, "35791394:07")]
+    [InlineData(int.MinValue, "-35791395:52")]
+    public void AClockReadsAsMinutesAndSecondsAndAlternates(int seconds, string expected)
+    {
+        var text = new NumberText();
+        var first = text.FormatTime(seconds);
+        var second = text.FormatTime(seconds);
+        Assert.Equal(expected, first);
+        Assert.Equal(first, second);
+        Assert.NotSame(first, second);
+        Assert.Same(first, text.FormatTime(seconds));
+    }
 }

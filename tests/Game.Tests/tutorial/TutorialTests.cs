@@ -43,6 +43,17 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheHandTracingTheChainAgainAndAgainAllocatesNothing()
+    {
+        using var level = new PlayedLevel(1);
+        level.Host.RunUntil(() => Overlay().ActiveSelf, 5, "the tutorial did not show on level 1");
+        // once along the chain and back to its start, then several passes more, each reading the chain again
+        level.Host.RunSeconds(3f);
+        Allocations.AssertNone(level.Host, 300);
+        Assert.True(Overlay().ActiveSelf);
+    }
+
+    [Fact]
     public void AfterTheTutorialEveryPieceStillDrawsOverItsCellTurnAfterTurn()
     {
         // each press lowers the hint finder's current group, whose cells later take in other pieces

@@ -161,6 +161,41 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void WithNothingThatHearsThePointerComeAndGoARestingPointerStillFindsWhatComesUnderIt()
+    {
+        var (host, log, panel) = Boot();
+        using var ownedHost = host;
+        var box = SceneObject.Find("box")!;
+        var boxProbe = box.GetComponent<Probe>()!;
+        boxProbe.Enabled = false;
+        panel.GetComponent<Probe>()!.Enabled = false;
+        var counter = box.AddComponent<Counter>();
+        host.MoveScreen(new Vector2(540, 100));
+        host.RunFrames(2);
+        Assert.True(host.Engine.Events.IsPointerOverUI);
+        host.MoveWorld(new Vector3(0.5f, 0.5f, 0));
+        host.RunFrames(2);
+        Assert.False(host.Engine.Events.IsPointerOverUI);
+        Assert.Null(host.Engine.Events.Hovered);
+
+        // a listener switched on under the resting pointer hears it at once, and its leaving
+        boxProbe.Enabled = true;
+        host.RunFrames(1);
+        Assert.Same(box, host.Engine.Events.Hovered);
+        box.Transform.LocalPosition = new Vector3(4, 4, 0);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "box enter", "box exit" }, log);
+
+        // with none, a press still reaches what lies under the pointer
+        boxProbe.Enabled = false;
+        host.PressWorld(new Vector3(4.5f, 4.5f, 0));
+        host.RunFrames(1);
+        host.Release();
+        host.RunFrames(1);
+        Assert.Equal((1, 1, 1), (counter.downs, counter.ups, counter.clicks));
+    }
+
+    [Fact]
     public void InactiveAndDisabledTargetsAreNotHit()
     {
         var (host, log, panel) = Boot();

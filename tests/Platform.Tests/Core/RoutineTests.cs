@@ -157,6 +157,49 @@ public class RoutineTests
     }
 
     [Fact]
+    public void PhysicsStepAndEndOfFrameWaitsResumeHoweverTheirWaitersComeStopAndChangeWaits()
+    {
+        var (host, owner) = Boot();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator Switching()
+        {
+            // a physics step, the end of a frame, a plain frame, and round again
+            for (int i = 0; ; i++)
+            {
+                log.Add($"fixed {i}");
+                yield return WaitForFixedUpdate.Instance;
+                log.Add($"end {i}");
+                yield return WaitForEndOfFrame.Instance;
+                log.Add($"frame {i}");
+                yield return null;
+            }
+        }
+        var switching = owner.StartCoroutine(Switching());
+        var ends = new List<int>();
+        var endWaiter = owner.StartCoroutine(Count(ends, WaitForEndOfFrame.Instance));
+        var fixeds = new List<int>();
+        var fixedWaiter = owner.StartCoroutine(Count(fixeds, WaitForFixedUpdate.Instance));
+        host.RunFrames(6);
+        Assert.Equal(7, ends.Count);
+        Assert.True(fixeds.Count >= 5);
+        Assert.Contains("frame 1", log);
+
+        // stopped while waiting, none is left waiting for either: new waiters still resume
+        endWaiter.Stop();
+        fixedWaiter.Stop();
+        switching.Stop();
+        host.RunFrames(2);
+        var laterEnds = new List<int>();
+        var laterFixeds = new List<int>();
+        owner.StartCoroutine(Count(laterEnds, WaitForEndOfFrame.Instance));
+        owner.StartCoroutine(Count(laterFixeds, WaitForFixedUpdate.Instance));
+        host.RunFrames(3);
+        Assert.Equal(4, laterEnds.Count);
+        Assert.True(laterFixeds.Count >= 3);
+    }
+
+    [Fact]
     public void ARoutineStartedDuringTheRoutinePassFirstResumesInTheNextFrame()
     {
         var (host, owner) = Boot();

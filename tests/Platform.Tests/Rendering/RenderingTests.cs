@@ -93,6 +93,27 @@ public class ClipAreaTests
         Assert.Null(ClipArea.Of(sprite));
         piece.SetParent(column);
         Assert.Same(inner, ClipArea.Of(sprite));
+        // an ancestor moved takes its subtree along: with the column's own area off, the board's no longer clips
+        column.SetParent(elsewhere);
+        inner.Enabled = false;
+        Assert.Null(ClipArea.Of(sprite));
+        column.SetParent(board);
+        Assert.Same(outer, ClipArea.Of(sprite));
+        inner.Enabled = true;
+        Assert.Same(inner, ClipArea.Of(sprite));
+        // an area added to an ancestor that had none is found
+        var middle = SceneObject.Create("middle", board);
+        column.SetParent(middle);
+        Assert.Same(inner, ClipArea.Of(sprite));
+        Engine.Destroy(inner);
+        host.RunFrames(1);
+        Assert.Same(outer, ClipArea.Of(sprite));
+        var added = middle.AddComponent<ClipArea>();
+        Assert.Same(added, ClipArea.Of(sprite));
+        Engine.Destroy(added);
+        host.RunFrames(1);
+        inner = column.AddComponent<ClipArea>();
+        Assert.Same(inner, ClipArea.Of(sprite));
 
         // an area that takes another's rectangle clips nothing once that one is switched off
         var effect = SceneObject.Create("effect");

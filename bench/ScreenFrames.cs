@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Raylib;
+using QAV.Purchasing;
+using QAV.StoryStuff;
+
+namespace Bench;
+
+/// <summary>
+/// The managed bytes of the game's other steady screens in a real window (run it under Xvfb), each left standing
+/// for a few seconds before its frames are counted: on the map its creatures idling, the gear's menu, the
+/// settings panel, the info and privacy panels and the parent gate; on a level its idle board with the creature,
+/// the pause panel and the win panel; a lost level's panel; a timed level's clock ticking; and level 1's
+/// tutorial hand for a new player. Each screen's story runs in a process of its own (a fresh player). Prints
+/// bytes per frame, how many frames allocated and how many of the bytes the window's own drawing made; exits 1
+/// when any screen's steady frames allocate. Mode `-- --screens [WxH]`.
+/// </summary>
+static class ScreenFrames
+{
+    const int Measured = 600;
+    const int TimedLevel = 13, PlainLevel = 11;
+    static readonly string[] Stories = ["map", "level", "lost", "timed", "tutorial"];
+
+    public static int Run(string size, string? story)
+    {
+        if (story == null) return RunEach(size);
+        var parts = size.Split('x');
+        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        Log.ClearSinks();
+        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        var finger = new Finger(window);
+        var engine = new Engine(finger, 1);
+        GameScene.Register(engine.Scenes);
+        var screens = new Screens(engine, finger, window);
+        if (story != "tutorial")
+        {
+            // a returning player: the first launch's greeting would talk over the map
+            foreach (var dialogue in StoryDirector.LoadStory())
+                if (dialogue.When == StoryTrigger.FirstLaunch) ProgressKeys.DialoguePlayed(dialogue.Id).Set(1);
+        }
+        switch (story)
+        {
+            case "map":
+                screens.Load();
+                screens.Measure("map, creatures idling");
+                screens.Tap("CanvasMapButtons/Buttons/Settings");
+                screens.Measure("map, the gear's menu open");
+                screens.Tap("CanvasMapButtons/Buttons/Settings/Menu/Info");
+                screens.Measure("info panel");
+                SceneObject.Find("InfoPanel")?.SetActive(false);
+                screens.Tap("CanvasMapButtons/Buttons/Settings");
+                screens.Tap("CanvasMapButtons/Buttons/Settings/Menu/Privacy");
+                screens.Measure("privacy panel");
+                SceneObject.Find("PrivacyPanel")?.SetActive(false);
+                var guard = SceneObject.Find("CanvasMapButtons")!.AddComponent<ParentGateGuard>();
+                guard.parentGatePrefab = Templates.Load(GrownupSceneParts.GatePath);
+                guard.Guard(() => { });
+                screens.Measure("parent gate");
+                guard.parentGate!.SceneObject.SetActive(false);
+                SceneObject.Find("CanvasGlobal")!.FindByName("Settings")!.SetActive(true);
+                screens.Measure("settings panel");
+                break;
+            case "level":
+                ProgressKeys.OpenAtOnce(PlainLevel);
+                screens.Load();
+                screens.UntilPlaying();
+                screens.Measure($"level {PlainLevel}, board and creature idling");
+                screens.Tap("Level/Canvas/PauseButton/Button");
+                screens.Measure("pause panel");
+                LevelManager.THIS.gameStatus = GameState.Win;
+                screens.Measure("win panel");
+                break;
+            case "lost":
+                ProgressKeys.OpenAtOnce(PlainLevel);
+                screens.Load();
+                screens.UntilPlaying();
+                LevelManager.THIS.gameStatus = GameState.GameOver;
+                screens.Measure("lose panel");
+                break;
+            case "timed":
+                ProgressKeys.OpenAtOnce(TimedLevel);
+                screens.Load();
+                screens.UntilPlaying();
+                screens.Measure($"level {TimedLevel}, its clock ticking");
+                break;
+            case "tutorial":
+                ProgressKeys.OpenAtOnce(1);
+                screens.Load();
+                screens.UntilPlaying();
+                screens.Measure("level 1, the tutorial's hand (new player)");
+                break;
+            default:
+                Console.WriteLine($"unknown screen story '{story}' (one of {string.Join(", ", Stories)})");
+                return 2;
+        }
+        engine.RequestQuit();
+        engine.Shutdown();
+        return screens.Failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every story in a child process of its own, their rows under one heading.</summary>
+    static int RunEach(string size)
+    {
+        Console.WriteLine($"Steady screens at {size}, {Measured} uncapped frames each after a few seconds standing:");
+        Console.WriteLine("                                              bytes/frame  allocating frames  bytes in the window's drawing");
+        int failed = 0;
+        foreach (var story in Stories)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(ScreenFrames).Assembly.Location);
+            foreach (var a in (string[])["--screens", size, story]) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    sealed class Screens(Engine engine, Finger finger, RaylibHost window)
+    {
+        // a picture of each screen measured, in this folder when set (to see that each opened)
+        readonly string? pictures = Environment.GetEnvironmentVariable("PETALCHAIN_SCREENS_PICTURES");
+
+        public int Failures;
+
+        public void Load()
+        {
+            engine.Scenes.LoadScene(GameScene.Name);
+            // the art is baked on worker threads while the first frames run
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 4 || !window.ArtReady) Frame();
+        }
+
+        public void UntilPlaying()
+        {
+            var clock = Stopwatch.StartNew();
+            while (!(LevelManager.THIS is { GameStatus: GameState.Playing } lm && lm.IsBoardStill()))
+            {
+                if (clock.Elapsed.TotalSeconds > 60) throw new TimeoutException("the level did not start");
+                Frame();
+            }
+        }
+
+        /// <summary>A press and release at the middle of the shown object at <paramref name="path"/>, and a second for what it opens to pop in.</summary>
+        public void Tap(string path)
+        {
+            var target = SceneObject.Find(path) ?? throw new InvalidOperationException($"nothing at {path}");
+            finger.Click = WindowFrames.ScreenMiddle(target);
+            Frame();
+            Frame();
+            Settle(1.0);
+        }
+
+        /// <summary>
+        /// The screen left standing (its pop-ins played, text sizes it asks for baked, the map's pictures let go a
+        /// couple of seconds after the map was last seen), then its frames counted.
+        /// </summary>
+        public void Measure(string name)
+        {
+            Settle(3.0);
+            long total = 0, drawn = 0;
+            int allocating = 0;
+            for (int i = 0; i < Measured; i++)
+            {
+                // the marks first: their first use makes the trace's event source
+                PhaseMarks.Begin(name);
+                long before = GC.GetAllocatedBytesForCurrentThread(), drawBefore = finger.DrawBytes;
+                Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                PhaseMarks.End();
+                total += bytes;
+                drawn += finger.DrawBytes - drawBefore;
+                if (bytes > 0) allocating++;
+            }
+            Console.WriteLine($"  {name,-44} {total / (double)Measured,11:0.0}  {allocating,17}  {drawn,29}");
+            if (pictures != null)
+            {
+                window.RequestScreenshot(Path.Combine(pictures, string.Concat(name.Split(' ', ',', '\'')) + ".png"));
+                Frame();
+            }
+            if (total > 0) Failures++;
+        }
+
+        void Settle(double seconds)
+        {
+            for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < seconds;) Frame();
+            for (int i = 0; i < 120; i++) Frame();
+        }
+
+        void Frame() => engine.RunFrame(1f / 60f);
+    }
+}
