@@ -218,7 +218,7 @@ internal sealed class BlurPass : IDisposable
 
     static RenderTexture2D Make(int w, int h)
     {
-        var rt = LoadRenderTexture(w, h);
+        var rt = ColourTarget.Load(w, h);
         SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         // the kernel must not wrap around from the opposite edge
         SetTextureWrap(rt.Texture, TextureWrap.Clamp);

@@ -37,7 +37,7 @@ internal sealed class PanelBackdrop : IDisposable
         if (column.Width != area.Width || column.Height != area.Height || texture.Id == 0)
         {
             Release();
-            texture = LoadRenderTexture(Math.Max(1, column.Width), Math.Max(1, column.Height));
+            texture = ColourTarget.Load(Math.Max(1, column.Width), Math.Max(1, column.Height));
         }
         area = column;
         kept = null;

@@ -239,7 +239,7 @@ internal sealed class PicturePainter : IDisposable
     static void Allocate(Kept k, int width, int height)
     {
         if (k.HasTexture) UnloadRenderTexture(k.Texture);
-        k.Texture = LoadRenderTexture(width, height);
+        k.Texture = ColourTarget.Load(width, height);
         SetTextureFilter(k.Texture.Texture, TextureFilter.Bilinear);
         SetTextureWrap(k.Texture.Texture, TextureWrap.Clamp);
         (k.Width, k.Height, k.HasTexture, k.Made) = (width, height, true, false);
