@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using Platform.Core;
 using Platform.Hosting;
-using Platform.Logging;
-using Platform.Raylib;
 using Raylib_cs;
 
 namespace Bench;
@@ -20,10 +17,8 @@ static class LevelWindowFrameCost
 
     public static void Run(string size, int level)
     {
-        var parts = size.Split('x');
-        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        Log.ClearSinks();
-        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        var (width, height) = GameWindow.Size(size);
+        using var window = GameWindow.Open(size);
         var engine = new Engine(window, 1);
         ProgressKeys.OpenAtOnce(level);
         GameScene.Register(engine.Scenes);

@@ -1,10 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using Platform.Core;
-using Platform.Logging;
 using Platform.Raylib;
 using QAV.Purchasing;
-using QAV.StoryStuff;
 
 namespace Bench;
 
@@ -26,20 +23,13 @@ static class ScreenFrames
     public static int Run(string size, string? story)
     {
         if (story == null) return RunEach(size);
-        var parts = size.Split('x');
-        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        Log.ClearSinks();
-        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        using var window = GameWindow.Open(size);
         var finger = new Finger(window);
         var engine = new Engine(finger, 1);
         GameScene.Register(engine.Scenes);
         var screens = new Screens(engine, finger, window);
-        if (story != "tutorial")
-        {
-            // a returning player: the first launch's greeting would talk over the map
-            foreach (var dialogue in StoryDirector.LoadStory())
-                if (dialogue.When == StoryTrigger.FirstLaunch) ProgressKeys.DialoguePlayed(dialogue.Id).Set(1);
-        }
+        // a returning player, but for the tutorial's new one: the greeting would talk over the map
+        if (story != "tutorial") GameWindow.SkipGreeting();
         switch (story)
         {
             case "map":

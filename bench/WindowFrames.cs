@@ -3,10 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
-using Platform.Logging;
 using Platform.Raylib;
 using Platform.UI;
-using QAV.StoryStuff;
 using Raylib_cs;
 
 namespace Bench;
@@ -46,17 +44,13 @@ static class WindowFrames
 
     public static int Run(string size, int turns)
     {
-        var parts = size.Split('x');
-        int width = int.Parse(parts[0], CultureInfo.InvariantCulture), height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        Log.ClearSinks();
-        using var window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, Audio = false, Uncapped = true });
+        var (width, height) = GameWindow.Size(size);
+        using var window = GameWindow.Open(size);
         var finger = new Finger(window);
         var engine = new Engine(finger, 1);
         GameScene.Register(engine.Scenes);
-        // a returning player's map: the first launch's greeting, a reveal that writes its words anew every
-        // frame for as long as it plays, would otherwise be what the map frames measure
-        foreach (var dialogue in StoryDirector.LoadStory())
-            if (dialogue.When == StoryTrigger.FirstLaunch) ProgressKeys.DialoguePlayed(dialogue.Id).Set(1);
+        // a returning player's map: the greeting's reveal would otherwise be what the map frames measure
+        GameWindow.SkipGreeting();
         engine.Scenes.LoadScene(GameScene.Name);
         // the art is baked on worker threads while the first frames run
         var warm = Stopwatch.StartNew();

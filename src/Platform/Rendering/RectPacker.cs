@@ -1,3 +1,5 @@
+using static Platform.Rendering.ShelfPacker;
+
 namespace Platform.Rendering;
 
 /// <summary>
@@ -56,15 +58,7 @@ public static class RectPacker
 
     static PackResult? Pack(IReadOnlyList<(int Width, int Height)> sizes, int binWidth, int pageSize, int padding)
     {
-        var order = new int[sizes.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        // tallest first, then widest, then input order: the same input always packs the same way
-        Array.Sort(order, (a, b) =>
-        {
-            int c = H(sizes[b]).CompareTo(H(sizes[a]));
-            if (c == 0) c = W(sizes[b]).CompareTo(W(sizes[a]));
-            return c != 0 ? c : a.CompareTo(b);
-        });
+        var order = TallestFirst(sizes);
 
         var rects = new PackedRect[sizes.Count];
         var pages = new List<Page?>();
@@ -151,6 +145,4 @@ public static class RectPacker
         free.AddRange(pieces);
     }
 
-    static int W((int Width, int Height) s) => Math.Max(1, s.Width);
-    static int H((int Width, int Height) s) => Math.Max(1, s.Height);
 }

@@ -17,15 +17,7 @@ public static class ShelfPacker
     /// <summary>Packs pictures of the given sizes (1×1 at least) into pages of at most <paramref name="pageSize"/> square.</summary>
     public static PackResult Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageSize, int padding)
     {
-        var order = new int[sizes.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        // tallest first, then widest, then input order: the same input always packs the same way
-        Array.Sort(order, (a, b) =>
-        {
-            int c = H(sizes[b]).CompareTo(H(sizes[a]));
-            if (c == 0) c = W(sizes[b]).CompareTo(W(sizes[a]));
-            return c != 0 ? c : a.CompareTo(b);
-        });
+        var order = TallestFirst(sizes);
 
         var rects = new PackedRect[sizes.Count];
         var pages = new List<(int Width, int Height)>();
@@ -63,6 +55,24 @@ public static class ShelfPacker
         return new PackResult(rects, pages);
     }
 
-    static int W((int Width, int Height) s) => Math.Max(1, s.Width);
-    static int H((int Width, int Height) s) => Math.Max(1, s.Height);
+    /// <summary>
+    /// The pictures' indices, tallest first, then widest, then in input order: the same input always packs the
+    /// same way.
+    /// </summary>
+    internal static int[] TallestFirst(IReadOnlyList<(int Width, int Height)> sizes)
+    {
+        var order = new int[sizes.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int c = H(sizes[b]).CompareTo(H(sizes[a]));
+            if (c == 0) c = W(sizes[b]).CompareTo(W(sizes[a]));
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        return order;
+    }
+
+    // a picture is 1×1 at least
+    internal static int W((int Width, int Height) s) => Math.Max(1, s.Width);
+    internal static int H((int Width, int Height) s) => Math.Max(1, s.Height);
 }

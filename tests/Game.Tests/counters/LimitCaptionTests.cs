@@ -22,8 +22,8 @@ public class LimitCaptionTests
             var box = g.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots)
                 .Select(r => r.FindChild("Canvas/Hud/LimitBox") ?? r.FindChild("Hud/LimitBox")).First(b => b != null)!;
             var label = box.FindChild("MovesLabel")!.GetComponent<Text>()!;
-            var (left, right) = Span(label.SceneObject);
-            float iconRight = Span(box.FindChild("MovesTime")!).right;
+            var (left, right) = ElementSpan.Of(label.SceneObject);
+            float iconRight = ElementSpan.Of(box.FindChild("MovesTime")!).right;
             float edge = box.GetComponent<RectTransform>()!.sizeDelta.X / 2 - 14f; // the box's rounded corner
             Assert.True(left >= iconRight, $"the caption's box starts at {left:0}, over the icon ending at {iconRight:0}");
             Assert.True(right <= edge, $"the caption's box ends at {right:0}, past the box's edge at {edge:0}");
@@ -37,13 +37,5 @@ public class LimitCaptionTests
         {
             Strings.Reset();
         }
-    }
-
-    /// <summary>An element's left and right edges in its parent's space.</summary>
-    static (float left, float right) Span(SceneObject element)
-    {
-        var rect = element.GetComponent<RectTransform>()!;
-        float left = rect.anchoredPosition.X - rect.sizeDelta.X * rect.pivot.X;
-        return (left, left + rect.sizeDelta.X);
     }
 }

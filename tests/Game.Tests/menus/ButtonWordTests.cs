@@ -28,7 +28,7 @@ public class ButtonWordTests
                         var label = button.SceneObject.FindChild("Label")?.GetComponent<Text>();
                         if (label == null) continue;
                         checkedButtons++;
-                        var (left, right) = Span(label.SceneObject);
+                        var (left, right) = ElementSpan.Of(label.SceneObject);
                         float end = button.SceneObject.GetComponent<RectTransform>()!.sizeDelta.X / 2;
                         string where = $"{Path(button.SceneObject)} \"{label.text}\"";
                         // the word's own width at its size, measured generously for bold letters
@@ -36,8 +36,8 @@ public class ButtonWordTests
                         if (word > right - left + 0.5f) faults.Add($"{where}: {word:0} wide in a {right - left:0} box");
                         if (left < -end - 0.5f || right > end + 0.5f) faults.Add($"{where}: its box runs past the button's ends");
                         var icon = button.SceneObject.FindChild("Icon");
-                        if (icon != null && left < Span(icon).right - 0.5f)
-                            faults.Add($"{where}: its box starts at {left:0}, over the icon ending at {Span(icon).right:0}");
+                        if (icon != null && left < ElementSpan.Of(icon).right - 0.5f)
+                            faults.Add($"{where}: its box starts at {left:0}, over the icon ending at {ElementSpan.Of(icon).right:0}");
                     }
             Assert.True(checkedButtons > 10, $"only {checkedButtons} worded buttons found");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -46,14 +46,6 @@ public class ButtonWordTests
         {
             Strings.Reset();
         }
-    }
-
-    /// <summary>An element's left and right edges in its parent's space.</summary>
-    static (float left, float right) Span(SceneObject element)
-    {
-        var rect = element.GetComponent<RectTransform>()!;
-        float left = rect.anchoredPosition.X - rect.sizeDelta.X * rect.pivot.X;
-        return (left, left + rect.sizeDelta.X);
     }
 
     static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
