@@ -53,9 +53,7 @@ static class ScreenFrames
                 screens.Measure("settings panel");
                 break;
             case "level":
-                ProgressKeys.OpenAtOnce(PlainLevel);
-                screens.Load();
-                screens.UntilPlaying();
+                screens.IntoLevel(PlainLevel);
                 screens.Measure($"level {PlainLevel}, board and creature idling");
                 screens.Tap("Level/Canvas/PauseButton/Button");
                 screens.Measure("pause panel");
@@ -63,22 +61,16 @@ static class ScreenFrames
                 screens.Measure("win panel");
                 break;
             case "lost":
-                ProgressKeys.OpenAtOnce(PlainLevel);
-                screens.Load();
-                screens.UntilPlaying();
+                screens.IntoLevel(PlainLevel);
                 LevelManager.THIS.gameStatus = GameState.GameOver;
                 screens.Measure("lose panel");
                 break;
             case "timed":
-                ProgressKeys.OpenAtOnce(TimedLevel);
-                screens.Load();
-                screens.UntilPlaying();
+                screens.IntoLevel(TimedLevel);
                 screens.Measure($"level {TimedLevel}, its clock ticking");
                 break;
             case "tutorial":
-                ProgressKeys.OpenAtOnce(1);
-                screens.Load();
-                screens.UntilPlaying();
+                screens.IntoLevel(1);
                 screens.Measure("level 1, the tutorial's hand (new player)");
                 break;
             default:
@@ -123,7 +115,15 @@ static class ScreenFrames
             while (warm.Elapsed.TotalSeconds < 4 || !window.ArtReady) Frame();
         }
 
-        public void UntilPlaying()
+        /// <summary>Straight into <paramref name="level"/>, waiting until its board stands still.</summary>
+        public void IntoLevel(int level)
+        {
+            ProgressKeys.OpenAtOnce(level);
+            Load();
+            UntilPlaying();
+        }
+
+        void UntilPlaying()
         {
             var clock = Stopwatch.StartNew();
             while (!(LevelManager.THIS is { GameStatus: GameState.Playing } lm && lm.IsBoardStill()))
