@@ -127,24 +127,35 @@ static class WindowFrames
         var startRaw = new List<double>();
         long startBytes = 0;
         var startSlowest = new Slowest();
+        // this thread's processor time, which the renderer's threads and the machine's other work do not blur
+        var startCpu = new List<double>();
+        var bannerCpu = new List<double>();
+        double startJit = 0;
         var listing = new List<string>();
         for (int guard = 0; lm.gameStatus != GameState.Playing && guard < 3000; guard++)
         {
             var stateBefore = lm.gameStatus;
             double cpu0 = ThreadClock.Milliseconds();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var (ms, allocated) = RecordedFrame("banner", engine, replay, bannerClock);
             double cpu = ThreadClock.Milliseconds() - cpu0;
+            double jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0;
             // the same shapes, the blurred picture among them, without the engine or the blur's own passes
             double bare = BareFrame(replay, bannerClock);
             var blur = lm.backgroundFader.blur;
-            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00} {allocated,7}"
+            listing.Add($"  {startTimes.Count,4} {(blur.IsActiveAndEnabled ? "*" : " ")} {ms,6:0.00} {bare,6:0.00} {cpu,6:0.00} {cpu - finger.DrawCpu,6:0.00} {finger.DrawCpu,6:0.00} {jit,6:0.00} {methods,4} {allocated,7}"
                 + $"  {(stateBefore == lm.gameStatus ? lm.gameStatus.ToString() : stateBefore + ">" + lm.gameStatus),-22} {blur.opacity,4:0.00}{(blur.readyAhead ? " ahead" : "")} {lm.BannerStep}");
+            startCpu.Add(cpu);
+            startJit += jit;
             startTimes.Add(ms);
             startRaw.Add(bare);
             startBytes += allocated;
             startSlowest.Offer(ms, bare, replay);
             if (!lm.backgroundFader.blur.IsActiveAndEnabled) continue;
             bannerTimes.Add(ms);
+            bannerCpu.Add(cpu);
             bannerBytes += allocated;
             bannerRaw.Add(bare);
             bannerSlowest.Offer(ms, bare, replay);
@@ -163,7 +174,10 @@ static class WindowFrames
             Print("level start, every frame from the tap", Sorted(startTimes, startBytes));
             Print("  the same frames, bare raylib", Sorted(startRaw, 0), bytes: false);
             startSlowest.Print("a slowest frame from the tap");
-            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; bytes; state, blur cover, the board's step behind the banner):");
+            Print("  this thread's processor time, banner", Sorted(bannerCpu, 0), bytes: false);
+            Print("  this thread's processor time, all", Sorted(startCpu, 0), bytes: false);
+            Console.WriteLine($"  of it compiling methods: {startJit:0.00} ms over the frames from the tap");
+            Console.WriteLine("  every frame from the tap (* counted as a banner frame; ms, bare ms, this thread's processor time: all, the game's, drawing; of it compiling methods, and how many; bytes; state, blur cover, the board's step behind the banner):");
             foreach (var line in listing) Console.WriteLine(line);
         }
         if (BannerOnly)
