@@ -253,6 +253,8 @@ public partial class LevelManager : Component
     }
 
     const int PooledPerFrame = 8;
+    /// <summary>Score labels made (and drawn once) in a frame behind the banner.</summary>
+    public const int LabelsPerFrame = 8;
 
     /// <summary>What the board's preparation behind the banner did in the frame it last worked (for measuring the banner's frames).</summary>
     public string BannerStep => bannerStepFrame == Platform.Timing.Time.frameCount ? bannerStep : "";
@@ -314,9 +316,15 @@ public partial class LevelManager : Component
         WarmObstacleBursts();
         MarkBannerStep("bursts");
         yield return null;
-        if (GameStatus != GameState.PrepareGame) yield break;
-        WarmScoreLabels(cells);
-        MarkBannerStep("score labels");
+        // a few score labels a frame: each is drawn once as it is made, and all of a board's at once is a heavy frame
+        for (int n = LabelsPerFrame; ; n += LabelsPerFrame)
+        {
+            if (GameStatus != GameState.PrepareGame) yield break;
+            WarmScoreLabels(Math.Min(n, cells));
+            MarkBannerStep("score labels");
+            if (n >= cells) break;
+            yield return null;
+        }
         // the pieces a column a frame, in the order the level's build lays them, from the pool under the hidden
         // holder: they first start, and draw their colours, when the board is shown
         for (int col = 0; col < maxCols; col++)

@@ -4,9 +4,9 @@ using Platform.Core;
 namespace Game.Tests.Core;
 
 /// <summary>
-/// The level's start spreads its work over the banner's frames: the cells, their outline and the pools are made
-/// while the banner shows, hidden, the blur is asked for ahead and the pieces are laid, so the frame that closes
-/// the banner only shows them.
+/// The level's start spreads its work over the banner's frames: the cells, their outline, the pools and the score
+/// labels are made while the banner shows, hidden, the blur is asked for ahead and the pieces are laid, so the
+/// frame that closes the banner only shows them.
 /// </summary>
 public class BoardBehindBannerTests
 {
@@ -41,10 +41,19 @@ public class BoardBehindBannerTests
         Assert.NotEmpty(outline);
         int free = lm.PiecePool.FreeCount, stripes = lm.StripePool!.FreeCount;
 
-        // then the pieces wait in their cells, their colours drawn only once the board shows
-        g.Host.RunUntil(() => lm.squaresArray.All(s => s.IsNone() || !s.CanGoInto() || s.item != null), GameScene.BannerSeconds, "the pieces were not laid behind the banner");
+        // then the score labels, drawn once as each is made, a few a frame, and the pieces wait in their cells,
+        // their colours drawn only once the board shows
+        int mostLabelsShown = 0;
+        g.Host.RunUntil(() =>
+        {
+            mostLabelsShown = Math.Max(mostLabelsShown, Labels(lm).Count(l => l.SceneObject.ActiveSelf));
+            return lm.squaresArray.All(s => s.IsNone() || !s.CanGoInto() || s.item != null);
+        }, GameScene.BannerSeconds, "the pieces were not laid behind the banner");
         Assert.Equal(GameState.PrepareGame, lm.gameStatus);
         Assert.False(g.Shown("GameField"));
+        Assert.Equal(cells, Labels(lm).Count);
+        // a retry's labels were made for the first attempt
+        Assert.InRange(mostLabelsShown, retry ? 0 : 1, 2 * LevelManager.LabelsPerFrame);
         var laid = lm.squaresArray.Select(s => s.item).ToArray();
         Assert.All(laid, item => Assert.False(item is { hasColor: true }));
 
@@ -63,6 +72,9 @@ public class BoardBehindBannerTests
         Assert.Equal(stripes, lm.StripePool.FreeCount);
         Assert.All(lm.GetItems(), item => Assert.True(item.hasColor));
     }
+
+    static List<ScoreLabel> Labels(LevelManager lm) =>
+        lm.level.FindChild(LevelManager.ScoreLayerName)!.GetComponentsInChildren<ScoreLabel>(true).ToList();
 
     static List<SceneObject> Outline(LevelManager lm) =>
         lm.squaresArray.SelectMany(cell => cell.SceneObject.Children).Where(c => c.Name.StartsWith("Outline", StringComparison.Ordinal)).ToList();
