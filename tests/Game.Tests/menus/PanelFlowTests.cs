@@ -84,6 +84,23 @@ public class PanelFlowTests
     }
 
     [Fact]
+    public void PlayHidesThePlayPanelsGoalIconsAtOnceAndTakesThemAwayJustAfter()
+    {
+        using var p = new PanelScene();
+        p.G.TapLevel(8);
+        p.G.Host.RunFrames(1);
+        var target = p.G.Obj(Global + "MenuPlay/Image/Target");
+        Assert.NotEmpty(target.Children);
+
+        p.Tap(Global + "MenuPlay/Image/Play");
+
+        Assert.Equal(GameState.PrepareGame, p.Lm.gameStatus);
+        Assert.All(target.Children, icon => Assert.False(icon.ActiveSelf));
+        p.G.Host.RunSeconds(PlayMenu.IconsGoAfterPlay + 0.05f);
+        Assert.Empty(target.Children);
+    }
+
+    [Fact]
     public void TheSettingsSwitchesTurnMusicAndSoundsOffAndOnAndTheHelpButtonOpensThePager()
     {
         using var p = new PanelScene();
