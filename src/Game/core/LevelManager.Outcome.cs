@@ -514,6 +514,8 @@ public partial class LevelManager
     /// </summary>
     public IEnumerator PreWinAnimationsCor()
     {
+        // the win is kept from its first frame, so a crash during the bonus never takes it; the bonus's points follow at the end
+        StoreResult();
         if (InitScript.Instance is { IsDestroyed: false } init && !init.losingLifeEveryGame) init.AddLife(1);
 
         if (SoundBase.Instance?.complete is { Count: > 1 } complete) PlayEffect(complete[1]);

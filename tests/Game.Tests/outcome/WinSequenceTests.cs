@@ -53,6 +53,31 @@ public class WinSequenceTests
     }
 
     [Fact]
+    public void AWinIsInTheFileFromTheBonusOnSoAKillDuringItCostsNothingAndTheBonusPointsFollowAtTheEnd()
+    {
+        using var play = new PlayedLevel(1);
+        var lm = play.Lm;
+        lm.Score = 700;
+        lm.CheckStars();
+        lm.Limit = 5;
+        int earned = lm.stars;
+        lm.gameStatus = GameState.PreWinAnimations;
+        play.Host.RunFrames(1);
+
+        // what a game started after a kill now would read
+        (int Stars, int Score) InFile()
+        {
+            using var file = KeyValueStore.Open(play.Host.DataDirectory);
+            return (file.GetInt(ProgressKeys.Stars(1).Name, 0), file.GetInt(ProgressKeys.Score(1).Name, 0));
+        }
+        Assert.Equal((earned, 700), InFile());
+
+        play.Host.RunUntil(() => lm.GameStatus == GameState.Win, 120, "the bonus did not end in a win");
+        Assert.True(lm.Score > 700, "the bonus brought no points");
+        Assert.Equal((lm.stars, lm.Score), InFile());
+    }
+
+    [Fact]
     public void APausedTimeLevelLosesNoSecondsAndItsClockRunsWhilePlaying()
     {
         using var play = new PlayedLevel(13);
