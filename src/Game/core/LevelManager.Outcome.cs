@@ -520,6 +520,9 @@ public partial class LevelManager
 
         if (SoundBase.Instance?.complete is { Count: > 1 } complete) PlayEffect(complete[1]);
         var banner = SceneObject.Find("Level/Canvas")?.FindChild("PreCompleteBanner");
+        int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;
+        // a level won on its last move has no moves to turn into flowers: the banner promises none
+        banner?.FindChild("Caption")?.SetActive(flowers > 0);
         banner?.SetActive(true);
         yield return BannerWait;
         banner?.SetActive(false);
@@ -529,7 +532,6 @@ public partial class LevelManager
         var from = limitObject != null ? Platform.UI.UiSpace.WorldPoint(limitObject, Camera.main) : Vector3.Zero;
         yield return BeforeFlowers;
 
-        int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;
         for (int f = 0; f < flowers; f++)
         {
             if (limitType == LIMIT.MOVES) Limit--;

@@ -52,6 +52,21 @@ public class WinSequenceTests
         Assert.Equal(lm.Score, ProgressKeys.Score(1).Get());
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    public void TheGoalReachedBannerPromisesBonusFlowersOnlyWhenMovesAreLeftToBecomeThem(int movesLeft, bool promised)
+    {
+        using var play = new PlayedLevel(1);
+        var lm = play.Lm;
+        lm.Limit = movesLeft;
+        lm.gameStatus = GameState.PreWinAnimations;
+        var banner = Platform.Core.SceneObject.Find("Level/Canvas")!.FindChild("PreCompleteBanner")!;
+        play.Host.RunUntil(() => banner.ActiveInHierarchy, 2, "the goal-reached banner did not show");
+        Assert.True(banner.FindChild("Title")!.ActiveInHierarchy);
+        Assert.Equal(promised, banner.FindChild("Caption")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AWinIsInTheFileFromTheBonusOnSoAKillDuringItCostsNothingAndTheBonusPointsFollowAtTheEnd()
     {
