@@ -147,9 +147,12 @@ public partial class LevelManager
         const float rowPitch = 124f;
         float s = forDialog ? 200f : 150f;
         float x0 = 0f, y0 = 0f;
+        // in the level, a row as long as the goal frame holds them side by side: a second row would stand above the frame
+        float room = parentObject.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
+        bool oneRow = forDialog || icons < 3 || icons * s <= room;
         if (!single)
         {
-            if (icons < 3 || forDialog) x0 = s * (1 - icons);
+            if (oneRow) x0 = s * (1 - icons);
             else (x0, y0) = (-s, -30f);
         }
 
@@ -183,7 +186,7 @@ public partial class LevelManager
             icon.Transform.LocalScale = Vector3.One;
             float x, y;
             if (forDialog) (x, y) = (0f, rowPitch * ((icons - 1) / 2f - k));
-            else if (k < 2 || icons == 1) (x, y) = (x0 * 0.5f + s * k, y0);
+            else if (k < 2 || oneRow) (x, y) = (x0 * 0.5f + s * k, y0);
             else (x, y) = (icons == 3 ? 0f : x0 * 0.5f + s * (k - 2), y0 + 150f);
             if (icon.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, y);
             else icon.Transform.LocalPosition = new Vector3(x, y, 0f);
