@@ -12,7 +12,8 @@ namespace Platform.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe class BandedPages : IDisposable
 {
-    const int BandRows = 256;
+    /// <summary>Rows a band holds: the bands in flight stand beside the old atlas and the whole new texture, so they are kept small (0.5 MiB of a 2048-wide page).</summary>
+    const int BandRows = 64;
     /// <summary>Bands decoded ahead of the upload: one being uploaded while the next decodes.</summary>
     const int BandsAhead = 2;
 
