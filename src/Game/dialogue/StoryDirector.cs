@@ -111,21 +111,49 @@ public class StoryDirector : Component
             return;
         }
         // the map's dialogues wait for a bare map: never over a panel (the end-of-game one included)
-        if (lookOnMap && lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && !ClickDisabler.AnyShown
-            && LevelsMap._instance != null)
+        bool bareMap = lm.GameStatus == GameState.Map && !lm.menuPlay.ActiveSelf && !lm.liveShop.ActiveSelf && !ClickDisabler.AnyShown
+            && LevelsMap._instance != null;
+        if (lookOnMap && bareMap)
         {
             lookOnMap = false;
-            var due = Find(d => d.When == StoryTrigger.FirstLaunch && !Played(d))
-                ?? Find(d => d.When == StoryTrigger.AfterLevel && !Played(d) && ProgressKeys.Stars(d.Level).Get() > 0);
-            if (due != null) Play(due, replay: false);
+            if (DueOnMap() is { } due)
+            {
+                Play(due, replay: false);
+                return;
+            }
         }
-        else if (lookInLevel && lm.GameStatus == GameState.Playing && !lm.DragBlocked)
+        if (afterBeats != null && (bareMap || lm.GameStatus != GameState.Map))
+        {
+            // the beats told, the map bare: what waited for them goes on (not once the map was left meanwhile)
+            var next = afterBeats;
+            afterBeats = null;
+            if (bareMap) next();
+        }
+        if (lookInLevel && lm.GameStatus == GameState.Playing && !lm.DragBlocked)
         {
             lookInLevel = false;
             int level = lm.currentLevel;
             var due = Find(d => d.When == StoryTrigger.BeforeLevel && d.Level == level && !Played(d));
             if (due != null) Play(due, replay: false);
         }
+    }
+
+    StoryDialogue? DueOnMap() => Find(d => d.When == StoryTrigger.FirstLaunch && !Played(d))
+        ?? Find(d => d.When == StoryTrigger.AfterLevel && !Played(d) && ProgressKeys.Stars(d.Level).Get() > 0);
+
+    // the next level, chosen by a won level's Next, waits while the beat that win earned is told
+    Action? afterBeats;
+
+    /// <summary>
+    /// Runs <paramref name="then"/> once the beats due on the map are told, so the story comes in its order (a won
+    /// level's beat before the next level's panel and beat). False, and nothing held, when no beat is due.
+    /// </summary>
+    public bool AfterDueBeats(Action then)
+    {
+        if (current != null || DueOnMap() == null) return false;
+        afterBeats = then;
+        lookOnMap = true;
+        return true;
     }
 
     StoryDialogue? Find(Func<StoryDialogue, bool> match)

@@ -129,10 +129,17 @@ public class AnimationManager : Component, IAnimationEventReceiver
             return;
         }
         ProgressKeys.OpenLevel.Set(next);
+        // a beat the won level earned is told first, on the bare map; the next level is chosen after it
+        if (SceneObject.Find("Story")?.GetComponent<StoryDirector>() is { } story && story.AfterDueBeats(() => ChooseNext(next))) return;
+        ChooseNext(next);
+    }
+
+    void ChooseNext(int next)
+    {
         LevelsMap.OnLevelSelected(next);
         // a next level whose file cannot be read has put up its friendly message instead of the play panel
-        if (lm.levelNotReadyMessage is { ActiveSelf: true }) return;
-        global?.FindChild("MenuPlay")?.SetActive(true);
+        if (LevelManager.THIS.levelNotReadyMessage is { ActiveSelf: true }) return;
+        SceneObject.Find("CanvasGlobal")?.FindChild("MenuPlay")?.SetActive(true);
     }
 
     /// <summary>Shows the help panel, then closes this one.</summary>
