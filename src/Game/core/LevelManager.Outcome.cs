@@ -147,9 +147,12 @@ public partial class LevelManager
         const float rowPitch = 124f;
         float s = forDialog ? 200f : 150f;
         float x0 = 0f, y0 = 0f;
+        // in the level, a row as long as the goal frame holds them side by side: a second row would stand above the frame
+        float room = parentObject.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f;
+        bool oneRow = forDialog || icons < 3 || icons * s <= room;
         if (!single)
         {
-            if (icons < 3 || forDialog) x0 = s * (1 - icons);
+            if (oneRow) x0 = s * (1 - icons);
             else (x0, y0) = (-s, -30f);
         }
 
@@ -183,7 +186,7 @@ public partial class LevelManager
             icon.Transform.LocalScale = Vector3.One;
             float x, y;
             if (forDialog) (x, y) = (0f, rowPitch * ((icons - 1) / 2f - k));
-            else if (k < 2 || icons == 1) (x, y) = (x0 * 0.5f + s * k, y0);
+            else if (k < 2 || oneRow) (x, y) = (x0 * 0.5f + s * k, y0);
             else (x, y) = (icons == 3 ? 0f : x0 * 0.5f + s * (k - 2), y0 + 150f);
             if (icon.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, y);
             else icon.Transform.LocalPosition = new Vector3(x, y, 0f);
@@ -514,10 +517,15 @@ public partial class LevelManager
     /// </summary>
     public IEnumerator PreWinAnimationsCor()
     {
+        // the win is kept from its first frame, so a crash during the bonus never takes it; the bonus's points follow at the end
+        StoreResult();
         if (InitScript.Instance is { IsDestroyed: false } init && !init.losingLifeEveryGame) init.AddLife(1);
 
         if (SoundBase.Instance?.complete is { Count: > 1 } complete) PlayEffect(complete[1]);
         var banner = SceneObject.Find("Level/Canvas")?.FindChild("PreCompleteBanner");
+        int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;
+        // a level won on its last move has no moves to turn into flowers: the banner promises none
+        banner?.FindChild("Caption")?.SetActive(flowers > 0);
         banner?.SetActive(true);
         yield return BannerWait;
         banner?.SetActive(false);
@@ -527,7 +535,6 @@ public partial class LevelManager
         var from = limitObject != null ? Platform.UI.UiSpace.WorldPoint(limitObject, Camera.main) : Vector3.Zero;
         yield return BeforeFlowers;
 
-        int flowers = limitType == LIMIT.MOVES ? Math.Clamp(Limit, 0, MaxBonusFlowers) : TimeBonusFlowers;
         for (int f = 0; f < flowers; f++)
         {
             if (limitType == LIMIT.MOVES) Limit--;

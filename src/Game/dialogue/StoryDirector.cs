@@ -25,8 +25,8 @@ public class StoryDirector : Component
     public const string VoicesPath = "audio/voices";
     /// <summary>A voice note at most this often, and on about every other letter.</summary>
     public const float VoiceGap = 0.085f;
-    /// <summary>What {name} becomes before the child has named a creature.</summary>
-    public const string DefaultName = "your friend";
+    /// <summary>What {name} becomes before the child has named a creature, in the child's language.</summary>
+    public static string DefaultName => Strings.Get("story.friend");
 
     public TutorialDialogues sequencer = null!;
     public PointerOuter pointer = null!;

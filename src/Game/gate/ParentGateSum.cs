@@ -112,7 +112,19 @@ public class ParentGateSum : ParentGate
         }
         sumAnswer = a;
         SumText = text.ToString();
-        if (question != null) question.text = SumText + " = ?";
+        if (question != null) ShowQuestion(SumText + " = ?");
+    }
+
+    float fullSize;
+
+    // one line, set smaller where needed, so the "= ?" never stands alone under the sum
+    void ShowQuestion(string text)
+    {
+        if (fullSize <= 0f) fullSize = question.fontSize;
+        question.text = text;
+        // a box one size tall holds one line only at any size above half of it
+        var box = new System.Numerics.Vector2(question.rectTransform.size.X, fullSize);
+        question.fontSize = TextMeasure.FitSize(question, text, box, fullSize, fullSize * 0.6f);
     }
 
     public void ClickAnswer1() => TryGate(correctButton == 0);

@@ -18,7 +18,8 @@ public class PrePlay : Component
         ShowIngredient("Ingr2", 50.1f);
 
         var lm = LevelManager.THIS;
-        if (lm.targetBlocks > 0)
+        // ice on the board of a bombs or cages level is not its goal: the banner shows the goal asked for
+        if (lm.target == Target.BLOCKS && lm.targetBlocks > 0)
         {
             blocksObject.SetActive(true);
             return;

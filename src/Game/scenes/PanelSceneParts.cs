@@ -309,6 +309,9 @@ public static class PanelSceneParts
         return goals;
     }
 
+    /// <summary>The width the failure banner's cheer has on its card.</summary>
+    const float CheerWidth = 820f;
+
     static SceneObject BuildFailed(SceneObject canvas)
     {
         var panel = Panel("MenuFailed", canvas);
@@ -318,7 +321,10 @@ public static class PanelSceneParts
         PictureAt("Cloud", card, "panels/sad_cloud", new Vector2(-150, 270), 260);
         var limit = PictureAt("Limit", card, "hud/icon_moves", new Vector2(170, 290), 120);
         Label("Left", card, "0", new Vector2(270, 280), TextStyles.Shortfall, 120);
-        Label("Text", card, Strings.Get("failed.text"), new Vector2(0, 120), TextStyles.Message);
+        // one line whatever the language: a second would run into the goal rows below
+        string cheer = Strings.Get("failed.text");
+        var style = TextStyles.Message;
+        Label("Text", card, cheer, new Vector2(0, 120), style.Sized(MathF.Min(style.Size, CheerWidth / TitleWidth(cheer))), CheerWidth);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
         var goal = TargetRow(targets, 1, Strings.Get("failed.goal"), 70f, null);
         goal.words.SceneObject.AddComponent<TargetDescription>();

@@ -162,4 +162,22 @@ public sealed class ParentGateTests
         }
         Assert.True(seen.Count > 15);
     }
+
+    [Fact]
+    public void TheGatesOwnPanelSetsEveryQuestionOnOneLineWithItsEqualsSign()
+    {
+        using var host = new HeadlessHost();
+        GrownupSceneParts.RegisterTemplates();
+        var root = Engine.Instantiate(Templates.Load(GrownupSceneParts.GatePath)!);
+        var gate = root.GetComponent<ParentGateSum>()!;
+        float full = gate.question.fontSize;
+        for (int i = 0; i < 40; i++)
+        {
+            root.SetActive(true);
+            host.RunFrames(1);
+            Assert.True(TextMeasure.Lines(gate.question) == 1, $"\"{gate.question.text}\" breaks onto a second line at {gate.question.fontSize}");
+            Assert.InRange(gate.question.fontSize, full * 0.6f, full);
+            gate.CloseGate();
+        }
+    }
 }

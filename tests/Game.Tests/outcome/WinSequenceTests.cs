@@ -52,6 +52,46 @@ public class WinSequenceTests
         Assert.Equal(lm.Score, ProgressKeys.Score(1).Get());
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    public void TheGoalReachedBannerPromisesBonusFlowersOnlyWhenMovesAreLeftToBecomeThem(int movesLeft, bool promised)
+    {
+        using var play = new PlayedLevel(1);
+        var lm = play.Lm;
+        lm.Limit = movesLeft;
+        lm.gameStatus = GameState.PreWinAnimations;
+        var banner = Platform.Core.SceneObject.Find("Level/Canvas")!.FindChild("PreCompleteBanner")!;
+        play.Host.RunUntil(() => banner.ActiveInHierarchy, 2, "the goal-reached banner did not show");
+        Assert.True(banner.FindChild("Title")!.ActiveInHierarchy);
+        Assert.Equal(promised, banner.FindChild("Caption")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AWinIsInTheFileFromTheBonusOnSoAKillDuringItCostsNothingAndTheBonusPointsFollowAtTheEnd()
+    {
+        using var play = new PlayedLevel(1);
+        var lm = play.Lm;
+        lm.Score = 700;
+        lm.CheckStars();
+        lm.Limit = 5;
+        int earned = lm.stars;
+        lm.gameStatus = GameState.PreWinAnimations;
+        play.Host.RunFrames(1);
+
+        // what a game started after a kill now would read
+        (int Stars, int Score) InFile()
+        {
+            using var file = KeyValueStore.Open(play.Host.DataDirectory);
+            return (file.GetInt(ProgressKeys.Stars(1).Name, 0), file.GetInt(ProgressKeys.Score(1).Name, 0));
+        }
+        Assert.Equal((earned, 700), InFile());
+
+        play.Host.RunUntil(() => lm.GameStatus == GameState.Win, 120, "the bonus did not end in a win");
+        Assert.True(lm.Score > 700, "the bonus brought no points");
+        Assert.Equal((lm.stars, lm.Score), InFile());
+    }
+
     [Fact]
     public void APausedTimeLevelLosesNoSecondsAndItsClockRunsWhilePlaying()
     {

@@ -76,6 +76,9 @@ public class GameSceneTests
     [InlineData(7, "CagesTarget")]
     [InlineData(8, "IngrTarget")]
     [InlineData(12, "BombsTarget")]
+    // ice on the board of a level whose goal is another: the banner shows that goal, not the ice
+    [InlineData(20, "BombsTarget")]
+    [InlineData(33, "CagesTarget")]
     public void TheBannerShowsTheOnePictureOfTheLevelTarget(int level, string picture)
     {
         using var g = new GameSceneHost((ProgressKeys.OpenLevel.Name, level));
