@@ -179,12 +179,30 @@ public sealed class RaylibHost : IHostBackend, IDisposable
     void ToggleFullscreenOnKey()
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
-        else if (!IsFullscreen && !IsWindowMinimized())
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
-            var at = GetWindowPosition();
-            WindowedBounds = new DesktopRect((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+            // the place it leaves is the one to come back to and to remember
+            NoteWindowedBounds(withPosition: true);
+            ToggleBorderlessWindowed();
         }
+        else NoteWindowedBounds(withPosition: ++framesSincePosition >= PositionEveryFrames);
+    }
+
+    // asking the window where it is waits for the display server: not every frame, only a few times a second,
+    // before going fullscreen and when the game ends
+    const int PositionEveryFrames = 30;
+    int framesSincePosition = PositionEveryFrames - 1;
+    System.Numerics.Vector2 lastPosition;
+
+    void NoteWindowedBounds(bool withPosition)
+    {
+        if (IsFullscreen || IsWindowMinimized()) return;
+        if (withPosition)
+        {
+            lastPosition = GetWindowPosition();
+            framesSincePosition = 0;
+        }
+        WindowedBounds = new DesktopRect((int)lastPosition.X, (int)lastPosition.Y, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>True once every picture is baked, not only those asked for first.</summary>
@@ -209,6 +227,7 @@ public sealed class RaylibHost : IHostBackend, IDisposable
         }
         finally
         {
+            if (!closed) NoteWindowedBounds(withPosition: true);
             engine.Shutdown();
         }
     }

@@ -14,8 +14,12 @@ public abstract class Component
     internal int updateIndex = -1, lateIndex = -1, fixedIndex = -1;
     internal List<Coroutine>? routines;
 
+    // kept beside the owner: a frame reads many components' transforms, and going through the object costs a
+    // second memory load for each
+    Transform transform = null!;
+
     public SceneObject SceneObject { get; private set; } = null!;
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform;
     public string Name => SceneObject.Name;
     public bool IsDestroyed { get; internal set; }
 
@@ -37,7 +41,11 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    internal void Attach(SceneObject owner) => SceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+        transform = owner.Transform;
+    }
 
     /// <summary>Called once, when the object first becomes active in a loaded scene.</summary>
     protected internal virtual void Awake() { }
@@ -98,6 +106,7 @@ public abstract class Component
         copy.routines = null;
         copy.IsDestroyed = false;
         copy.SceneObject = null!;
+        copy.transform = null!;
         return copy;
     }
 
