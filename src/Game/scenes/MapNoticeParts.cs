@@ -41,8 +41,7 @@ public static class MapNoticeParts
         PictureAt("Friend", card, "panels/happy_flower", new Vector2(0, 170), 170);
         // one line whatever the language: a second would sit on the buttons below
         string words = Strings.Get(QuitQuestion.QuestionKey);
-        var style = TextStyles.Question;
-        Label("Question", card, words, new Vector2(0, 25), style.Sized(MathF.Min(style.Size, QuestionWidth / PanelSceneParts.TitleWidth(words))), QuestionWidth);
+        Label("Question", card, words, new Vector2(0, 25), PanelSceneParts.OneLine(TextStyles.Question, words, QuestionWidth), QuestionWidth);
         var question = panel.AddComponent<QuitQuestion>();
         // the tick leaves, the cross stays; the words under them are for a grown-up reading aloud
         PanelSceneParts.RoundButton("Leave", card, "panels/round_green", "panels/icon_tick", new Vector2(-170, -130)).onClick += question.Leave;

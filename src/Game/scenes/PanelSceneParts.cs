@@ -323,8 +323,7 @@ public static class PanelSceneParts
         Label("Left", card, "0", new Vector2(270, 280), TextStyles.Shortfall, 120);
         // one line whatever the language: a second would run into the goal rows below
         string cheer = Strings.Get("failed.text");
-        var style = TextStyles.Message;
-        Label("Text", card, cheer, new Vector2(0, 120), style.Sized(MathF.Min(style.Size, CheerWidth / TitleWidth(cheer))), CheerWidth);
+        Label("Text", card, cheer, new Vector2(0, 120), OneLine(TextStyles.Message, cheer, CheerWidth), CheerWidth);
         var targets = Ui("Targets", card, new Vector2(0, -60), new Vector2(700, 240));
         var goal = TargetRow(targets, 1, Strings.Get("failed.goal"), 70f, null);
         goal.words.SceneObject.AddComponent<TargetDescription>();
@@ -524,9 +523,11 @@ public static class PanelSceneParts
         var ribbon = PictureAt("Ribbon", card, "panels/ribbon", new Vector2(0, y), width);
         // one line on the ribbon's middle band, set smaller when a language's title is long
         float band = width * RibbonBand;
-        var style = TextStyles.RibbonTitle;
-        return Label("Title", ribbon.SceneObject, title, new Vector2(0, 18), style.Sized(MathF.Min(style.Size, band / TitleWidth(title))), band);
+        return Label("Title", ribbon.SceneObject, title, new Vector2(0, 18), OneLine(TextStyles.RibbonTitle, title, band), band);
     }
+
+    /// <summary>The style at its size, or smaller where <paramref name="text"/> would not fit <paramref name="width"/> on one line.</summary>
+    internal static TextStyle OneLine(TextStyle style, string text, float width) => style.Sized(MathF.Min(style.Size, width / TitleWidth(text)));
 
     /// <summary>The share of the ribbon's width that its middle band gives the title, clear of the rounded ends.</summary>
     const float RibbonBand = 560f / 820f;

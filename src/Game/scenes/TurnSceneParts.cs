@@ -154,8 +154,7 @@ public static class TurnSceneParts
         Picture("Card", notice, cardSprite, Vector2.Zero, new Vector2(860, 460), keepAspect: false);
         Picture(picture.name, notice, picture.sprite, new Vector2(0, picture.y), new Vector2(picture.size), keepAspect: false);
         // one line whatever the language: a second would run into the caption below
-        float size = MathF.Min(title.style.Size, NoticeTextWidth / PanelSceneParts.TitleWidth(title.text));
-        Label("Title", notice, title.text, new Vector2(0, title.y), title.style.Sized(size), NoticeTextWidth);
+        Label("Title", notice, title.text, new Vector2(0, title.y), PanelSceneParts.OneLine(title.style, title.text, NoticeTextWidth), NoticeTextWidth);
         Label("Caption", notice, caption.text, new Vector2(0, caption.y), TextStyles.Line);
         notice.AddComponent<CanvasGroup>().blocksRaycasts = false;
         return notice;
