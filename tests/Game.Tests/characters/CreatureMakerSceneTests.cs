@@ -77,51 +77,44 @@ public class CreatureMakerSceneTests
     [InlineData("es", "Nada", "Quieto")]
     public void TheMenusSpeakTheChildsLanguageAndEveryRowStaysClearOfTheScrollArrow(string language, string nothing, string idle)
     {
-        QAV.Localisation.Strings.Use(language);
-        try
-        {
-            using var g = new GameSceneHost();
-            g.Host.RunFrames(5);
-            Tap(g, g.Obj("CanvasMapButtons/Buttons/CreatureMaker"));
-            var menus = g.Obj("CanvasCreatureMaker/CreatureMaker").GetComponent<StoryStuffDropdowns>()!;
-            var items = menus.dropdowns[0].Dropdown!;
-            var anims = g.Obj("CanvasCreatureMaker/CreatureMaker/Image/Animations").GetComponent<Dropdown>()!;
-            Assert.Equal(nothing, items.options[0].text);
-            Assert.Equal(idle, anims.options[0].text);
+        using var speaking = Languages.Speak(language);
+        using var g = new GameSceneHost();
+        g.Host.RunFrames(5);
+        Tap(g, g.Obj("CanvasMapButtons/Buttons/CreatureMaker"));
+        var menus = g.Obj("CanvasCreatureMaker/CreatureMaker").GetComponent<StoryStuffDropdowns>()!;
+        var items = menus.dropdowns[0].Dropdown!;
+        var anims = g.Obj("CanvasCreatureMaker/CreatureMaker/Image/Animations").GetComponent<Dropdown>()!;
+        Assert.Equal(nothing, items.options[0].text);
+        Assert.Equal(idle, anims.options[0].text);
 
-            var faults = new List<string>();
-            foreach (var menu in new[] { items, anims })
+        var faults = new List<string>();
+        foreach (var menu in new[] { items, anims })
+        {
+            Tap(g, menu.SceneObject);
+            float arrowLeft = Corners(menu.scrollDown!.SceneObject)[0].X;
+            foreach (var row in menu.rows)
             {
-                Tap(g, menu.SceneObject);
-                float arrowLeft = Corners(menu.scrollDown!.SceneObject)[0].X;
-                foreach (var row in menu.rows)
-                {
-                    var label = row.label!;
-                    float box = label.rectTransform.sizeDelta.X, left = Corners(label.SceneObject)[0].X;
-                    float scale = (Corners(label.SceneObject)[2].X - left) / box;
-                    foreach (var option in menu.options)
-                        foreach (var word in option.text.Split(' '))
-                        {
-                            float wide = DejaVuSans.Width(word) * label.fontSize;
-                            if (wide > box + 0.5f || left + wide * scale > arrowLeft)
-                                faults.Add($"\"{word}\" of \"{option.text}\" is {wide:0} wide at {label.fontSize:0} in a {box:0} box and runs under the arrow");
-                        }
-                }
-                Tap(g, menu.SceneObject);
+                var label = row.label!;
+                float box = label.rectTransform.sizeDelta.X, left = Corners(label.SceneObject)[0].X;
+                float scale = (Corners(label.SceneObject)[2].X - left) / box;
+                foreach (var option in menu.options)
+                    foreach (var word in option.text.Split(' '))
+                    {
+                        float wide = DejaVuSans.Width(word) * label.fontSize;
+                        if (wide > box + 0.5f || left + wide * scale > arrowLeft)
+                            faults.Add($"\"{word}\" of \"{option.text}\" is {wide:0} wide at {label.fontSize:0} in a {box:0} box and runs under the arrow");
+                    }
             }
-            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+            Tap(g, menu.SceneObject);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
 
-            // the words shown are the child's; the item's own title still makes the name and is what is kept
-            Tap(g, items.SceneObject);
-            Tap(g, items.rows[1].SceneObject);
-            Assert.Equal(items.options[1].text, items.captionText!.text);
-            Assert.Equal("Red Hat", menus.dropdowns[0].stuff[0].title);
-            Assert.Equal("Hat-UMO", menus.namer!.umoName);
-        }
-        finally
-        {
-            QAV.Localisation.Strings.Reset();
-        }
+        // the words shown are the child's; the item's own title still makes the name and is what is kept
+        Tap(g, items.SceneObject);
+        Tap(g, items.rows[1].SceneObject);
+        Assert.Equal(items.options[1].text, items.captionText!.text);
+        Assert.Equal("Red Hat", menus.dropdowns[0].stuff[0].title);
+        Assert.Equal("Hat-UMO", menus.namer!.umoName);
     }
 
     static Vector3[] Corners(SceneObject element)

@@ -1,6 +1,6 @@
+using Game.Tests.Menus;
 using Game.Tests.Scenes;
 using Platform.Core;
-using QAV.Localisation;
 
 namespace Game.Tests.Dialogue;
 
@@ -14,20 +14,13 @@ public class StoryNameTests
     [InlineData("es", "¡Lo habéis logrado, tu amigo y tú!")]
     public void TheBeatAfterLevel20NamesTheUnnamedFriendInTheChildsLanguage(string language, string line)
     {
-        Strings.Use(language);
-        try
-        {
-            using var g = new GameSceneHost(false, story: true,
-                (ProgressKeys.DialoguePlayed("greeting").Name, 1), (ProgressKeys.Stars(20).Name, 1));
-            var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
-            g.Host.RunUntil(() => director.current?.Id == "meadow-saved", 5, "the beat after level 20 did not play on the map");
-            g.Host.RunSeconds(0.5f);
-            var said = director.sequencer.dialogueObject!.currentText;
-            Assert.EndsWith(line, said.Replace('\u00A0', ' '), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Strings.Reset();
-        }
+        using var speaking = Languages.Speak(language);
+        using var g = new GameSceneHost(false, story: true,
+            (ProgressKeys.DialoguePlayed("greeting").Name, 1), (ProgressKeys.Stars(20).Name, 1));
+        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        g.Host.RunUntil(() => director.current?.Id == "meadow-saved", 5, "the beat after level 20 did not play on the map");
+        g.Host.RunSeconds(0.5f);
+        var said = director.sequencer.dialogueObject!.currentText;
+        Assert.EndsWith(line, said.Replace('\u00A0', ' '), StringComparison.Ordinal);
     }
 }

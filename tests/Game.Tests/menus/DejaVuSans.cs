@@ -21,6 +21,9 @@ static class DejaVuSans
         ['á'] = 0.613f, ['é'] = 0.615f, ['ê'] = 0.615f, ['ó'] = 0.612f, ['ö'] = 0.612f, ['ü'] = 0.634f,
     };
 
+    /// <summary>How wide <paramref name="label"/>'s text is drawn at its size, in the label's own units.</summary>
+    public static float Width(Platform.UI.Text label) => Width(label.text) * label.fontSize;
+
     /// <summary>The width of <paramref name="text"/> in lines of text; a letter missing from the table counts wide.</summary>
     public static float Width(string text)
     {

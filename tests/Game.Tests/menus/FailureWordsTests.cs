@@ -1,6 +1,5 @@
 using Game.Tests.Scenes;
 using Platform.UI;
-using QAV.Localisation;
 
 namespace Game.Tests.Menus;
 
@@ -8,23 +7,13 @@ namespace Game.Tests.Menus;
 public class FailureWordsTests
 {
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
+    [MemberData(nameof(Languages.All), MemberType = typeof(Languages))]
     public void TheFailureBannersCheerStaysOnOneLineAboveTheGoalRows(string language)
     {
-        Strings.Use(language);
-        try
-        {
-            using var g = new GameSceneHost();
-            var cheer = g.Obj("Level/Canvas/MenuFailed/Banner/Text").GetComponent<Text>()!;
-            float text = DejaVuSans.Width(cheer.text) * cheer.fontSize, box = cheer.rectTransform.sizeDelta.X;
-            Assert.True(text <= box + 0.5f, $"\"{cheer.text}\" is {text:0} wide at {cheer.fontSize:0} in a {box:0} box, so its second line runs into the goal row");
-        }
-        finally
-        {
-            Strings.Reset();
-        }
+        using var speaking = Languages.Speak(language);
+        using var g = new GameSceneHost();
+        var cheer = g.Obj("Level/Canvas/MenuFailed/Banner/Text").GetComponent<Text>()!;
+        float text = DejaVuSans.Width(cheer), box = cheer.rectTransform.sizeDelta.X;
+        Assert.True(text <= box + 0.5f, $"\"{cheer.text}\" is {text:0} wide at {cheer.fontSize:0} in a {box:0} box, so its second line runs into the goal row");
     }
 }

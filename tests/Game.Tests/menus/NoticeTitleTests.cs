@@ -1,6 +1,5 @@
 using Game.Tests.Scenes;
 using Platform.UI;
-using QAV.Localisation;
 
 namespace Game.Tests.Menus;
 
@@ -8,35 +7,25 @@ namespace Game.Tests.Menus;
 public class NoticeTitleTests
 {
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
+    [MemberData(nameof(Languages.All), MemberType = typeof(Languages))]
     public void ANoticesTitleStaysOnOneLineAboveItsCaption(string language)
     {
-        Strings.Use(language);
-        try
-        {
-            using var g = new GameSceneHost();
-            var faults = new List<string>();
-            int notices = 0;
-            foreach (var scene in g.Host.Engine.Scenes.LoadedScenes)
-                foreach (var root in scene.Roots)
-                    foreach (var name in new[] { TurnSceneParts.NoMoreMatchesName, TurnSceneParts.PreCompleteBannerName })
-                    {
-                        var notice = root.FindChild("Canvas/" + name);
-                        if (notice == null) continue;
-                        notices++;
-                        var title = notice.FindChild("Title")!.GetComponent<Text>()!;
-                        float text = DejaVuSans.Width(title.text) * title.fontSize, box = title.rectTransform.sizeDelta.X;
-                        if (text > box + 0.5f) faults.Add($"{name} \"{title.text}\": {text:0} wide at {title.fontSize:0} in a {box:0} box, so its second line runs into the caption");
-                    }
-            Assert.Equal(2, notices);
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
-        }
-        finally
-        {
-            Strings.Reset();
-        }
+        using var speaking = Languages.Speak(language);
+        using var g = new GameSceneHost();
+        var faults = new List<string>();
+        int notices = 0;
+        foreach (var scene in g.Host.Engine.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var name in new[] { TurnSceneParts.NoMoreMatchesName, TurnSceneParts.PreCompleteBannerName })
+                {
+                    var notice = root.FindChild("Canvas/" + name);
+                    if (notice == null) continue;
+                    notices++;
+                    var title = notice.FindChild("Title")!.GetComponent<Text>()!;
+                    float text = DejaVuSans.Width(title), box = title.rectTransform.sizeDelta.X;
+                    if (text > box + 0.5f) faults.Add($"{name} \"{title.text}\": {text:0} wide at {title.fontSize:0} in a {box:0} box, so its second line runs into the caption");
+                }
+        Assert.Equal(2, notices);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -3,7 +3,6 @@ using Game.Tests.Scenes;
 using Platform.Core;
 using Platform.Input;
 using Platform.Storage;
-using QAV.Localisation;
 
 namespace Game.Tests.Menus;
 
@@ -57,24 +56,14 @@ public class QuitQuestionTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
+    [MemberData(nameof(Languages.All), MemberType = typeof(Languages))]
     public void TheQuestionStaysOnOneLineClearOfItsButtons(string language)
     {
-        Strings.Use(language);
-        try
-        {
-            using var p = new PanelScene();
-            var question = p.Label(Question + "/Image/Question");
-            float text = DejaVuSans.Width(question.text) * question.fontSize, box = question.rectTransform.sizeDelta.X;
-            Assert.True(text <= box + 0.5f, $"\"{question.text}\" is {text:0} wide at {question.fontSize:0} in a {box:0} box, so its second line sits on the buttons");
-        }
-        finally
-        {
-            Strings.Reset();
-        }
+        using var speaking = Languages.Speak(language);
+        using var p = new PanelScene();
+        var question = p.Label(Question + "/Image/Question");
+        float text = DejaVuSans.Width(question), box = question.rectTransform.sizeDelta.X;
+        Assert.True(text <= box + 0.5f, $"\"{question.text}\" is {text:0} wide at {question.fontSize:0} in a {box:0} box, so its second line sits on the buttons");
     }
 
     [Fact]
