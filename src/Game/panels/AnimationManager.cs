@@ -134,7 +134,7 @@ public class AnimationManager : Component, IAnimationEventReceiver
         ChooseNext(next);
     }
 
-    void ChooseNext(int next)
+    static void ChooseNext(int next)
     {
         LevelsMap.OnLevelSelected(next);
         // a next level whose file cannot be read has put up its friendly message instead of the play panel

@@ -20,7 +20,7 @@ public class BottomBoxPlaceTests
             (ProgressKeys.Stars(1).Name, 3), (ProgressKeys.Stars(2).Name, 2), (ProgressKeys.Stars(3).Name, 2),
             (ProgressKeys.DialoguePlayed("greeting").Name, 1));
         g.Host.SetWindowSize(width, height);
-        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var director = StoryScene.Director();
         g.Host.RunSeconds(0.5f);
         g.TapLevel(4);
         g.Host.RunSeconds(0.5f);

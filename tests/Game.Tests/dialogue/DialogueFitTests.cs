@@ -88,7 +88,7 @@ public class DialogueFitTests
     {
         using var g = new GameSceneHost(false, story: true);
         g.Host.SetWindowSize(540, 960);
-        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var director = StoryScene.Director();
         g.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play");
         g.Host.RunSeconds(2f);
         g.Host.ClickScreen(new Vector2(540f, 1500f));

@@ -10,8 +10,6 @@ public class GreetingOverMapTests
 {
     const string Global = "CanvasGlobal/";
 
-    static StoryDirector Director() => SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
-
     static Vector2 NodeOnScreen(int level)
     {
         var s = Camera.main!.WorldToScreenPoint(LevelsMap._instance.GetLevel(level)!.Transform.Position);
@@ -22,7 +20,7 @@ public class GreetingOverMapTests
     public void TapsOnTheFlowerAndTheMapsButtonsWhileTheGreetingTalksOnlyMoveItOnAndOpenTheirPanelsOnceItIsDone()
     {
         using var p = new PanelScene(story: true);
-        var director = Director();
+        var director = StoryScene.Director();
         p.G.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play");
         var bubble = director.sequencer.dialogueObject!;
 
@@ -59,7 +57,7 @@ public class GreetingOverMapTests
     public void OnAFirstLaunchStraightIntoTheLastLevelTheGreetingWaitsForTheEndOfGamePanelToGo()
     {
         using var p = new PanelScene(story: true, (ProgressKeys.OpenLevel.Name, 40), (ProgressKeys.OpenLevelTest.Name, 1));
-        var director = Director();
+        var director = StoryScene.Director();
         p.G.Host.RunUntil(() => p.Lm.gameStatus == GameState.Playing, 10, "level 40 did not start");
         Assert.False(director.IsPlaying);
         p.Win(3, 5000);

@@ -17,7 +17,7 @@ public class StoryNameTests
         using var speaking = Languages.Speak(language);
         using var g = new GameSceneHost(false, story: true,
             (ProgressKeys.DialoguePlayed("greeting").Name, 1), (ProgressKeys.Stars(20).Name, 1));
-        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var director = StoryScene.Director();
         g.Host.RunUntil(() => director.current?.Id == "meadow-saved", 5, "the beat after level 20 did not play on the map");
         g.Host.RunSeconds(0.5f);
         var said = director.sequencer.dialogueObject!.currentText;

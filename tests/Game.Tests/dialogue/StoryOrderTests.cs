@@ -1,5 +1,4 @@
 using Game.Tests.Menus;
-using Platform.Core;
 
 namespace Game.Tests.Dialogue;
 
@@ -8,28 +7,12 @@ public class StoryOrderTests
 {
     const string Global = "CanvasGlobal/";
 
-    static StoryDirector Director() => SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
-
-    /// <summary>Taps the playing dialogue on, step by step, until it is done.</summary>
-    static void TellToTheEnd(PanelScene p, StoryDirector director)
-    {
-        for (int step = 0; director.IsPlaying && step < 20; step++)
-        {
-            p.G.Host.RunUntil(() => !director.IsPlaying || director.sequencer.CurrentBox is { hiding: false } box && box.currentShowTime > box.minimumShowTime,
-                5, "the next step did not show");
-            if (!director.IsPlaying) break;
-            p.G.Host.ClickScreen(new System.Numerics.Vector2(540f, 1500f));
-            p.G.Host.RunSeconds(0.3f);
-        }
-        p.G.Host.RunUntil(() => !director.IsPlaying, 5, "the dialogue did not end");
-    }
-
     [Fact]
     public void AWonLevelsBeatIsToldOnTheBareMapBeforeTheNextLevelsPanelAndItsOwnBeat()
     {
         using var p = new PanelScene(story: true, (ProgressKeys.DialoguePlayed("greeting").Name, 1),
             (ProgressKeys.OpenLevel.Name, 20), (ProgressKeys.OpenLevelTest.Name, 1));
-        var director = Director();
+        var director = StoryScene.Director();
         var told = new List<string>();
         p.G.Host.RunUntil(() => p.Lm.gameStatus == GameState.Playing, 10, "level 20 did not start");
         p.Win(3, 5000);
@@ -39,7 +22,7 @@ public class StoryOrderTests
         p.G.Host.RunUntil(() => director.IsPlaying, 5, "the won level's beat was not told on the map");
         told.Add(director.current!.Id);
         Assert.False(p.Shown(Global + "MenuPlay"), "the next level's panel opened under the beat");
-        TellToTheEnd(p, director);
+        StoryScene.TapThrough(p.G, director);
 
         // the beat told: the next level's panel opens by itself, and its level's own beat comes in the level
         p.LetPanelsOpen();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Core;
+using Game.Tests.Dialogue;
 using Game.Tests.Menus;
 using Game.Tests.Scenes;
 using Platform.Core;
@@ -14,25 +15,6 @@ namespace Game.Tests.Flow;
 /// </summary>
 public class StoryRunTests
 {
-    static StoryDirector Director() => SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
-
-    static void Tap(GameSceneHost g)
-    {
-        g.Host.ClickScreen(new Vector2(540f, 1500f));
-        g.Host.RunFrames(1);
-    }
-
-    /// <summary>Taps through the dialogue playing now, a tap each time its box has been up its minimum time.</summary>
-    static void TapThrough(GameSceneHost g, StoryDirector director)
-    {
-        for (int i = 0; i < 10 && director.IsPlaying; i++)
-        {
-            g.Host.RunSeconds(2f);
-            Tap(g);
-        }
-        g.Host.RunUntil(() => !director.IsPlaying, 5, "the dialogue did not end");
-    }
-
     static Vector2 Screen(Vector3 world)
     {
         var s = Camera.main!.WorldToScreenPoint(world);
@@ -45,7 +27,7 @@ public class StoryRunTests
         // levels 1 to 3 already won, nothing of the story heard yet
         using var g = new GameSceneHost(false, story: true,
             (ProgressKeys.Stars(1).Name, 3), (ProgressKeys.Stars(2).Name, 2), (ProgressKeys.Stars(3).Name, 2));
-        var director = Director();
+        var director = StoryScene.Director();
         var lm = g.LM;
         g.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play on the map");
 
@@ -63,7 +45,7 @@ public class StoryRunTests
         Assert.NotNull(director.mapSpeaker);
         g.Host.RunSeconds(0.6f);
         Assert.True(g.Host.Sounds.Played.Count - sounds >= 3, "the speaker made no sound as its letters appeared");
-        TapThrough(g, director);
+        StoryScene.TapThrough(g, director);
         Assert.Equal(1, ProgressKeys.DialoguePlayed("greeting").Get());
 
         // level 4: the ice dialogue plays before the first chain, with its creature in the bottom box
@@ -84,7 +66,7 @@ public class StoryRunTests
         PlayedLevel.Draw(g.Host, chain);
         g.Host.RunFrames(5);
         Assert.Equal(moves, lm.moveID);
-        TapThrough(g, director);
+        StoryScene.TapThrough(g, director);
         Assert.Equal(1, ProgressKeys.DialoguePlayed("ice").Get());
 
         // a big turn brings a creature peeking in
@@ -120,7 +102,7 @@ public class MakerWelcomeTests
     public void TheCreatureMakersWelcomePlaysTheFirstTimeItOpensAndNeverAgain()
     {
         using var g = new GameSceneHost(false, story: true, (ProgressKeys.DialoguePlayed("greeting").Name, 1));
-        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var director = StoryScene.Director();
         var maker = SceneObject.Find("CanvasCreatureMaker")!.GetComponentInChildren<CreatureMaker>(true)!;
         g.Host.RunSeconds(1f);
         Assert.False(director.IsPlaying);

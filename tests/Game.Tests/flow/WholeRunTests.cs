@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Core;
+using Game.Tests.Dialogue;
 using Game.Tests.Menus;
 using Platform.Core;
 using Platform.Hosting;
@@ -25,7 +26,7 @@ public sealed class WholeRunTests : IDisposable
         {
             Assert.True(LevelsMap.IsLevelLocked(2));
             // the first launch's greeting talks first: taps on the flower move it on and open nothing
-            var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+            var director = StoryScene.Director();
             host.RunUntil(() => director.IsPlaying, 5, "the greeting did not play");
             for (int i = 0; i < 10 && director.IsPlaying; i++)
             {

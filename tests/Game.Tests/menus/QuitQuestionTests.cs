@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Dialogue;
 using Game.Tests.Scenes;
 using Platform.Core;
 using Platform.Input;
@@ -138,7 +139,7 @@ public class QuitQuestionTests
     public void TheBackKeyWhileTheGreetingPlaysAsksNothingAndAsksOnceTheMapIsBare()
     {
         using var g = new GameSceneHost(false, story: true);
-        var director = SceneObject.Find("Story")!.GetComponent<StoryDirector>()!;
+        var director = StoryScene.Director();
         g.Host.RunUntil(() => director.current?.Id == "greeting", 5, "the greeting did not play on the map");
         g.Host.RunSeconds(0.5f);
 
